@@ -1,0 +1,36 @@
+namespace Tianqiong.Engine.Scene;
+
+/// <summary>
+/// Something attached to a scene object. Engine components that hold native or per-world state
+/// acquire it in <see cref="Attach"/> (only ever for live objects), so a copied template starts clean.
+/// </summary>
+public abstract class Component
+{
+    // Set by GameObject.AddComponent; never null for an attached component.
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+    public Scene Scene => GameObject.Scene;
+    public GameRuntime Runtime => GameObject.Scene.Runtime;
+
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>() where T : class => GameObject.GetComponentInChildren<T>();
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>Called when the object first becomes live (in a scene, not a template) and active.</summary>
+    internal virtual void Attach() { }
+
+    /// <summary>Called when the object is destroyed (or the scene unloads).</summary>
+    internal virtual void Detach() { }
+
+    /// <summary>Called on the copy after a template copy, before it goes live; clear per-instance engine state here.</summary>
+    internal virtual void ResetCopiedState() { }
+
+    /// <summary>Called when the object's active-in-hierarchy state changes while live.</summary>
+    internal virtual void ActiveChanged(bool active) { }
+
+    public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";
+}

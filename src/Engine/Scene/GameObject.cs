@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Tianqiong.Engine.Scene;
+
+/// <summary>
+/// A scene object: name, tag, layer, active flag, transform and components. An object is live once it is added to a
+/// scene; until then (a template) it gets no callbacks and holds no engine state.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private int _layer;
+
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+
+    /// <summary>Collision layer number (0 = "Default"); see <see cref="Physics.Layers"/>.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of '{Name}' must be 0..31");
+            if (_layer == value) return;
+            _layer = value;
+            LayerChanged?.Invoke(this);
+        }
+    }
+
+    internal event Action<GameObject>? LayerChanged;
+
+    /// <summary>The scene this object lives in, or null for a template or a detached object.</summary>
+    public Scene? SceneOrNull { get; internal set; }
+
+    public Scene Scene => SceneOrNull ?? throw new InvalidOperationException($"'{Name}' is not in a scene (a template or a destroyed object)");
+
+    public bool IsLive => SceneOrNull is not null && !IsDestroyed;
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyQueued;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool before = ActiveInHierarchy;
+        _activeSelf = active;
+        if (SceneOrNull is { } scene && before != ActiveInHierarchy) scene.HierarchyActiveChanged(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.GameObject is not null && component.GameObject != this)
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'");
+        component.GameObject = this;
+        _components.Add(component);
+        SceneOrNull?.ComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components) if (c is T t) results.Add(t);
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>First component of type T on this object or any descendant (depth first), active or not.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results) where T : class
+    {
+        GetComponents(results);
+        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results);
+    }
+
+    public T[] GetComponentsInChildren<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Makes a child object, live if this one is.</summary>
+    public GameObject CreateChild(string name, Vector3 localPosition = default)
+    {
+        var child = new GameObject(name) { Layer = _layer };
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    internal void OnParentChanged()
+    {
+        var parentScene = Transform.Parent?.GameObject.SceneOrNull;
+        if (parentScene is not null && SceneOrNull is null) parentScene.AddLive(this);
+    }
+
+    public override string ToString() => Name;
+}

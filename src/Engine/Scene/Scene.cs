@@ -1,0 +1,375 @@
+using System.Numerics;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Timing;
+
+namespace Tianqiong.Engine.Scene;
+
+/// <summary>
+/// The live objects of one loaded scene, its physics world and its timed calls, and the per-callback lists the
+/// frame loop walks.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _step = new();
+    private readonly List<Behaviour> _frame = new();
+    private readonly List<Behaviour> _afterFrame = new();
+    private readonly List<Behaviour> _overlay = new();
+    private readonly List<Behaviour> _all = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startBuffer = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<(double Due, GameObject Target)> _delayedDestroy = new();
+    private readonly List<Component> _attachBuffer = new();
+
+    internal Scene(GameRuntime runtime, string name, int index)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = index;
+        Timers = new TimedCalls(runtime.Clock);
+        Physics = new PhysicsWorld(this);
+        Widgets = new Ui.WidgetSystem(this);
+    }
+
+    public GameRuntime Runtime { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public TimedCalls Timers { get; }
+    public PhysicsWorld Physics { get; }
+    public Ui.WidgetSystem Widgets { get; }
+
+    /// <summary>Every live object, roots and children, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public int BehaviourCount => _all.Count;
+
+    // ---- creation -------------------------------------------------------------------------------------------
+
+    /// <summary>Makes a new live root object.</summary>
+    public GameObject Create(string name, Vector3 position = default)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        AddLive(go);
+        return go;
+    }
+
+    /// <summary>Adds a detached object tree to this scene; it goes live (created, enabled, start queued).</summary>
+    public GameObject Add(GameObject root)
+    {
+        AddLive(root);
+        return root;
+    }
+
+    /// <summary>Copies a template tree into the scene at a world position and orientation.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var copy = TemplateCopier.Copy(template);
+        copy.SetActive(true);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        AddLive(copy);
+        return copy;
+    }
+
+    /// <summary>Copies a template tree under a live parent, keeping the template's local pose.</summary>
+    public GameObject Instantiate(GameObject template, Transform parent)
+    {
+        var copy = TemplateCopier.Copy(template);
+        copy.SetActive(true);
+        copy.Transform.SetParent(parent, worldPositionStays: false);
+        if (copy.SceneOrNull is null) AddLive(copy);
+        return copy;
+    }
+
+    internal void AddLive(GameObject root)
+    {
+        if (root.SceneOrNull == this) return;
+        if (root.SceneOrNull is not null) throw new InvalidOperationException($"'{root.Name}' already lives in scene '{root.SceneOrNull.Name}'");
+        var subtree = new List<GameObject>();
+        Collect(root, subtree);
+        foreach (var go in subtree)
+        {
+            go.SceneOrNull = this;
+            _objects.Add(go);
+        }
+        // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
+        foreach (var go in subtree)
+            foreach (var c in go.Components)
+                if (c is not Behaviour && go.ActiveInHierarchy) c.Attach();
+        foreach (var go in subtree)
+            foreach (var c in go.Components)
+                if (c is Behaviour b) Register(b);
+        foreach (var go in subtree)
+            if (go.ActiveInHierarchy) CreateBehaviours(go);
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var c in go.Transform.Children) Collect(c.GameObject, into);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c.GameObject.ActiveInHierarchy && c is not Behaviour) c.Attach();
+        if (c is Behaviour b)
+        {
+            Register(b);
+            if (c.GameObject.ActiveInHierarchy) Create(b);
+        }
+    }
+
+    private void Register(Behaviour b)
+    {
+        _all.Add(b);
+        var mask = b.Callbacks;
+        if ((mask & CallbackMask.Step) != 0) _step.Add(b);
+        if ((mask & CallbackMask.Frame) != 0) _frame.Add(b);
+        if ((mask & CallbackMask.AfterFrame) != 0) _afterFrame.Add(b);
+        if ((mask & CallbackMask.Overlay) != 0) _overlay.Add(b);
+    }
+
+    private void CreateBehaviours(GameObject go)
+    {
+        // Components may add components in their created callback: walk by index.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) Create(b);
+    }
+
+    private void Create(Behaviour b)
+    {
+        if (!b.Created)
+        {
+            b.Created = true;
+            b.OnCreated();
+        }
+        if (b.Enabled && !b.EnabledNotified && b.GameObject.ActiveInHierarchy && !b.GameObject.IsDestroyed)
+        {
+            b.EnabledNotified = true;
+            b.OnEnabled();
+            if (!b.Started) _pendingStart.Add(b);
+        }
+    }
+
+    internal void BehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.GameObject.SceneOrNull != this || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) Create(b);
+        else if (b.EnabledNotified)
+        {
+            b.EnabledNotified = false;
+            b.OnDisabled();
+        }
+    }
+
+    internal void HierarchyActiveChanged(GameObject top)
+    {
+        var subtree = new List<GameObject>();
+        Collect(top, subtree);
+        foreach (var go in subtree)
+        {
+            bool active = go.ActiveInHierarchy;
+            foreach (var c in go.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    if (active) Create(b);
+                    else if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
+                }
+                else
+                {
+                    _attachBuffer.Add(c);
+                }
+            }
+            foreach (var c in _attachBuffer) c.ActiveChanged(active);
+            _attachBuffer.Clear();
+        }
+    }
+
+    // ---- lookup ---------------------------------------------------------------------------------------------
+
+    /// <summary>The first active object with this name.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var go in _objects) if (!go.IsDestroyed && go.Name == name && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    /// <summary>The first active object with this tag.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in _objects) if (!go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    /// <summary>Every active object with this tag.</summary>
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        FindAllWithTag(tag, list);
+        return list.ToArray();
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        foreach (var go in _objects) if (!go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) results.Add(go);
+    }
+
+    /// <summary>Every live behaviour or component of type T on active objects.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.ActiveInHierarchy) go.GetComponents(results);
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<T>() is { } t) return t;
+        return null;
+    }
+
+    // ---- destruction ----------------------------------------------------------------------------------------
+
+    /// <summary>Destroys the object and its children at the end of this frame, or after a delay of game time.</summary>
+    public void Destroy(GameObject go, float delaySeconds = 0f)
+    {
+        if (go.IsDestroyed || go.DestroyQueued) return;
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroy.Add((Runtime.Clock.TimeExact + delaySeconds, go));
+            return;
+        }
+        go.DestroyQueued = true;
+        _destroyQueue.Add(go);
+    }
+
+    internal void FlushDestroyed()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            double now = Runtime.Clock.TimeExact + 1e-9;
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroy[i].Due > now) continue;
+                var go = _delayedDestroy[i].Target;
+                _delayedDestroy.RemoveAt(i);
+                Destroy(go);
+            }
+        }
+        if (_destroyQueue.Count == 0) return;
+        var doomed = new List<GameObject>();
+        foreach (var go in _destroyQueue) Collect(go, doomed);
+        _destroyQueue.Clear();
+        foreach (var go in doomed)
+        {
+            if (go.IsDestroyed) continue;
+            foreach (var c in go.Components)
+                if (c is Behaviour { Created: true } b)
+                {
+                    if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
+                    b.OnDestroyed();
+                }
+            foreach (var c in go.Components) c.Detach();
+            go.IsDestroyed = true;
+        }
+        foreach (var go in doomed)
+        {
+            if (go.Transform.Parent is { } p && !p.GameObject.IsDestroyed) go.Transform.SetParent(null, worldPositionStays: true);
+        }
+        var dead = new HashSet<GameObject>(doomed);
+        _objects.RemoveAll(dead.Contains);
+        Predicate<Behaviour> gone = b => b.GameObject.IsDestroyed;
+        _all.RemoveAll(gone);
+        _step.RemoveAll(gone);
+        _frame.RemoveAll(gone);
+        _afterFrame.RemoveAll(gone);
+        _overlay.RemoveAll(gone);
+        _pendingStart.RemoveAll(gone);
+    }
+
+    internal void Unload()
+    {
+        foreach (var b in _all)
+        {
+            if (!b.Created) continue;
+            if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
+            b.OnDestroyed();
+        }
+        foreach (var go in _objects)
+        {
+            foreach (var c in go.Components) c.Detach();
+            go.IsDestroyed = true;
+        }
+        _objects.Clear();
+        _all.Clear();
+        _step.Clear();
+        _frame.Clear();
+        _afterFrame.Clear();
+        _overlay.Clear();
+        _pendingStart.Clear();
+        Timers.Clear();
+        Physics.Dispose();
+    }
+
+    // ---- the loop's passes ----------------------------------------------------------------------------------
+
+    internal void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBuffer.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var b in _startBuffer)
+            {
+                if (b.Started || b.GameObject.IsDestroyed || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                b.OnStart();
+            }
+            _startBuffer.Clear();
+        }
+    }
+
+    internal void RunStep()
+    {
+        int n = _step.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _step[i];
+            if (b.Started && b.IsActiveAndEnabled && !b.GameObject.IsDestroyed) b.OnStep();
+        }
+    }
+
+    internal void RunFrame()
+    {
+        int n = _frame.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _frame[i];
+            if (b.Started && b.IsActiveAndEnabled && !b.GameObject.IsDestroyed) b.OnFrame();
+        }
+    }
+
+    internal void RunAfterFrame()
+    {
+        int n = _afterFrame.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _afterFrame[i];
+            if (b.Started && b.IsActiveAndEnabled && !b.GameObject.IsDestroyed) b.OnAfterFrame();
+        }
+    }
+
+    internal void RunOverlay()
+    {
+        int n = _overlay.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _overlay[i];
+            if (b.Started && b.IsActiveAndEnabled && !b.GameObject.IsDestroyed) b.OnOverlay();
+        }
+    }
+}

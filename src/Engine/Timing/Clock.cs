@@ -1,0 +1,31 @@
+namespace Tianqiong.Engine.Timing;
+
+/// <summary>Game time, frame time and step time. Tests drive it directly; nothing reads the wall clock.</summary>
+public sealed class Clock
+{
+    public const float DefaultStepSeconds = 0.02f;
+
+    /// <summary>Length of one fixed physics step in seconds.</summary>
+    public float StepTime { get; set; } = DefaultStepSeconds;
+
+    /// <summary>Largest amount of frame time turned into steps in one frame, so a stall cannot spiral.</summary>
+    public float MaxFrameSeconds { get; set; } = 0.25f;
+
+    /// <summary>Seconds of game time since the scene list started.</summary>
+    public double TimeExact { get; internal set; }
+    public float Time => (float)TimeExact;
+
+    /// <summary>Seconds the current frame advanced the game.</summary>
+    public float DeltaTime { get; internal set; }
+
+    /// <summary>Unscaled wall time of the last frame as measured by the host (for readouts only).</summary>
+    public float RealDeltaTime { get; set; }
+
+    public long FrameCount { get; internal set; }
+    public long StepCount { get; internal set; }
+
+    /// <summary>True while fixed-step callbacks and the physics step run.</summary>
+    public bool InStep { get; internal set; }
+
+    internal double Accumulator;
+}
