@@ -40,13 +40,15 @@ public sealed class meu : Behaviour
     protected override void OnOverlay()
     {
         var gui = Runtime.Overlay;
+        int height = Runtime.Input.ScreenHeight;
         float w = Runtime.Input.ScreenWidth;
-        float h = Runtime.Input.ScreenHeight;
+        float h = height;
 
-        labelcolor!.FontSize = (int)MathF.Floor(h * 0.125f);
+        // An eighth and a 25th of the screen height, rounded down; integer division keeps them exact.
+        labelcolor!.FontSize = height / 8;
         gui.Label(new ScreenRect(w * 0.025f, h * 0.02f, 1000, 600), TitleText, labelcolor);
 
-        labeltext!.FontSize = (int)MathF.Floor(h * 0.04f);
+        labeltext!.FontSize = height / 25;
         gui.Label(new ScreenRect(w * 0.025f, h * 0.28f, 200, 200), VersionText, labeltext);
 
         if (gui.Button(ButtonRect(w, h, 0.5f), StartText)) Runtime.LoadScene(StartScene);
