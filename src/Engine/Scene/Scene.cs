@@ -255,7 +255,7 @@ public sealed class Scene
     {
         if (_delayedDestroy.Count > 0)
         {
-            double now = Runtime.Clock.TimeExact + 1e-9;
+            double now = Runtime.Clock.TimeExact + Timing.Clock.DueTolerance;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroy[i].Due > now) continue;
