@@ -152,4 +152,17 @@ public class LifecycleTests
         rt.Step();
         Assert.Empty(rt.Cameras.All);
     }
+
+    [Theory]
+    [InlineData(new[] { 0.02f, 0.02f }, 2)]
+    [InlineData(new[] { 0.05f, 0.05f }, 5)]   // the remainder carries over
+    [InlineData(new[] { 0.016f, 0.016f, 0.016f }, 2)]
+    [InlineData(new[] { 3f }, 12)]            // a stall turns into at most 0.25 s of steps
+    public void Frames_run_whole_fixed_steps_from_an_accumulator(float[] frames, int steps)
+    {
+        var rt = TestRuntime.Create();
+        foreach (var f in frames) rt.Tick(f);
+        Assert.Equal(steps, rt.Clock.StepCount);
+        Assert.Equal(frames.Sum(f => Math.Min(f, 0.25f)), rt.Clock.Time, 4);
+    }
 }
