@@ -14,6 +14,7 @@ public class TemplateCopierTests
         public Config? Shared;
         public Slot? Own;
         public int Rounds;
+        public Dictionary<string, Transform> ByName = new(StringComparer.OrdinalIgnoreCase);
         public int CreatedCalls;
         public int StartCalls;
         protected internal override void OnCreated() => CreatedCalls++;
@@ -43,6 +44,7 @@ public class TemplateCopierTests
         rack.Own = new Slot { Point = a.Transform };
         rack.Own.Counts.Add(3);
         rack.Rounds = 7;
+        rack.ByName["a"] = a.Transform;
         return (template, rack, outside, config);
     }
 
@@ -60,6 +62,8 @@ public class TemplateCopierTests
         Assert.Same(copy.Transform.Find("B"), c.LaunchPoints[1]);
         Assert.Same(copy.Transform.Find("B"), c.Rails[0]);
         Assert.Same(c, c.Self);
+        Assert.NotSame(rack.ByName, c.ByName);
+        Assert.Same(copy.Transform.Find("A"), c.ByName["A"]);
         Assert.Same(outside, c.Outside);
         Assert.Same(config, c.Shared);
         // Marked plain objects are cloned with the same remapping.
