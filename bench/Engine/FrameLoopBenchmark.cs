@@ -79,6 +79,17 @@ public class FrameLoopBenchmark
         }
     }
 
+    private readonly List<WidgetDrawItem> _drawItems = new();
+
     [Benchmark]
     public void Frame() => _runtime.Tick(_runtime.Clock.StepTime);
+
+    /// <summary>What the host does after each frame to draw the canvas.</summary>
+    [Benchmark]
+    public int CanvasDrawList()
+    {
+        _drawItems.Clear();
+        _runtime.CurrentScene.Widgets.CollectDrawList(_drawItems);
+        return _drawItems.Count;
+    }
 }

@@ -172,21 +172,19 @@ public sealed class Scene
         foreach (var go in subtree)
         {
             bool active = go.ActiveInHierarchy;
+            // Engine components that go live for the first time attach before the behaviours hear of it, as in AddLive;
+            // the others hear of the change after the behaviours.
             foreach (var c in go.Components)
             {
-                if (c is Behaviour b)
-                {
-                    if (active) Create(b);
-                    else if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
-                }
-                else if (active && !c.Attached)
-                {
-                    c.AttachOnce();
-                }
-                else
-                {
-                    _attachBuffer.Add(c);
-                }
+                if (c is Behaviour) continue;
+                if (c.Attached) _attachBuffer.Add(c);
+                else if (active) c.AttachOnce();
+            }
+            foreach (var c in go.Components)
+            {
+                if (c is not Behaviour b) continue;
+                if (active) Create(b);
+                else if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
             }
             foreach (var c in _attachBuffer) c.ActiveChanged(active);
             _attachBuffer.Clear();
