@@ -165,4 +165,34 @@ public class LifecycleTests
         Assert.Equal(steps, rt.Clock.StepCount);
         Assert.Equal(frames.Sum(f => Math.Min(f, 0.25f)), rt.Clock.Time, 4);
     }
+
+    private sealed class Body : Component
+    {
+        public readonly List<string> Heard = new();
+        internal override void Attach() => Heard.Add("attach");
+        internal override void ActiveChanged(bool active) => Heard.Add(active ? "on" : "off");
+    }
+
+    private sealed class Linked : Behaviour
+    {
+        public GameObject? Other;
+        // Hands over to the other object: one of the two is shown at a time.
+        protected internal override void OnDisabled() => Other?.SetActive(true);
+    }
+
+    [Fact]
+    public void Switching_objects_from_enable_callbacks_tells_every_component_its_own_state()
+    {
+        var rt = TestRuntime.Create();
+        var a = rt.CurrentScene.Create("a");
+        var b = rt.CurrentScene.Create("b");
+        var bodyA = a.AddComponent<Body>();
+        var bodyB = b.AddComponent<Body>();
+        a.AddComponent<Linked>().Other = b;
+        b.SetActive(false);
+        a.SetActive(false);
+        Assert.Equal(["attach", "off"], bodyA.Heard);
+        Assert.Equal(["attach", "off", "on"], bodyB.Heard);
+        Assert.True(b.ActiveSelf);
+    }
 }

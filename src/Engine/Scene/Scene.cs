@@ -174,20 +174,24 @@ public sealed class Scene
             bool active = go.ActiveInHierarchy;
             // Engine components that go live for the first time attach before the behaviours hear of it, as in AddLive;
             // the others hear of the change after the behaviours.
+            // Behaviours' callbacks may switch other objects on or off: this call owns only its own end of the buffer.
+            int mine = _attachBuffer.Count;
             foreach (var c in go.Components)
             {
                 if (c is Behaviour) continue;
                 if (c.Attached) _attachBuffer.Add(c);
                 else if (active) c.AttachOnce();
             }
-            foreach (var c in go.Components)
+            var comps = go.Components;
+            for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++)
             {
-                if (c is not Behaviour b) continue;
+                if (comps[i] is not Behaviour b) continue;
                 if (active) Create(b);
                 else if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
             }
-            foreach (var c in _attachBuffer) c.ActiveChanged(active);
-            _attachBuffer.Clear();
+            int end = _attachBuffer.Count;
+            for (int i = mine; i < end; i++) _attachBuffer[i].ActiveChanged(active);
+            _attachBuffer.RemoveRange(mine, end - mine);
         }
     }
 
