@@ -270,7 +270,7 @@ public sealed class WidgetSystem
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Selectable { Enabled: true } s) { selectable ??= s; any = true; }
-                else if (comps[i] is IPointerHandler and Behaviour { Enabled: true }) any = true;
+                else if (comps[i] is IPointerHandler && comps[i] is not Behaviour { Enabled: false }) any = true;
             }
             if (any) return go;
             if (go.GetComponent<Canvas>() is not null) break;
