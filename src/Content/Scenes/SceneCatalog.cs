@@ -11,7 +11,7 @@ public static class SceneCatalog
     public const int FirstScene = Title;
 
     public static SceneList Create() => new SceneList()
-        .Add("SampleScene", _ => { })
+        .Add("SampleScene", HangarScene.Build)
         .Add("Battle", _ => { })
-        .Add("Title", _ => { });
+        .Add("Title", TitleScene.Build);
 }

@@ -97,7 +97,7 @@ public sealed class Scene
         // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
         foreach (var go in subtree)
             foreach (var c in go.Components)
-                if (c is not Behaviour && go.ActiveInHierarchy) c.Attach();
+                if (c is not Behaviour && go.ActiveInHierarchy) c.AttachOnce();
         foreach (var go in subtree)
             foreach (var c in go.Components)
                 if (c is Behaviour b) Register(b);
@@ -113,7 +113,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
-        if (c.GameObject.ActiveInHierarchy && c is not Behaviour) c.Attach();
+        if (c.GameObject.ActiveInHierarchy && c is not Behaviour) c.AttachOnce();
         if (c is Behaviour b)
         {
             Register(b);
@@ -172,20 +172,26 @@ public sealed class Scene
         foreach (var go in subtree)
         {
             bool active = go.ActiveInHierarchy;
+            // Engine components that go live for the first time attach before the behaviours hear of it, as in AddLive;
+            // the others hear of the change after the behaviours.
+            // Behaviours' callbacks may switch other objects on or off: this call owns only its own end of the buffer.
+            int mine = _attachBuffer.Count;
             foreach (var c in go.Components)
             {
-                if (c is Behaviour b)
-                {
-                    if (active) Create(b);
-                    else if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
-                }
-                else
-                {
-                    _attachBuffer.Add(c);
-                }
+                if (c is Behaviour) continue;
+                if (c.Attached) _attachBuffer.Add(c);
+                else if (active) c.AttachOnce();
             }
-            foreach (var c in _attachBuffer) c.ActiveChanged(active);
-            _attachBuffer.Clear();
+            var comps = go.Components;
+            for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b) continue;
+                if (active) Create(b);
+                else if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
+            }
+            int end = _attachBuffer.Count;
+            for (int i = mine; i < end; i++) _attachBuffer[i].ActiveChanged(active);
+            _attachBuffer.RemoveRange(mine, end - mine);
         }
     }
 
@@ -251,7 +257,7 @@ public sealed class Scene
     {
         if (_delayedDestroy.Count > 0)
         {
-            double now = Runtime.Clock.TimeExact + 1e-9;
+            double now = Runtime.Clock.TimeExact + Timing.Clock.DueTolerance;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroy[i].Due > now) continue;
@@ -273,7 +279,7 @@ public sealed class Scene
                     if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
                     b.OnDestroyed();
                 }
-            foreach (var c in go.Components) c.Detach();
+            foreach (var c in go.Components) c.DetachIfAttached();
             go.IsDestroyed = true;
         }
         foreach (var go in doomed)
@@ -301,7 +307,7 @@ public sealed class Scene
         }
         foreach (var go in _objects)
         {
-            foreach (var c in go.Components) c.Detach();
+            foreach (var c in go.Components) c.DetachIfAttached();
             go.IsDestroyed = true;
         }
         _objects.Clear();

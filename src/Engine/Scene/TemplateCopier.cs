@@ -6,7 +6,7 @@ namespace Tianqiong.Engine.Scene;
 
 /// <summary>
 /// Deep copy of an object tree: new objects and component instances with the template's field values, new lists and
-/// arrays, references into the tree remapped to the copy, references out of the tree kept.
+/// arrays and dictionaries, references into the tree remapped to the copy, references out of the tree kept.
 /// </summary>
 public static class TemplateCopier
 {
@@ -36,6 +36,7 @@ public static class TemplateCopier
         {
             var clone = (Component)CloneMethod.Invoke(c, null)!;
             clone.GameObject = null!;
+            clone.Attached = false;
             if (clone is Behaviour b)
             {
                 b.Created = false;
@@ -82,6 +83,13 @@ public static class TemplateCopier
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
+                foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map)!] = Remap(e.Value, map);
                 return copy;
             }
         }

@@ -5,6 +5,12 @@ public sealed class Clock
 {
     public const float DefaultStepSeconds = 0.02f;
 
+    /// <summary>
+    /// Slack when deciding whether something is due: delays and steps are floats (0.1f and five steps of 0.02f differ
+    /// by a few nanoseconds), and a delay of five steps must fall on the fifth step.
+    /// </summary>
+    public const double DueTolerance = 1e-5;
+
     /// <summary>Length of one fixed physics step in seconds.</summary>
     public float StepTime { get; set; } = DefaultStepSeconds;
 

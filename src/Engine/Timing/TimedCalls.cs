@@ -50,8 +50,10 @@ public sealed class TimedCalls
     /// <summary>Runs every call due at or before the current game time, in due order then scheduling order.</summary>
     public void RunDue()
     {
-        double now = _clock.TimeExact + 1e-9;
-        while (_queue.TryPeek(out var entry, out var priority) && priority.Due <= now)
+        double now = _clock.TimeExact + Clock.DueTolerance;
+        // Calls scheduled while these run (a loop rescheduling itself at 0 s) wait for the next frame.
+        long firstNew = _sequence;
+        while (_queue.TryPeek(out var entry, out var priority) && priority.Due <= now && priority.Seq < firstNew)
         {
             _queue.Dequeue();
             var go = entry.Target.GameObject;

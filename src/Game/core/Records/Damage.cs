@@ -1,0 +1,24 @@
+using Tianqiong.Engine.Scene;
+
+namespace YarvPSP;
+
+/// <summary>
+/// One hit or one destruction, built by whoever does the damage and completed by the victim. A class on purpose:
+/// a damage system recognises the very record it applied last by identity, so two equal hits are still two hits.
+/// </summary>
+public sealed class Damage
+{
+    /// <summary>Hit points to remove from the victim.</summary>
+    public float get_damage;
+
+    /// <summary>Model name of the munition that hit, or "CRASH" for a self-destruct.</summary>
+    public string weapon_name = "";
+
+    public DamagerType type;
+
+    /// <summary>The shooter's identity component (a fresh one with team Void and no name for a collision).</summary>
+    public Behaviour? killer_ui_part;
+
+    /// <summary>The victim's identity component, set by the victim's damage system when it applies the record.</summary>
+    public Behaviour? killed_ui_part;
+}

@@ -1,0 +1,17 @@
+using Tianqiong.Engine.Scene;
+
+namespace EWSPSP;
+
+public record struct DamageConfig
+{
+    public float damageValue;
+
+    /// <summary>The weapon component that did the damage.</summary>
+    public Behaviour? useWeapon;
+
+    /// <summary>The unit that owns the weapon.</summary>
+    public Behaviour? weaponOwn;
+
+    /// <summary>The unit that was hit.</summary>
+    public Behaviour? hitObject;
+}

@@ -1,0 +1,6 @@
+namespace YarvPSP;
+
+public record struct SceneScoreTablet
+{
+    public List<SceneScore>? scoreTalbet;
+}

@@ -1,0 +1,198 @@
+using Tianqiong.Engine.Scene;
+
+namespace Tianqiong.Engine.Tests;
+
+public class LifecycleTests
+{
+    private sealed class Probe : Behaviour
+    {
+        public static readonly List<string> Journal = new();
+        public string Id => Name;
+        public GameObject? ToDestroy;
+        public int Frames;
+        protected internal override void OnCreated() => Journal.Add(Id + ":created");
+        protected internal override void OnStart() => Journal.Add(Id + ":start");
+        protected internal override void OnStep() => Journal.Add(Id + ":step");
+        protected internal override void OnFrame()
+        {
+            Frames++;
+            Journal.Add(Id + ":frame");
+            if (ToDestroy is { } d)
+            {
+                Scene.Destroy(d);
+                Journal.Add(Id + $":still-live={d.IsLive}");
+                ToDestroy = null;
+            }
+        }
+        protected internal override void OnAfterFrame() => Journal.Add(Id + ":after");
+        protected internal override void OnDestroyed() => Journal.Add(Id + ":destroyed");
+    }
+
+    private static Probe Add(Scene.Scene scene, string id)
+    {
+        return scene.Create(id).AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void A_frame_runs_starts_steps_frames_then_after_frames_and_destroys_at_its_end()
+    {
+        Probe.Journal.Clear();
+        var rt = TestRuntime.Create();
+        var a = Add(rt.CurrentScene, "a");
+        var b = Add(rt.CurrentScene, "b");
+        a.ToDestroy = b.GameObject;
+        rt.Step();
+        Assert.Equal(["a:created", "b:created", "a:start", "b:start", "a:step", "b:step", "a:frame", "a:still-live=True", "b:frame",
+            "a:after", "b:after", "b:destroyed"], Probe.Journal);
+        Assert.True(b.GameObject.IsDestroyed);
+        Assert.Null(rt.CurrentScene.Find("b"));
+    }
+
+    [Fact]
+    public void Inactive_objects_and_disabled_behaviours_get_no_callbacks()
+    {
+        var rt = TestRuntime.Create();
+        var a = Add(rt.CurrentScene, "a");
+        var parent = rt.CurrentScene.Create("parent");
+        var child = parent.CreateChild("child").AddComponent<Probe>();
+        rt.Step();
+        a.Enabled = false;
+        parent.SetActive(false);
+        rt.Step();
+        Assert.Equal(1, a.Frames);
+        Assert.Equal(1, child.Frames);
+        parent.SetActive(true);
+        rt.Step();
+        Assert.Equal(2, child.Frames);
+    }
+
+    [Fact]
+    public void Destroy_after_a_delay_waits_for_game_time()
+    {
+        var rt = TestRuntime.Create();
+        var p = Add(rt.CurrentScene, "p");
+        var kid = p.GameObject.CreateChild("kid");
+        rt.CurrentScene.Destroy(p.GameObject, 0.1f);
+        for (int i = 0; i < 4; i++) rt.Step();
+        Assert.True(p.GameObject.IsLive);
+        rt.Step();
+        Assert.True(p.GameObject.IsDestroyed);
+        Assert.True(kid.IsDestroyed);
+        Assert.DoesNotContain(rt.CurrentScene.Objects, o => o == p.GameObject || o == kid);
+    }
+
+    [Theory]
+    [InlineData("B", 1)]
+    [InlineData("C", 2)]
+    public void A_scene_load_replaces_the_scene_at_the_end_of_the_frame(string name, int index)
+    {
+        foreach (bool byName in new[] { true, false })
+        {
+            Probe.Journal.Clear();
+            var rt = TestRuntime.Create();
+            var first = rt.CurrentScene;
+            var p = Add(first, "old");
+            rt.Step();
+            if (byName) rt.LoadScene(name);
+            else rt.LoadScene(index);
+            Assert.Same(first, rt.CurrentScene);
+            Assert.True(p.GameObject.IsLive);
+            rt.EndFrame();
+            Assert.Equal(index, rt.CurrentScene.BuildIndex);
+            Assert.Equal(name, rt.CurrentScene.Name);
+            Assert.True(p.GameObject.IsDestroyed);
+            Assert.Contains("old:destroyed", Probe.Journal);
+        }
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_fails_at_once()
+    {
+        var rt = TestRuntime.Create();
+        Assert.Throws<ArgumentException>(() => rt.LoadScene("Nope"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => rt.LoadScene(3));
+        Assert.False(rt.LoadPending);
+    }
+
+    [Fact]
+    public void Find_by_name_and_tag_sees_active_live_objects_only()
+    {
+        var rt = TestRuntime.Create();
+        var s = rt.CurrentScene;
+        var x = s.Create("X");
+        x.Tag = "MSL";
+        var y = s.Create("Y");
+        y.Tag = "MSL";
+        var hidden = s.Create("Hidden");
+        hidden.Tag = "MSL";
+        hidden.SetActive(false);
+        Assert.Same(x, s.FindWithTag("MSL"));
+        Assert.Equal([x, y], s.FindAllWithTag("MSL"));
+        Assert.Null(s.Find("Hidden"));
+        s.Destroy(x);
+        rt.Step();
+        Assert.Same(y, s.FindWithTag("MSL"));
+    }
+
+    [Fact]
+    public void Engine_components_of_an_object_that_goes_live_inactive_attach_when_it_turns_active()
+    {
+        var rt = TestRuntime.Create();
+        var rig = new GameObject("Rig");
+        rig.SetActive(false);
+        var cam = rig.AddComponent<Rendering.Camera>();
+        rt.CurrentScene.Add(rig);
+        Assert.Empty(rt.Cameras.All);
+        rig.SetActive(true);
+        Assert.Same(cam, rt.Cameras.Main);
+        rig.SetActive(false);
+        rig.SetActive(true);
+        Assert.Single(rt.Cameras.All);
+        rt.CurrentScene.Destroy(rig);
+        rt.Step();
+        Assert.Empty(rt.Cameras.All);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.02f, 0.02f }, 2)]
+    [InlineData(new[] { 0.05f, 0.05f }, 5)]   // the remainder carries over
+    [InlineData(new[] { 0.016f, 0.016f, 0.016f }, 2)]
+    [InlineData(new[] { 3f }, 12)]            // a stall turns into at most 0.25 s of steps
+    public void Frames_run_whole_fixed_steps_from_an_accumulator(float[] frames, int steps)
+    {
+        var rt = TestRuntime.Create();
+        foreach (var f in frames) rt.Tick(f);
+        Assert.Equal(steps, rt.Clock.StepCount);
+        Assert.Equal(frames.Sum(f => Math.Min(f, 0.25f)), rt.Clock.Time, 4);
+    }
+
+    private sealed class Body : Component
+    {
+        public readonly List<string> Heard = new();
+        internal override void Attach() => Heard.Add("attach");
+        internal override void ActiveChanged(bool active) => Heard.Add(active ? "on" : "off");
+    }
+
+    private sealed class Linked : Behaviour
+    {
+        public GameObject? Other;
+        // Hands over to the other object: one of the two is shown at a time.
+        protected internal override void OnDisabled() => Other?.SetActive(true);
+    }
+
+    [Fact]
+    public void Switching_objects_from_enable_callbacks_tells_every_component_its_own_state()
+    {
+        var rt = TestRuntime.Create();
+        var a = rt.CurrentScene.Create("a");
+        var b = rt.CurrentScene.Create("b");
+        var bodyA = a.AddComponent<Body>();
+        var bodyB = b.AddComponent<Body>();
+        a.AddComponent<Linked>().Other = b;
+        b.SetActive(false);
+        a.SetActive(false);
+        Assert.Equal(["attach", "off"], bodyA.Heard);
+        Assert.Equal(["attach", "off", "on"], bodyB.Heard);
+        Assert.True(b.ActiveSelf);
+    }
+}
