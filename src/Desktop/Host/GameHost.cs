@@ -11,6 +11,7 @@ using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using Tianqiong.Engine.Ui;
 
 namespace Tianqiong.Desktop.Host;
 
@@ -136,6 +137,9 @@ internal sealed class GameHost
         var log = runtime.Log;
         using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
         var overlay = new OverlayDrawer(text);
+        var widgets = new WidgetDrawer(text, log);
+        // Widget layout (preferred widths, wrapping) measures with the fonts that draw.
+        TextMetrics.Measure = (s, size) => text.MeasureWidth(s, size);
         using var renderer = new SceneRenderer();
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();
@@ -165,6 +169,7 @@ internal sealed class GameHost
             Raylib.BeginDrawing();
             text.BeginFrame();
             renderer.Draw(runtime, w, h);
+            widgets.Draw(runtime.Scene?.Widgets, Raylib.GetTime());
             runtime.RunOverlayPass();
             overlay.Draw(runtime.Overlay.Commands, Raylib.GetTime());
             if (last && _options.ScreenshotPath is { } shot)
@@ -182,10 +187,11 @@ internal sealed class GameHost
                 graphicsVersion = runtime.Graphics.Version;
                 ApplyGraphics(runtime.Graphics, log);
             }
-            _stats.LastDrawCalls = renderer.DrawCalls + overlay.LastCount;
+            _stats.LastDrawCalls = renderer.DrawCalls + widgets.LastCount + overlay.LastCount;
             _stats.EndFrame(_sinceStart.Elapsed.TotalMilliseconds);
             if (last) break;
         }
+        TextMetrics.Measure = null!;
         // Closed before the frame count was reached: the screenshot shows what was on screen at the end.
         if (_options.ScreenshotPath is { } path && !shotTaken) SaveShot(path, log);
         log.Info($"window run done: {_stats.Summary()}; {renderer.MeshCache.Count} meshes on the GPU, {text.CacheCount} glyph caches");
