@@ -11,7 +11,6 @@ using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
-using Tianqiong.Engine.Ui;
 
 namespace Tianqiong.Desktop.Host;
 
@@ -136,11 +135,7 @@ internal sealed class GameHost
     {
         var log = runtime.Log;
         using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
-        var overlay = new OverlayDrawer(text);
-        var widgets = new WidgetDrawer(text, log);
-        // Widget layout (preferred widths, wrapping) measures with the fonts that draw.
-        TextMetrics.Measure = (s, size) => text.MeasureWidth(s, size);
-        using var renderer = new SceneRenderer();
+        using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(startPreset.Msaa ? " with 4x MSAA" : "")}");
@@ -167,11 +162,7 @@ internal sealed class GameHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             bool last = _options.Frames is { } n && _stats.Frames + 1 >= n;
             Raylib.BeginDrawing();
-            text.BeginFrame();
-            renderer.Draw(runtime, w, h);
-            widgets.Draw(runtime.Scene?.Widgets, Raylib.GetTime());
-            runtime.RunOverlayPass();
-            overlay.Draw(runtime.Overlay.Commands, Raylib.GetTime());
+            frame.Draw(runtime, w, h, Raylib.GetTime());
             if (last && _options.ScreenshotPath is { } shot)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -179,7 +170,7 @@ internal sealed class GameHost
             }
             Raylib.EndDrawing();
 
-            audio.Update(renderer.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current);
+            audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current);
             devices.ApplyCursor(input);
             runtime.EndFrame();
             if (runtime.Graphics.Version != graphicsVersion)
@@ -187,14 +178,13 @@ internal sealed class GameHost
                 graphicsVersion = runtime.Graphics.Version;
                 ApplyGraphics(runtime.Graphics, log);
             }
-            _stats.LastDrawCalls = renderer.DrawCalls + widgets.LastCount + overlay.LastCount;
+            _stats.LastDrawCalls = frame.DrawCalls;
             _stats.EndFrame(_sinceStart.Elapsed.TotalMilliseconds);
             if (last) break;
         }
-        TextMetrics.Measure = null!;
         // Closed before the frame count was reached: the screenshot shows what was on screen at the end.
         if (_options.ScreenshotPath is { } path && !shotTaken) SaveShot(path, log);
-        log.Info($"window run done: {_stats.Summary()}; {renderer.MeshCache.Count} meshes on the GPU, {text.CacheCount} glyph caches");
+        log.Info($"window run done: {_stats.Summary()}; {frame.Scene.MeshCache.Count} meshes on the GPU, {text.CacheCount} glyph caches");
         return 0;
     }
 
