@@ -170,7 +170,7 @@ internal sealed class GameHost
             }
             Raylib.EndDrawing();
 
-            audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current);
+            audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, dt);
             devices.ApplyCursor(input);
             runtime.EndFrame();
             if (runtime.Graphics.Version != graphicsVersion)
