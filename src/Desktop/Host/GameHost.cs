@@ -30,14 +30,19 @@ internal sealed class GameHost
     private readonly Stopwatch _sinceStart;
     private readonly FrameStats _stats = new();
 
-    private GameHost(CommandLineOptions options, Stopwatch sinceStart)
+    private readonly double _beforeMainMs;
+
+    private GameHost(CommandLineOptions options, Stopwatch sinceStart, double beforeMainMs)
     {
         _options = options;
         _sinceStart = sinceStart;
+        _beforeMainMs = beforeMainMs;
     }
 
+    private double SinceProcessStartMs => _beforeMainMs + _sinceStart.Elapsed.TotalMilliseconds;
+
     /// <summary>Runs the program; returns the exit code (0 done, 1 failed, 2 bad command line or input script).</summary>
-    public static int Run(CommandLineOptions options, Stopwatch sinceStart)
+    public static int Run(CommandLineOptions options, Stopwatch sinceStart, double beforeMainMs = 0)
     {
         var scenes = SceneCatalog.Create();
         int first = ResolveScene(options.Scene, scenes);
@@ -50,7 +55,7 @@ internal sealed class GameHost
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;
-        var host = new GameHost(options, sinceStart);
+        var host = new GameHost(options, sinceStart, beforeMainMs);
         try
         {
             return options.Headless ? host.RunHeadless(runtime, first, script) : host.RunWindowed(runtime, first, script);
@@ -95,7 +100,7 @@ internal sealed class GameHost
             _stats.BeginFrame();
             script?.Apply(runtime.Clock.FrameCount, runtime.Input);
             runtime.Tick(step);
-            _stats.EndFrame(_sinceStart.Elapsed.TotalMilliseconds);
+            _stats.EndFrame(SinceProcessStartMs);
         }
         runtime.Log.Info($"headless run done: {_stats.Summary()}");
         return 0;
@@ -179,7 +184,7 @@ internal sealed class GameHost
                 ApplyGraphics(runtime.Graphics, log);
             }
             _stats.LastDrawCalls = frame.DrawCalls;
-            _stats.EndFrame(_sinceStart.Elapsed.TotalMilliseconds);
+            _stats.EndFrame(SinceProcessStartMs);
             if (last) break;
         }
         // Closed before the frame count was reached: the screenshot shows what was on screen at the end.
