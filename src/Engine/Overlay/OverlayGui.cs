@@ -20,6 +20,7 @@ public sealed class OverlayGui
     private int _activeId;      // control the left button went down on
     private int _focusId;       // text field taking keys
     private int _activeSeenId;
+    private bool _fieldPressed;  // a text field took this frame's press
 
     internal OverlayGui(InputState input) => _input = input;
 
@@ -35,6 +36,7 @@ public sealed class OverlayGui
         _commands.Clear();
         _controlId = 0;
         _activeSeenId = 0;
+        _fieldPressed = false;
     }
 
     internal void EndPass()
@@ -42,7 +44,8 @@ public sealed class OverlayGui
         // A control that was not drawn this pass (its owner went away) cannot stay active.
         if (_activeId != 0 && _activeSeenId != _activeId) _activeId = 0;
         if (_input.WasReleased(MouseButton.Left) || !_input.IsDown(MouseButton.Left)) _activeId = 0;
-        if (_input.WasPressed(MouseButton.Left) && _activeId == 0) _focusId = 0;
+        // A press anywhere but on a text field ends text editing.
+        if (_input.WasPressed(MouseButton.Left) && !_fieldPressed) _focusId = 0;
     }
 
     private Vector2 Mouse => _input.MousePositionTopLeft;
@@ -60,7 +63,7 @@ public sealed class OverlayGui
     }
 
     /// <summary>True in the frame the button is clicked.</summary>
-    public bool Button(ScreenRect rect, string text)
+    public bool Button(ScreenRect rect, string text, OverlayStyle? style = null)
     {
         int id = ++_controlId;
         bool over = rect.Contains(Mouse);
@@ -75,8 +78,8 @@ public sealed class OverlayGui
                 _activeId = 0;
             }
         }
-        _commands.Add(new OverlayCommand(OverlayCommandKind.Button, rect, text, DefaultFontSize, DefaultTextColor, TextAnchor.MiddleCenter,
-            over || _activeId == id, false));
+        _commands.Add(new OverlayCommand(OverlayCommandKind.Button, rect, text, style is { FontSize: > 0 } ? style.FontSize : DefaultFontSize,
+            style?.TextColor ?? DefaultTextColor, TextAnchor.MiddleCenter, over || _activeId == id, false));
         return clicked;
     }
 
@@ -89,6 +92,7 @@ public sealed class OverlayGui
             _focusId = id;
             _activeId = id;
             _activeSeenId = id;
+            _fieldPressed = true;
         }
         bool focused = _focusId == id;
         if (focused)

@@ -20,7 +20,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject?.Scene?.BehaviourEnabledChanged(this);
+            GameObject?.SceneOrNull?.BehaviourEnabledChanged(this);
         }
     }
 

@@ -20,8 +20,25 @@ public abstract class Component
     public T? GetComponentInChildren<T>() where T : class => GameObject.GetComponentInChildren<T>();
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
+    // Set once Attach has run; a component on an object that goes live inactive attaches when it first turns active.
+    internal bool Attached;
+
     /// <summary>Called when the object first becomes live (in a scene, not a template) and active.</summary>
     internal virtual void Attach() { }
+
+    internal void AttachOnce()
+    {
+        if (Attached) return;
+        Attached = true;
+        Attach();
+    }
+
+    internal void DetachIfAttached()
+    {
+        if (!Attached) return;
+        Attached = false;
+        Detach();
+    }
 
     /// <summary>Called when the object is destroyed (or the scene unloads).</summary>
     internal virtual void Detach() { }

@@ -97,7 +97,7 @@ public sealed class Scene
         // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
         foreach (var go in subtree)
             foreach (var c in go.Components)
-                if (c is not Behaviour && go.ActiveInHierarchy) c.Attach();
+                if (c is not Behaviour && go.ActiveInHierarchy) c.AttachOnce();
         foreach (var go in subtree)
             foreach (var c in go.Components)
                 if (c is Behaviour b) Register(b);
@@ -113,7 +113,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
-        if (c.GameObject.ActiveInHierarchy && c is not Behaviour) c.Attach();
+        if (c.GameObject.ActiveInHierarchy && c is not Behaviour) c.AttachOnce();
         if (c is Behaviour b)
         {
             Register(b);
@@ -178,6 +178,10 @@ public sealed class Scene
                 {
                     if (active) Create(b);
                     else if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
+                }
+                else if (active && !c.Attached)
+                {
+                    c.AttachOnce();
                 }
                 else
                 {
@@ -273,7 +277,7 @@ public sealed class Scene
                     if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
                     b.OnDestroyed();
                 }
-            foreach (var c in go.Components) c.Detach();
+            foreach (var c in go.Components) c.DetachIfAttached();
             go.IsDestroyed = true;
         }
         foreach (var go in doomed)
@@ -301,7 +305,7 @@ public sealed class Scene
         }
         foreach (var go in _objects)
         {
-            foreach (var c in go.Components) c.Detach();
+            foreach (var c in go.Components) c.DetachIfAttached();
             go.IsDestroyed = true;
         }
         _objects.Clear();

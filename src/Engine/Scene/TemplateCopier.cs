@@ -36,6 +36,7 @@ public static class TemplateCopier
         {
             var clone = (Component)CloneMethod.Invoke(c, null)!;
             clone.GameObject = null!;
+            clone.Attached = false;
             if (clone is Behaviour b)
             {
                 b.Created = false;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tianqiong.Engine.Diagnostics;
 
@@ -21,6 +20,9 @@ public sealed class SettingsStore : IDisposable
 
     public string? FilePath { get; }
 
+    /// <summary>False when the file could not be used at all and values live in memory only.</summary>
+    public bool IsPersistent => _db is not null;
+
     /// <summary>Counts the writes that reached the file (tests check that unchanged writes are skipped).</summary>
     public int WriteCount { get; private set; }
 
@@ -31,6 +33,7 @@ public sealed class SettingsStore : IDisposable
         if (path is null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         _db = OpenOrReplace(path);
+        if (_db is null) return;
         _upsert = _db.CreateCommand();
         _upsert.CommandText = "INSERT INTO settings(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
         _upsert.Parameters.Add("$k", SqliteType.Text);
@@ -59,24 +62,43 @@ public sealed class SettingsStore : IDisposable
         return Path.Combine(baseDir, "Tianqiong");
     }
 
-    private SqliteConnection OpenOrReplace(string path)
+    private SqliteConnection? OpenOrReplace(string path)
     {
         try
         {
             return OpenAndLoad(path);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (IsNotOurDatabase(e))
         {
             SqliteConnection.ClearAllPools();
+            _values.Clear();
             string aside = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
-            File.Move(path, aside, overwrite: true);
+            for (int n = 2; File.Exists(aside); n++) aside = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+            File.Move(path, aside);
             foreach (var extra in new[] { "-wal", "-shm" })
                 if (File.Exists(path + extra)) File.Delete(path + extra);
-            _log?.Warn($"settings file {path} could not be read ({e.SqliteErrorCode}: {e.Message.Trim()}); moved it to {aside} and started a fresh one");
-            _values.Clear();
+            _log?.Warn($"settings file {path} could not be read ({Describe(e)}); moved it to {aside} and started a fresh one");
             return OpenAndLoad(path);
         }
+        catch (SqliteException e)
+        {
+            // Locked by another copy of the game, read-only, disk trouble: the file may be fine, so leave it alone.
+            SqliteConnection.ClearAllPools();
+            _values.Clear();
+            _log?.Warn($"settings file {path} cannot be used ({Describe(e)}); settings will not be saved this time");
+            return null;
+        }
     }
+
+    // SQLITE_NOTADB, SQLITE_CORRUPT, or a file that opens but holds someone else's tables or values.
+    private static bool IsNotOurDatabase(Exception e) => e switch
+    {
+        SqliteException s => s.SqliteErrorCode is 26 or 11 or 1,
+        InvalidCastException or FormatException or OverflowException => true,
+        _ => false,
+    };
+
+    private static string Describe(Exception e) => e is SqliteException s ? $"{s.SqliteErrorCode}: {s.Message.Trim()}" : e.Message.Trim();
 
     private SqliteConnection OpenAndLoad(string path)
     {
@@ -169,5 +191,4 @@ public sealed class SettingsStore : IDisposable
         _db?.Dispose();
     }
 
-    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

@@ -51,7 +51,9 @@ public sealed class TimedCalls
     public void RunDue()
     {
         double now = _clock.TimeExact + 1e-9;
-        while (_queue.TryPeek(out var entry, out var priority) && priority.Due <= now)
+        // Calls scheduled while these run (a loop rescheduling itself at 0 s) wait for the next frame.
+        long firstNew = _sequence;
+        while (_queue.TryPeek(out var entry, out var priority) && priority.Due <= now && priority.Seq < firstNew)
         {
             _queue.Dequeue();
             var go = entry.Target.GameObject;

@@ -1,13 +1,410 @@
+using System.Numerics;
 using Tianqiong.Engine.Input;
+using Tianqiong.Engine.Overlay;
+using Tianqiong.Engine.Scene;
 
 namespace Tianqiong.Engine.Ui;
 
-/// <summary>Hit testing, focus, typing and dragging of the scene's retained widgets against the frame's input.</summary>
+/// <summary>
+/// The scene's retained widgets: lays out every active canvas, routes the pointer (the mouse and every finger) to the
+/// top-most widget under it, keeps the focused text input and the open drop-down, and hands the host a draw list.
+/// A press goes to the nearest object at or above the hit widget that has a selectable or an <see cref="IPointerHandler"/>;
+/// that object keeps the pointer until it comes up. Runs in <see cref="GameRuntime.RunFrame"/> before the frame callbacks.
+/// </summary>
 public sealed class WidgetSystem
 {
     private readonly Scene.Scene _scene;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<Widget> _nodes = new();          // enabled widgets of active canvases, in draw order
+    private readonly List<int> _canvasEnds = new();         // _nodes index where each sorted canvas ends
+    private readonly List<Dropdown> _openLists = new();     // open drop-downs, in draw order, with their canvas end
+    private readonly List<int> _openListCanvas = new();
+    private readonly List<Capture> _captures = new();
+    private int _registrations;
+    private Selectable? _hovered;
+
+    private struct Capture
+    {
+        public int PointerId;
+        public GameObject Target;
+        public Selectable? Selectable;
+        public Vector2 PressPosition;
+        public Vector2 LastPosition;
+    }
 
     internal WidgetSystem(Scene.Scene scene) => _scene = scene;
 
-    internal void Update(InputState input) { }
+    /// <summary>The text input taking keys, if any.</summary>
+    public InputField? Focused { get; private set; }
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>True while some widget holds the pointer with this id (a finger id, or <see cref="PointerEvent.MousePointerId"/>).</summary>
+    public bool IsPointerCaptured(int pointerId)
+    {
+        foreach (var c in _captures) if (c.PointerId == pointerId) return true;
+        return false;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.RegistrationOrder = _registrations++;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Gives keyboard focus to a text input, or takes it away with null.</summary>
+    public void Focus(InputField? field)
+    {
+        if (Focused == field) return;
+        var old = Focused;
+        Focused = field;
+        if (old is not null)
+        {
+            old.IsFocused = false;
+            old.OnFocusLost();
+        }
+        if (field is not null) field.IsFocused = true;
+    }
+
+    // ---- layout ---------------------------------------------------------------------------------------------
+
+    private void Layout(int screenWidth, int screenHeight)
+    {
+        _nodes.Clear();
+        _canvasEnds.Clear();
+        _openLists.Clear();
+        _openListCanvas.Clear();
+        SortCanvases();
+        var frame = Canvas.FrameFor(screenWidth, screenHeight);
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            Walk(canvas.GameObject, frame, isCanvasRoot: true);
+            _canvasEnds.Add(_nodes.Count);
+            // Open lists of this canvas go on top of its other widgets.
+            for (int k = 0; k < _openLists.Count; k++)
+                if (_openListCanvas[k] < 0) _openListCanvas[k] = i;
+        }
+    }
+
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        foreach (var c in _canvases)
+        {
+            var go = c.GameObject;
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            if (go.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null) continue; // nested: part of its parent's tree
+            int at = _sorted.Count;
+            while (at > 0 && Before(c, _sorted[at - 1])) at--;
+            _sorted.Insert(at, c);
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.RegistrationOrder < b.RegistrationOrder);
+
+    private void Walk(GameObject go, in LayoutFrame parent, bool isCanvasRoot)
+    {
+        var comps = go.Components;
+        RectTransform? rt = null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform r) { rt = r; break; }
+        LayoutFrame frame = parent;
+        if (rt is not null)
+        {
+            if (isCanvasRoot) rt.SetCanvasFrame(parent);
+            else frame = rt.Layout(parent);
+        }
+        var rect = frame.ToScreen();
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable { Enabled: true } s) s.ApplyVisuals();
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Widget { Enabled: true } w) continue;
+            w.LastRect = rect;
+            w.LastScale = frame.Scale;
+            _nodes.Add(w);
+            if (w is Dropdown { IsOpen: true } d)
+            {
+                _openLists.Add(d);
+                _openListCanvas.Add(-1);
+            }
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.ActiveSelf) Walk(child, frame, isCanvasRoot: false);
+        }
+    }
+
+    /// <summary>The layout of one rect transform now (game code reading a rectangle between frames).</summary>
+    internal static LayoutFrame LayoutOf(GameObject go, RectTransform rt)
+    {
+        var parent = ParentFrame(go);
+        if (go.GetComponent<Canvas>() is not null)
+        {
+            rt.SetCanvasFrame(parent);
+            return parent;
+        }
+        return rt.Layout(parent);
+    }
+
+    private static LayoutFrame ParentFrame(GameObject go)
+    {
+        var input = go.SceneOrNull?.Runtime.Input;
+        var screen = Canvas.FrameFor(input?.ScreenWidth ?? 1920, input?.ScreenHeight ?? 1080);
+        if (go.GetComponent<Canvas>() is not null) return screen;
+        for (var p = go.Transform.Parent; p is not null; p = p.Parent)
+        {
+            var pgo = p.GameObject;
+            if (pgo.GetComponent<Canvas>() is not null)
+            {
+                if (pgo.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) return screen;
+            }
+            if (pgo.GetComponent<RectTransform>() is { } prt) return LayoutOf(pgo, prt);
+        }
+        return screen;
+    }
+
+    // ---- input ----------------------------------------------------------------------------------------------
+
+    internal void Update(InputState input)
+    {
+        Layout(input.ScreenWidth, input.ScreenHeight);
+        DropStaleState();
+
+        // Mouse first, then each finger.
+        var mouse = input.MousePosition;
+        if (input.WasPressed(MouseButton.Left)) Press(PointerEvent.MousePointerId, mouse, input);
+        if (input.IsDown(MouseButton.Left) && input.MouseDelta != Vector2.Zero) Move(PointerEvent.MousePointerId, mouse, input.MouseDelta, input);
+        if (input.WasReleased(MouseButton.Left)) Release(PointerEvent.MousePointerId, mouse, input);
+
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    Press(touch.FingerId, touch.Position, input);
+                    break;
+                case TouchPhase.Moved:
+                    Move(touch.FingerId, touch.Position, touch.DeltaPosition, input);
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    Release(touch.FingerId, touch.Position, input);
+                    break;
+            }
+        }
+
+        UpdateHover(input);
+        if (Focused is { } f) f.TakeKeys(input);
+    }
+
+    private void DropStaleState()
+    {
+        for (int i = _captures.Count - 1; i >= 0; i--)
+        {
+            var c = _captures[i];
+            if (!c.Target.IsDestroyed && c.Target.ActiveInHierarchy) continue;
+            if (c.Selectable is not null) c.Selectable.IsPressed = false;
+            _captures.RemoveAt(i);
+        }
+        if (Focused is { } f && !(f.IsActiveAndEnabled && f.Interactable && !f.GameObject.IsDestroyed)) Focus(null);
+    }
+
+    private static Vector2 TopLeft(Vector2 bottomLeft, InputState input) => new(bottomLeft.X, input.ScreenHeight - bottomLeft.Y);
+
+    /// <summary>The top-most widget that takes the pointer at a point in window pixels from the top-left, or null.</summary>
+    public Widget? HitTest(Vector2 topLeft) => HitTest(topLeft, out _);
+
+    private Widget? HitTest(Vector2 topLeft, out int listItem)
+    {
+        listItem = -1;
+        int canvas = _canvasEnds.Count - 1;
+        int list = _openLists.Count - 1;
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+        {
+            // Entering a lower canvas: first the open lists that sit on top of the canvas just left.
+            while (canvas >= 0 && i < (canvas > 0 ? _canvasEnds[canvas - 1] : 0)) canvas--;
+            for (; list >= 0 && _openListCanvas[list] >= canvas; list--)
+            {
+                int item = _openLists[list].ItemAt(topLeft);
+                if (item >= 0)
+                {
+                    listItem = item;
+                    return _openLists[list];
+                }
+            }
+            var w = _nodes[i];
+            if (w.RaycastTarget && w.LastRect.Contains(topLeft)) return w;
+        }
+        for (; list >= 0; list--)
+        {
+            int item = _openLists[list].ItemAt(topLeft);
+            if (item >= 0)
+            {
+                listItem = item;
+                return _openLists[list];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The object that handles a press on <paramref name="hit"/>: it or its nearest ancestor with a handler.</summary>
+    private static GameObject? HandlerOf(Widget? hit, out Selectable? selectable)
+    {
+        selectable = null;
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            bool any = false;
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Selectable { Enabled: true } s) { selectable ??= s; any = true; }
+                else if (comps[i] is IPointerHandler and Behaviour { Enabled: true }) any = true;
+            }
+            if (any) return go;
+            if (go.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    private void Press(int id, Vector2 position, InputState input)
+    {
+        if (IsPointerCaptured(id)) Release(id, position, input);
+        var hit = HitTest(TopLeft(position, input), out int listItem);
+        if (listItem >= 0 && hit is Dropdown list)
+        {
+            Focus(null);
+            list.Pick(listItem);
+            return;
+        }
+        var target = HandlerOf(hit, out var selectable);
+        // A press outside an open list closes it and goes no further.
+        bool closedList = false;
+        foreach (var d in _openLists)
+            if (d != selectable && d.IsOpen)
+            {
+                d.Hide();
+                closedList = true;
+            }
+        if (closedList) return;
+        if (Focused is not null && selectable != Focused) Focus(null);
+        if (target is null) return;
+        _captures.Add(new Capture { PointerId = id, Target = target, Selectable = selectable, PressPosition = position, LastPosition = position });
+        var e = new PointerEvent(id, position, Vector2.Zero, position, true);
+        if (selectable is not null && selectable.Interactable)
+        {
+            selectable.IsPressed = true;
+            selectable.PointerDown(e);
+        }
+        SendToHandlers(target, e, 0);
+    }
+
+    private void Move(int id, Vector2 position, Vector2 delta, InputState input)
+    {
+        int k = FindCapture(id);
+        if (k < 0) return;
+        var c = _captures[k];
+        c.LastPosition = position;
+        _captures[k] = c;
+        var e = new PointerEvent(id, position, delta, c.PressPosition, IsOver(c.Target, position, input));
+        if (c.Selectable is { Interactable: true } s) s.Drag(e);
+        SendToHandlers(c.Target, e, 1);
+    }
+
+    private void Release(int id, Vector2 position, InputState input)
+    {
+        int k = FindCapture(id);
+        if (k < 0) return;
+        var c = _captures[k];
+        _captures.RemoveAt(k);
+        var e = new PointerEvent(id, position, position - c.LastPosition, c.PressPosition, IsOver(c.Target, position, input));
+        if (c.Selectable is { } s)
+        {
+            bool wasPressed = s.IsPressed;
+            s.IsPressed = IsPointerCapturedBy(s);
+            if (wasPressed && s.Interactable) s.PointerUp(e);
+        }
+        if (!c.Target.IsDestroyed && c.Target.ActiveInHierarchy) SendToHandlers(c.Target, e, 2);
+    }
+
+    private bool IsPointerCapturedBy(Selectable s)
+    {
+        foreach (var c in _captures) if (c.Selectable == s) return true;
+        return false;
+    }
+
+    private int FindCapture(int id)
+    {
+        for (int i = 0; i < _captures.Count; i++) if (_captures[i].PointerId == id) return i;
+        return -1;
+    }
+
+    private bool IsOver(GameObject target, Vector2 position, InputState input)
+    {
+        var hit = HitTest(TopLeft(position, input), out int item);
+        return item < 0 && HandlerOf(hit, out _) == target;
+    }
+
+    private static void SendToHandlers(GameObject target, in PointerEvent e, int kind)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IPointerHandler h || comps[i] is Behaviour { Enabled: false }) continue;
+            switch (kind)
+            {
+                case 0: h.OnPointerDown(e); break;
+                case 1: h.OnDrag(e); break;
+                default: h.OnPointerUp(e); break;
+            }
+        }
+    }
+
+    private void UpdateHover(InputState input)
+    {
+        var topLeft = TopLeft(input.MousePosition, input);
+        var hit = HitTest(topLeft, out int item);
+        Selectable? s = null;
+        if (item < 0) HandlerOf(hit, out s);
+        foreach (var d in _openLists) d.HoveredItem = d == hit ? item : -1;
+        if (s == _hovered) return;
+        if (_hovered is not null) _hovered.IsHovered = false;
+        _hovered = s;
+        if (s is not null) s.IsHovered = true;
+    }
+
+    // ---- drawing --------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Lays out the canvases for the current window and appends what to draw, bottom first (see
+    /// <see cref="WidgetDrawItem"/> for the fields). Canvases go in ascending sort order; within one, parents before
+    /// children and components in order; open drop-down lists last on their canvas. The list is not cleared.
+    /// </summary>
+    public void CollectDrawList(List<WidgetDrawItem> items)
+    {
+        var input = _scene.Runtime.Input;
+        Layout(input.ScreenWidth, input.ScreenHeight);
+        int list = 0;
+        int node = 0;
+        for (int c = 0; c < _canvasEnds.Count; c++)
+        {
+            for (; node < _canvasEnds[c]; node++)
+            {
+                var w = _nodes[node];
+                if (!w.HiddenByOwner) w.AddDrawItems(items);
+            }
+            for (; list < _openLists.Count && _openListCanvas[list] == c; list++) _openLists[list].AddListItems(items);
+        }
+    }
 }
