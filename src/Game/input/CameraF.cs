@@ -29,7 +29,7 @@ public class CameraF : Behaviour
     public bool touch_screen;
     public bool fixed_position;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Runtime.Graphics.TargetFrameRate = 60;
         main_camera = Runtime.Cameras.Main;
@@ -38,7 +38,7 @@ public class CameraF : Behaviour
     /// <summary>Flips the zoom (a button calls it).</summary>
     public void Zoom() => zoom = !zoom;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = Runtime.Input;
         if (target is not null && target.GameObject.IsLive && !fixed_position) Transform.Position = target.Position;

@@ -44,7 +44,7 @@ public partial class Control
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f)) * (180f / MathF.PI);
     }
 
-    protected internal override void OnStep()
+    protected override void OnStep()
     {
         var radar = summon.radar_target;
         if (!Exists(target) || !Exists(radar) || mainCamera is null) return;
@@ -66,7 +66,7 @@ public partial class Control
         }
     }
 
-    protected internal override void OnOverlay()
+    protected override void OnOverlay()
     {
         var radar = summon.radar_target;
         if (!Exists(target) || !Exists(radar) || !HasPilot) return;

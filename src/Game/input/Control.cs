@@ -5,6 +5,7 @@ using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Ai;
+using Tianqiong.Game.Flight;
 using Tianqiong.Game.Match;
 using YarvPSP;
 
@@ -61,7 +62,7 @@ public partial class Control : Behaviour
     private InputState _input = null!;
     private RigidBody? _playerBody;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         _input = Runtime.Input;
         controlMode = ControlType.MouseAndKeyboard;
@@ -114,7 +115,7 @@ public partial class Control : Behaviour
     public static Quaternion Damp(Quaternion a, Quaternion b, float lambda, float dt) =>
         Quaternion.Normalize(Quaternion.Slerp(a, b, 1f - MathF.Exp(-lambda * dt)));
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = Runtime.Clock.DeltaTime;
 

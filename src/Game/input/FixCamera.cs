@@ -25,7 +25,7 @@ public class FixCamera : Behaviour
     public bool groundView;
     public bool lastGroundView;
 
-    protected internal override void OnStart() => main_camera = Runtime.Cameras.Main;
+    protected override void OnStart() => main_camera = Runtime.Cameras.Main;
 
     /// <summary>A drag widget turns the rig with the mouse.</summary>
     public void OnDrag()
@@ -35,7 +35,7 @@ public class FixCamera : Behaviour
         Transform.LocalEulerAngles = new Vector3(e.X - 2f * input.MouseY, e.Y + 2f * input.MouseX, e.Z);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var cam = main_camera is not null && main_camera.GameObject.IsLive ? main_camera.Transform : null;
         if (cam is not null)

@@ -22,7 +22,7 @@ public class camera : Behaviour
     private GameObject? _subject;
     private string? _subjectTag;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         switch (seting)
         {
@@ -43,7 +43,7 @@ public class camera : Behaviour
         }
     }
 
-    protected internal override void OnOverlay()
+    protected override void OnOverlay()
     {
         var input = Runtime.Input;
         float w = input.ScreenWidth, h = input.ScreenHeight;

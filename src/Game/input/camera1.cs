@@ -24,9 +24,9 @@ public class camera1 : Behaviour
     /// <summary>Zoom position: 0 zoomed in, 1 normal.</summary>
     public float fovT = 1f;
 
-    protected internal override void OnStart() => mainCamera ??= GetComponent<Camera>() ?? Runtime.Cameras.Main;
+    protected override void OnStart() => mainCamera ??= GetComponent<Camera>() ?? Runtime.Cameras.Main;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Runtime.Input.WasPressed(Key.Z)) zoom = !zoom;
         float dt = Runtime.Clock.DeltaTime;
