@@ -13,5 +13,6 @@ public static class SceneCatalog
     public static SceneList Create() => new SceneList()
         .Add("SampleScene", _ => { })
         .Add("Battle", _ => { })
-        .Add("Title", _ => { });
+        .Add("Title", _ => { })
+        .Add(FreeFlightScene.Name, FreeFlightScene.Build);
 }
