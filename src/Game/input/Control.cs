@@ -85,6 +85,8 @@ public partial class Control : Behaviour
         _playerBody = botc?.flightModel?.rig ?? gplayer.GetComponent<RigidBody>();
         SetCamera(CameraDistanceOf(gplayer));
         cameraFocusMode = CameraFocus.Player;
+        // The touch throttle starts where the aircraft's throttle is, so the first touch does not jerk it.
+        if (throttle is not null && botc?.flightModel is { } fm) throttle.SetValueWithoutNotify(fm.inputThrottle);
     }
 
     /// <summary>Puts the main camera behind and above the camera node, looking at the point 500 m ahead of it.</summary>

@@ -179,6 +179,27 @@ public sealed class CameraTests
         Assert.Null(summon.radar_target);
     }
 
+    [Fact]
+    public void The_lock_box_offset_eases_back_an_eighth_a_step_at_most_10_pixels()
+    {
+        using var f = new ControlFixture();
+        var enemy = f.AddVehicle("Enemy", f.Aircraft!.Transform.Position + new Vector3(0, 0, 1500));
+        summon.radar_target = enemy;
+        f.Control.missile_lock_display_offset = new Vector3(200f, -40f, 0f);
+        f.Control.last_target = enemy;
+        f.Tick();
+        Assert.Equal(new Vector3(190f, -35f, 0f), f.Control.missile_lock_display_offset);
+        // Nothing can lock yet, so the tracker forgets the locked target.
+        Assert.Null(f.Control.last_target);
+        Vector3 screen = f.Control.mainCamera!.WorldToScreenPoint(enemy.Transform.Position);
+        Assert.Equal(screen, f.Control.missile_lock_display_position);
+
+        var box = f.Control.LockBoxRect(1080, 2, -3);
+        Assert.Equal(1080f * 0.09f, box.Width, 3);
+        Assert.Equal(screen.X - 190f - 48.6f + 2f, box.X, 2);
+        Assert.Equal(1080f - (screen.Y - 35f + 48.6f - 3f), box.Y, 2);
+    }
+
     private static Vector3 Dir(float degreesRight) =>
         new(MathF.Sin(degreesRight * MathF.PI / 180f), 0f, MathF.Cos(degreesRight * MathF.PI / 180f));
 
