@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Map;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Ui;
 using Tianqiong.Engine.Physics;
@@ -28,6 +29,7 @@ public static class FreeFlightScene
         var settings = scene.Runtime.Settings;
         KeepSensitivities(settings);
 
+        MapBuilder.Build(scene);
         AddSun(scene);
 
         var control = Control.CreateRig(scene);
