@@ -11,8 +11,8 @@ public static class SceneCatalog
     public const int FirstScene = Title;
 
     public static SceneList Create() => new SceneList()
-        .Add("SampleScene", _ => { })
+        .Add("SampleScene", HangarScene.Build)
         .Add("Battle", _ => { })
-        .Add("Title", _ => { })
+        .Add("Title", TitleScene.Build)
         .Add(FreeFlightScene.Name, FreeFlightScene.Build);
 }

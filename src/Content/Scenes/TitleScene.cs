@@ -1,0 +1,17 @@
+using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Frontend;
+
+namespace Tianqiong.Content.Scenes;
+
+/// <summary>The title screen: a slowly turning view of the sky behind the title, its buttons and the sky tuning panel.</summary>
+public static class TitleScene
+{
+    public static void Build(Scene scene)
+    {
+        SkyObjects.AddCamera(scene);
+        SkyObjects.AddCloudSphere(scene);
+        SkyObjects.AddSun(scene);
+        scene.Create("TitleScreen").AddComponent<meu>();
+        scene.Create("SkyTuning").AddComponent<main>();
+    }
+}
