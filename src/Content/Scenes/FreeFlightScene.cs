@@ -4,7 +4,6 @@ using Tianqiong.Content.Map;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Ui;
 using Tianqiong.Engine.Physics;
-using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
@@ -30,7 +29,9 @@ public static class FreeFlightScene
         KeepSensitivities(settings);
 
         MapBuilder.Build(scene);
-        AddSun(scene);
+        // The title screen's sky: its cloud layer and its low sun ahead, so the first flight looks into the light.
+        SkyObjects.AddCloudSphere(scene);
+        SkyObjects.AddSun(scene);
 
         var control = Control.CreateRig(scene);
         TouchControls.Build(scene, control);
@@ -68,15 +69,5 @@ public static class FreeFlightScene
     {
         foreach (var key in new[] { StoredKeys.MouseSensitivity, StoredKeys.TsSensitivity })
             if (!settings.HasKey(key)) StoredKeys.Get(key).WriteDefault(settings);
-    }
-
-    /// <summary>A high afternoon sun from the south-west.</summary>
-    private static void AddSun(Scene scene)
-    {
-        var sun = scene.Create("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Vector3(1f, 0.96f, 0.88f);
-        light.Intensity = 1.1f;
     }
 }

@@ -47,5 +47,10 @@ public sealed class FlightReadout : Behaviour
         }
     }
 
-    protected override void OnOverlay() => Runtime.Overlay.Label(new ScreenRect(16f, 12f, 320f, 110f), Text, Style);
+    protected override void OnOverlay()
+    {
+        // A dark box behind the lines keeps them readable against bright cloud.
+        Runtime.Overlay.Box(new ScreenRect(8f, 8f, 250f, 100f));
+        Runtime.Overlay.Label(new ScreenRect(16f, 12f, 240f, 94f), Text, Style);
+    }
 }
