@@ -21,4 +21,5 @@ public readonly record struct OverlayCommand(
     Color32 Color,
     TextAnchor Alignment,
     bool Hot,
-    bool Focused);
+    bool Focused,
+    bool WordWrap = true);

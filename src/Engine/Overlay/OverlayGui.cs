@@ -54,7 +54,7 @@ public sealed class OverlayGui
     {
         var s = style ?? DefaultLabel;
         _commands.Add(new OverlayCommand(OverlayCommandKind.Label, rect, text, s.FontSize > 0 ? s.FontSize : DefaultFontSize,
-            s.TextColor, s.Alignment, false, false));
+            s.TextColor, s.Alignment, false, false, s.WordWrap));
     }
 
     public void Box(ScreenRect rect, string text = "")

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Tianqiong.Desktop.Text;
+
+namespace Tianqiong.Desktop.Host;
+
+/// <summary>Parses the program's flags; "--flag value" and "--flag=value" both work.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        usage: Tianqiong [options]
+          --headless            run without a window, one 0.02 s step per frame, as fast as possible
+          --scene NAME|NUMBER   open this scene of the scene list first (default: the title screen)
+          --seed N              seed of the game's random numbers (default 0)
+          --frames N            stop after N frames
+          --screenshot FILE     write a PNG of the last frame (needs a window)
+          --input FILE          play scripted input from FILE (see README.md)
+          --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
+          --font FILE[#INDEX]   draw text with this font file first (INDEX: face in a .ttc)
+          --width N, --height N window or screen size in pixels (default 1280 x 720)
+          --help                show this
+        """;
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{name} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline is not null) throw new CommandLineException($"{name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--headless": NoValue(); o = o with { Headless = true }; break;
+                case "--help" or "-h": NoValue(); o = o with { ShowHelp = true }; break;
+                case "--scene":
+                    string scene = Value();
+                    if (scene.Trim().Length == 0) throw new CommandLineException("--scene needs a scene name or number");
+                    o = o with { Scene = scene };
+                    break;
+                case "--seed": o = o with { Seed = Int(name, Value(), int.MinValue, int.MaxValue) }; break;
+                case "--frames": o = o with { Frames = Int(name, Value(), 1, int.MaxValue) }; break;
+                case "--width": o = o with { Width = Int(name, Value(), 64, 16384) }; break;
+                case "--height": o = o with { Height = Int(name, Value(), 64, 16384) }; break;
+                case "--screenshot":
+                    string shot = Value();
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot writes a PNG: \"{shot}\" should end in .png");
+                    o = o with { ScreenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--input":
+                    string script = Value();
+                    if (!File.Exists(script)) throw new CommandLineException($"--input: no such file \"{script}\"");
+                    o = o with { InputScriptPath = Path.GetFullPath(script) };
+                    break;
+                case "--data":
+                    string data = Value();
+                    if (File.Exists(data)) throw new CommandLineException($"--data: \"{data}\" is a file, not a folder");
+                    o = o with { DataFolder = Path.GetFullPath(data) };
+                    break;
+                case "--font":
+                    string font = Value();
+                    if (!FontSpec.TryParse(font, out var spec)) throw new CommandLineException($"--font: \"{font}\" is not FILE or FILE#INDEX");
+                    if (!File.Exists(spec.Path)) throw new CommandLineException($"--font: no such file \"{spec.Path}\"");
+                    o = o with { Font = font };
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath is not null)
+            throw new CommandLineException("--screenshot needs a window: leave out --headless (use xvfb-run where there is no display)");
+        return o;
+    }
+
+    private static int Int(string flag, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            throw new CommandLineException($"{flag}: \"{text}\" is not a whole number");
+        if (v < min || v > max) throw new CommandLineException($"{flag}: {v} is outside {min}..{max}");
+        return v;
+    }
+}

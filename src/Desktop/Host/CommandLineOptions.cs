@@ -1,0 +1,23 @@
+namespace Tianqiong.Desktop.Host;
+
+/// <summary>What the command line asked for. Null means "not given" (defaults are the host's).</summary>
+internal sealed record CommandLineOptions
+{
+    public bool Headless { get; init; }
+    public bool ShowHelp { get; init; }
+
+    /// <summary>A scene name or number from the scene list.</summary>
+    public string? Scene { get; init; }
+    public int Seed { get; init; }
+
+    /// <summary>Stop after this many frames (null: run until the window closes or the game quits).</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? InputScriptPath { get; init; }
+    public string? DataFolder { get; init; }
+
+    /// <summary>A font file with an optional face index ("file.ttc#1").</summary>
+    public string? Font { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+}

@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Tianqiong.Content.Scenes;
+using Tianqiong.Desktop.Audio;
+using Tianqiong.Desktop.Devices;
+using Tianqiong.Desktop.Rendering;
+using Tianqiong.Desktop.Text;
+using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Input;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
+
+namespace Tianqiong.Desktop.Host;
+
+/// <summary>
+/// Runs the game: sets up the log, the settings store and the runtime, opens the first scene and runs the frame loop,
+/// in a window or headless.
+/// </summary>
+internal sealed class GameHost
+{
+    public const string WindowTitle = "Tianqiong 天穹";
+    public const string LogFileName = "tianqiong.log";
+
+    /// <summary>Stored setting with a font to draw text with first ("file" or "file.ttc#index").</summary>
+    public const string FontSettingKey = "ui_font";
+
+    private readonly CommandLineOptions _options;
+    private readonly Stopwatch _sinceStart;
+    private readonly FrameStats _stats = new();
+
+    private GameHost(CommandLineOptions options, Stopwatch sinceStart)
+    {
+        _options = options;
+        _sinceStart = sinceStart;
+    }
+
+    /// <summary>Runs the program; returns the exit code (0 done, 1 failed, 2 bad command line or input script).</summary>
+    public static int Run(CommandLineOptions options, Stopwatch sinceStart)
+    {
+        var scenes = SceneCatalog.Create();
+        int first = ResolveScene(options.Scene, scenes);
+        var script = options.InputScriptPath is null ? null : InputScript.Load(options.InputScriptPath);
+
+        string? dataFolder = DataFolder(options);
+        using var log = new Log(dataFolder is null ? null : Path.Combine(dataFolder, LogFileName));
+        using var settings = dataFolder is null ? SettingsStore.InMemory() : SettingsStore.Open(SettingsStore.DefaultPath(dataFolder), log);
+        log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {options.Seed}");
+        using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
+        runtime.Input.ScreenWidth = options.Width;
+        runtime.Input.ScreenHeight = options.Height;
+        var host = new GameHost(options, sinceStart);
+        try
+        {
+            return options.Headless ? host.RunHeadless(runtime, first, script) : host.RunWindowed(runtime, first, script);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the game stopped on an error: {e}");
+            return 1;
+        }
+    }
+
+    /// <summary>--data, else TIANQIONG_DATA, else the user's data folder; headless runs without either keep nothing on disk.</summary>
+    private static string? DataFolder(CommandLineOptions o)
+    {
+        if (o.DataFolder is not null) return o.DataFolder;
+        string? env = Environment.GetEnvironmentVariable("TIANQIONG_DATA");
+        if (!string.IsNullOrWhiteSpace(env)) return env;
+        return o.Headless ? null : SettingsStore.DefaultDataFolder();
+    }
+
+    internal static int ResolveScene(string? scene, SceneList scenes)
+    {
+        if (scene is null) return SceneCatalog.FirstScene;
+        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+        {
+            if (number < scenes.Count) return number;
+            throw new CommandLineException($"--scene {number}: the scene list has scenes 0 to {scenes.Count - 1}");
+        }
+        int index = scenes.IndexOf(scene);
+        if (index >= 0) return index;
+        var names = Enumerable.Range(0, scenes.Count).Select(i => $"{i} \"{scenes.NameOf(i)}\"");
+        throw new CommandLineException($"--scene: no scene named \"{scene}\" (the scenes are {string.Join(", ", names)})");
+    }
+
+    private int RunHeadless(GameRuntime runtime, int first, InputScript? script)
+    {
+        runtime.Audio.DeviceAvailable = false;
+        runtime.LoadNow(first);
+        float step = runtime.Clock.StepTime;
+        while (!runtime.QuitRequested && (_options.Frames is not { } n || _stats.Frames < n))
+        {
+            _stats.BeginFrame();
+            script?.Apply(runtime.Clock.FrameCount, runtime.Input);
+            runtime.Tick(step);
+            _stats.EndFrame(_sinceStart.Elapsed.TotalMilliseconds);
+        }
+        runtime.Log.Info($"headless run done: {_stats.Summary()}");
+        return 0;
+    }
+
+    private int RunWindowed(GameRuntime runtime, int first, InputScript? script)
+    {
+        var log = runtime.Log;
+        var settings = runtime.Settings;
+        int startLevel = settings.HasKey("quality_level") ? settings.GetInt("quality_level") : runtime.Graphics.QualityLevel;
+        var preset = QualityTable.For(startLevel);
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling can only be chosen when the window is made; the preset in force at start decides.
+        if (preset.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("no window could be opened (is a display available? run with --headless, or under xvfb-run)");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(320, 240);
+            // Escape belongs to the game, not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            return Loop(runtime, first, script, preset);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset)
+    {
+        var log = runtime.Log;
+        using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
+        var overlay = new OverlayDrawer(text);
+        using var renderer = new SceneRenderer();
+        using var audio = new AudioPlayer(log, runtime.Audio);
+        var devices = new RaylibInput();
+        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(startPreset.Msaa ? " with 4x MSAA" : "")}");
+
+        runtime.LoadNow(first);
+        int graphicsVersion = -1;
+        bool shotTaken = false;
+        while (!runtime.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            _stats.BeginFrame();
+            var input = runtime.Input;
+            if (script is not null)
+            {
+                input.ScreenWidth = Raylib.GetScreenWidth();
+                input.ScreenHeight = Raylib.GetScreenHeight();
+                script.Apply(runtime.Clock.FrameCount, input);
+            }
+            else devices.Sample(input);
+
+            float dt = Raylib.GetFrameTime();
+            runtime.Clock.RealDeltaTime = dt;
+            runtime.RunFrame(dt);
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            bool last = _options.Frames is { } n && _stats.Frames + 1 >= n;
+            Raylib.BeginDrawing();
+            text.BeginFrame();
+            renderer.Draw(runtime, w, h);
+            runtime.RunOverlayPass();
+            overlay.Draw(runtime.Overlay.Commands, Raylib.GetTime());
+            if (last && _options.ScreenshotPath is { } shot)
+            {
+                Rlgl.DrawRenderBatchActive();
+                shotTaken = SaveShot(shot, log);
+            }
+            Raylib.EndDrawing();
+
+            audio.Update(renderer.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current);
+            devices.ApplyCursor(input);
+            runtime.EndFrame();
+            if (runtime.Graphics.Version != graphicsVersion)
+            {
+                graphicsVersion = runtime.Graphics.Version;
+                ApplyGraphics(runtime.Graphics, log);
+            }
+            _stats.LastDrawCalls = renderer.DrawCalls + overlay.LastCount;
+            _stats.EndFrame(_sinceStart.Elapsed.TotalMilliseconds);
+            if (last) break;
+        }
+        // Closed before the frame count was reached: the screenshot shows what was on screen at the end.
+        if (_options.ScreenshotPath is { } path && !shotTaken) SaveShot(path, log);
+        log.Info($"window run done: {_stats.Summary()}; {renderer.MeshCache.Count} meshes on the GPU, {text.CacheCount} glyph caches");
+        return 0;
+    }
+
+    private static bool SaveShot(string path, Log log)
+    {
+        bool ok = Screenshot.Save(path);
+        if (ok) log.Info($"screenshot written to {path}");
+        else log.Error($"the screenshot could not be written to {path}");
+        return ok;
+    }
+
+    private FontSpec? FontChoice(GameRuntime runtime)
+    {
+        if (_options.Font is { } flag && FontSpec.TryParse(flag, out var fromFlag)) return fromFlag;
+        string stored = runtime.Settings.GetString(FontSettingKey);
+        if (stored.Length == 0) return null;
+        if (FontSpec.TryParse(stored, out var spec) && File.Exists(spec.Path)) return spec;
+        runtime.Log.Warn($"stored font \"{stored}\" ({FontSettingKey}) is not a font file; using the system fonts");
+        return null;
+    }
+
+    /// <summary>Vertical sync waits for the display; without it the target frame rate caps the loop (0 or less: no cap).</summary>
+    private static void ApplyGraphics(GraphicsSettings g, Log log)
+    {
+        if (g.VSyncCount > 0)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(Math.Max(0, g.TargetFrameRate));
+        }
+        var preset = QualityTable.For(g.QualityLevel);
+        log.Info($"graphics: quality \"{preset.Name}\" (draw distance {preset.DrawDistance / 1000:F0} km, {preset.CloudOctaves} cloud octaves, " +
+                 $"{preset.ParticleBudget} particles per emitter), vsync {(g.VSyncCount > 0 ? "on" : "off")}, target {g.TargetFrameRate} fps");
+    }
+}

@@ -1,0 +1,47 @@
+using Tianqiong.Engine.Audio;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+
+namespace Tianqiong.Desktop.Rendering;
+
+/// <summary>
+/// What the host draws and plays this frame, gathered in one walk over the scene's live objects into reused lists.
+/// </summary>
+internal sealed class SceneInventory
+{
+    public List<MeshRenderer> Meshes { get; } = new();
+    public List<ParticleEmitter> Emitters { get; } = new();
+    public List<TrailRenderer> Trails { get; } = new();
+    public List<SoundSource> Sounds { get; } = new();
+
+    /// <summary>The scene's sun: the first directional light on an active object.</summary>
+    public DirectionalLight? Sun { get; private set; }
+
+    public void Gather(Scene? scene)
+    {
+        Meshes.Clear();
+        Emitters.Clear();
+        Trails.Clear();
+        Sounds.Clear();
+        Sun = null;
+        if (scene is null) return;
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                switch (comps[k])
+                {
+                    case MeshRenderer { Visible: true, Mesh: not null } m: Meshes.Add(m); break;
+                    case ParticleEmitter p: Emitters.Add(p); break;
+                    case TrailRenderer t: Trails.Add(t); break;
+                    case SoundSource s: Sounds.Add(s); break;
+                    case DirectionalLight l when Sun is null: Sun = l; break;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Raylib_cs;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+
+namespace Tianqiong.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the scene: the sky pass, then every visible mesh at its object's world transform with the sun,
+/// ambient light and distance fog, then trails and particles, all through the current camera.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 FallbackSunTravel = Vector3.Normalize(new Vector3(-0.3f, -0.6f, 0.75f));
+
+    private readonly Shader _lit;
+    private readonly int _locSunDir, _locSunColor, _locAmbient, _locViewPos, _locFogColor, _locFogDensity, _locLit;
+    private Material _material;
+    private readonly MeshCache _meshes = new();
+    private readonly SkyRenderer _sky = new();
+    private readonly ParticleRenderer _particles = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private long _frame;
+    private int _litState = -1;
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!Raylib.IsShaderValid(_lit)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+        _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
+        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
+        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
+        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locFogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
+        _locLit = Raylib.GetShaderLocation(_lit, "lit");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+    }
+
+    public SceneInventory Inventory { get; } = new();
+
+    /// <summary>Draw submissions of the last frame: sky, mesh parts, particle and trail batches.</summary>
+    public int DrawCalls { get; private set; }
+    public int MeshesDrawn { get; private set; }
+    public int LiveParticles => _particles.LiveParticles;
+    public MeshCache MeshCache => _meshes;
+
+    /// <summary>The raylib camera of the last frame (tests project with it).</summary>
+    public Camera3D LastCamera { get; private set; }
+
+    /// <summary>
+    /// Draws the runtime's current scene into the bound framebuffer of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels. Call between BeginDrawing (or BeginTextureMode) and the 2D passes.
+    /// </summary>
+    public void Draw(GameRuntime runtime, int width, int height)
+    {
+        _frame++;
+        DrawCalls = 0;
+        MeshesDrawn = 0;
+        var quality = QualityTable.For(runtime.Graphics.EffectiveQualityLevel);
+        Inventory.Gather(runtime.Scene);
+
+        var camera = runtime.Cameras.Current;
+        runtime.Cameras.Current = camera;
+        var cam3 = CameraFor(camera, out float near, out float far, quality);
+        LastCamera = cam3;
+
+        var sun = Inventory.Sun;
+        Vector3 travel = sun is not null ? sun.Direction : FallbackSunTravel;
+        if (travel.LengthSquared() < 1e-8f) travel = FallbackSunTravel;
+        var towardSunGame = -Vector3.Normalize(travel);
+        var towardSun = RaylibFrame.Point(towardSunGame);
+        var sunColor = sun is not null ? sun.Color * sun.Intensity : new Vector3(1f, 0.96f, 0.88f);
+        var fog = SkyRenderer.HorizonColor(towardSun);
+
+        Raylib.ClearBackground(new Color(fog.X, fog.Y, fog.Z, 1f));
+        _sky.Draw(cam3, towardSun, sunColor, runtime.ShaderGlobals, quality.CloudOctaves, width, height);
+        DrawCalls++;
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(cam3);
+        SetLitUniforms(towardSun, sunColor, fog, cam3.Position, quality.FogDensity);
+        DrawMeshes(cam3.Position);
+
+        float time = runtime.Clock.Time;
+        var cameraGame = camera?.Transform.Position ?? new Vector3(cam3.Position.X, cam3.Position.Y, -cam3.Position.Z);
+        if (Inventory.Trails.Count > 0 && TrailDrawer.Draw(Inventory.Trails, time, cameraGame, quality.TrailPoints) > 0) DrawCalls++;
+        _particles.Update(Inventory.Emitters, runtime.Clock.DeltaTime, quality.ParticleBudget, _frame);
+        if (_particles.Draw(cam3) > 0) DrawCalls++;
+        Raylib.EndMode3D();
+
+        if (_frame % 300 == 0) _meshes.Trim(_frame);
+    }
+
+    private static Camera3D CameraFor(Camera? camera, out float near, out float far, QualityPreset quality)
+    {
+        if (camera is null)
+        {
+            // No camera in the scene: a view from head height looking north.
+            near = 0.5f;
+            far = quality.DrawDistance;
+            return new Camera3D(RaylibFrame.Point(new Vector3(0, 2, -10)), RaylibFrame.Point(new Vector3(0, 2, 0)), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        }
+        var t = camera.Transform;
+        var position = t.Position;
+        near = MathF.Max(0.01f, camera.NearClip);
+        far = MathF.Max(near + 1f, MathF.Min(camera.FarClip, quality.DrawDistance));
+        return new Camera3D(RaylibFrame.Point(position), RaylibFrame.Point(position + t.Forward), RaylibFrame.Point(t.Up),
+            Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+    }
+
+    private void SetLitUniforms(Vector3 towardSun, Vector3 sunColor, Vector3 fog, Vector3 viewPos, float fogDensity)
+    {
+        float day = SkyRenderer.Daylight(towardSun);
+        Raylib.SetShaderValue(_lit, _locSunDir, towardSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSunColor, sunColor * MathF.Min(1f, day + 0.2f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locAmbient, SkyRenderer.Zenith * 0.45f * day + new Vector3(0.08f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogColor, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogDensity, fogDensity, ShaderUniformDataType.Float);
+        _litState = -1;
+    }
+
+    private void DrawMeshes(Vector3 viewPos)
+    {
+        _transparent.Clear();
+        foreach (var r in Inventory.Meshes)
+        {
+            if (r.Tint.A < 255)
+            {
+                var p = RaylibFrame.Point(r.Transform.Position);
+                _transparent.Add((Vector3.DistanceSquared(p, viewPos), r));
+                continue;
+            }
+            DrawMesh(r);
+        }
+        if (_transparent.Count == 0) return;
+        // Far to near, so translucent things blend over what is behind them.
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (_, r) in _transparent) DrawMesh(r);
+    }
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        var parts = _meshes.Get(r.Mesh!, _frame);
+        if (parts.Length == 0) return;
+        int lit = r.Lit ? 1 : 0;
+        if (lit != _litState)
+        {
+            Raylib.SetShaderValue(_lit, _locLit, lit, ShaderUniformDataType.Int);
+            _litState = lit;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Tint.ToRaylib();
+        var model = RaylibFrame.Model(r.Transform.LocalToWorld);
+        foreach (var part in parts)
+        {
+            Raylib.DrawMesh(part, _material, model);
+            DrawCalls++;
+        }
+        MeshesDrawn++;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _sky.Dispose();
+        _particles.Dispose();
+        // The material owns its maps; the shader is ours to unload once (UnloadMaterial would unload it too).
+        Raylib.MemFree(_material.Maps);
+        Raylib.UnloadShader(_lit);
+    }
+}
