@@ -42,6 +42,4 @@ public sealed class FlightTelemetry : Behaviour
             + $"{fm.inputRotate.X:F3},{fm.inputRotate.Y:F3},{fm.inputRotate.Z:F3},{fm.realInputRotate.X:F3},{fm.realInputRotate.Y:F3},{fm.realInputRotate.Z:F3},"
             + $"{fm.realInputFlap:F2},{fm.realInputGear:F2},{fm.wingSweepBack:F2},{fm.fmState}"));
     }
-
-    protected override void OnDestroyed() => _writer?.Flush();
 }

@@ -9,6 +9,8 @@ public partial class NFM
     private const float ParkingBrakeTorque = 2000f;
     private const float IdleMotorTorque = 0.1f;
 
+    private bool _velocityMeasured;
+
     protected override void OnStep()
     {
         if (rig is null) return;
@@ -46,6 +48,13 @@ public partial class NFM
         PhysicsUpdate();
 
         Vector3 v = rig.Velocity;
+        // An aircraft placed in the air at speed has no previous step: measure its first one from rest relative to
+        // itself, not from zero, or it would start with a load factor of a thousand g.
+        if (!_velocityMeasured)
+        {
+            lastVelocity = v;
+            _velocityMeasured = true;
+        }
         Vector3 g = Scene.Physics.Gravity;
         Vector3 a = (v - lastVelocity) / dt - g;
         gForce = Transform.InverseTransformDirection(a) / MathF.Abs(g.Y);
