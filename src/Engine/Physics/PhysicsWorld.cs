@@ -416,6 +416,13 @@ public sealed class PhysicsWorld : IDisposable
             {
                 n.Orientation = q;
                 n.Position = p + Vector3.Transform(b.CenterOfMass, q);
+                // Ray casts before the next step must already see the body where it was put.
+                foreach (var c in b.Colliders!)
+                {
+                    if (c.Shape is not { } shape) continue;
+                    shape.UpdateWorldBoundingBox(0f);
+                    Native.DynamicTree.Update(shape);
+                }
             }
             else
             {
@@ -659,6 +666,7 @@ public sealed class PhysicsWorld : IDisposable
         float len = direction.Length();
         if (_disposed || !(len > 0) || !float.IsFinite(len) || !(maxDistance > 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         Vector3 d = direction / len;
+        SyncFromTransforms();
         if (!RayCore(origin, d, maxDistance, layerMask, null, false, out var collider, out Vector3 normal, out float distance)) return false;
         hit = new RaycastHit(distance, origin + d * distance, normal, collider);
         return true;
