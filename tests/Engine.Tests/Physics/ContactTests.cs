@@ -22,11 +22,11 @@ public class ContactTests
         public Pair(bool moverTrigger, bool targetTrigger, bool targetHasBody = true)
         {
             Mover = S.Body("mover", new Vector3(-5, 10, 0));
-            MoverPart = Mover.CreateChild("part", new Vector3(0, 0, 1));
+            MoverPart = Mover.CreateChild("part", new Vector3(0, 0.5f, 0));
             MoverCollider = PhysicsScene.Box(MoverPart, Vector3.One, trigger: moverTrigger);
             Mover.GetComponent<RigidBody>()!.Velocity = new Vector3(10, 0, 0);
-            if (targetHasBody) Target = S.Body("target", new Vector3(0, 10, 1), mass: 1e6f);
-            else Target = S.Scene.Create("target", new Vector3(0, 10, 1));
+            if (targetHasBody) Target = S.Body("target", new Vector3(0, 10.5f, 0), mass: 1e6f);
+            else Target = S.Scene.Create("target", new Vector3(0, 10.5f, 0));
             TargetCollider = PhysicsScene.Box(Target, Vector3.One, trigger: targetTrigger);
             MoverRec = Mover.AddComponent<ContactRecorder>();
             PartRec = MoverPart.AddComponent<ContactRecorder>();
