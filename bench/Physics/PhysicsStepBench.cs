@@ -139,6 +139,14 @@ public class PhysicsStepBench
     [Benchmark]
     public void OneStep() => Step();
 
+    /// <summary>The ground ray every bot and seeker casts: straight down from the aircraft, 45 km, "Default" only.</summary>
+    [Benchmark]
+    public float GroundRay()
+    {
+        var p = _flying[_step++ % Flying].Transform.Position;
+        return _world.Raycast(p, -Vector3.UnitY, out var hit, 45000f, 1 << Layers.Default) ? hit.Distance : 0f;
+    }
+
     [GlobalCleanup]
     public void Cleanup() => _runtime.Dispose();
 }
