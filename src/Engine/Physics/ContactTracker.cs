@@ -6,10 +6,10 @@ namespace Tianqiong.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private Dictionary<ContactPairKey, Touch> _current = new(256);
-    private Dictionary<ContactPairKey, Touch> _previous = new(256);
+    private Dictionary<ContactPairKey, Touch> _current = new(2048);
+    private Dictionary<ContactPairKey, Touch> _previous = new(2048);
 
-    public List<Touch> Began { get; } = new(64);
+    public List<Touch> Began { get; } = new(512);
 
     public void Add(in Touch touch)
     {

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly Collision _collision = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly Action<Arbiter> _onBeginCollide;
     private int _rayMask;
     private JBody? _rayExclude;
     private bool _rayTriggers;
@@ -40,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
         Native.BroadPhaseFilter = new BroadPhaseFilter(this);
         _sweeps = new SweepTester(this);
         _rayPre = RayFilter;
+        _onBeginCollide = OnBeginCollide;
     }
 
     internal World Native { get; }
@@ -94,6 +96,7 @@ public sealed class PhysicsWorld : IDisposable
             n.DeactivationTime = TimeSpan.MaxValue;
             n.AffectedByGravity = false;
             n.Tag = b;
+            n.BeginCollide += _onBeginCollide;
             n.Orientation = t.Rotation;
             n.Position = t.Position + Vector3.Transform(b.CenterOfMass, t.Rotation);
             b.Native = n;
@@ -416,6 +419,13 @@ public sealed class PhysicsWorld : IDisposable
             {
                 n.Orientation = q;
                 n.Position = p + Vector3.Transform(b.CenterOfMass, q);
+                // Ray casts before the next step must already see the body where it was put.
+                foreach (var c in b.Colliders!)
+                {
+                    if (c.Shape is not { } shape) continue;
+                    shape.UpdateWorldBoundingBox(0f);
+                    Native.DynamicTree.Update(shape);
+                }
             }
             else
             {
@@ -524,36 +534,44 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Solid contacts of the step: those still touching after it, and those that began and ended within it
+    /// (a body that bounced off in the same step still collided).
+    /// </summary>
     private void CollectSolidContacts()
     {
         for (int i = 0; i < _solver.Count; i++)
         {
             var n = _solver[i].Native!;
-            foreach (var arbiter in n.Contacts)
-            {
-                ref ContactData cd = ref arbiter.Handle.Data;
-                uint used = cd.UsageMask & ContactData.MaskContactAll;
-                if (used == 0) continue;
-                var ca = ColliderOf(cd.Key.Key1);
-                var cb = ColliderOf(cd.Key.Key2);
-                if (ca is null || cb is null) continue;
-                ref ContactData.Contact c = ref cd.Contact0;
-                if ((used & ContactData.MaskContact0) == 0)
-                {
-                    if ((used & ContactData.MaskContact1) != 0) c = ref cd.Contact1;
-                    else if ((used & ContactData.MaskContact2) != 0) c = ref cd.Contact2;
-                    else c = ref cd.Contact3;
-                }
-                Vector3 point = cd.Body1.Data.Position + c.RelativePosition1;
-                Vector3 normal = c.Normal;   // from body 1 toward body 2
-                var b1 = arbiter.Body1;
-                Vector3 v1 = b1.Velocity + JVector.Cross(b1.AngularVelocity, c.RelativePosition1);
-                var b2 = arbiter.Body2;
-                Vector3 v2 = b2.Velocity + JVector.Cross(b2.AngularVelocity, point - (Vector3)b2.Position);
-                // Key 1 belongs to body 1: the normal toward A (body 1) points from body 2, i.e. along -normal.
-                _tracker.Add(new Touch(ca, cb, false, point, -normal, v1 - v2));
-            }
+            foreach (var arbiter in n.Contacts) AddArbiter(arbiter);
         }
+    }
+
+    private void OnBeginCollide(Arbiter arbiter) => AddArbiter(arbiter);
+
+    private void AddArbiter(Arbiter arbiter)
+    {
+        ref ContactData cd = ref arbiter.Handle.Data;
+        uint used = cd.UsageMask & ContactData.MaskContactAll;
+        if (used == 0) return;
+        var ca = ColliderOf(cd.Key.Key1);
+        var cb = ColliderOf(cd.Key.Key2);
+        if (ca is null || cb is null || !ca.Simulated || !cb.Simulated) return;
+        ref ContactData.Contact c = ref cd.Contact0;
+        if ((used & ContactData.MaskContact0) == 0)
+        {
+            if ((used & ContactData.MaskContact1) != 0) c = ref cd.Contact1;
+            else if ((used & ContactData.MaskContact2) != 0) c = ref cd.Contact2;
+            else c = ref cd.Contact3;
+        }
+        Vector3 point = cd.Body1.Data.Position + c.RelativePosition1;
+        Vector3 normal = c.Normal;   // from body 1 toward body 2
+        var b1 = arbiter.Body1;
+        Vector3 v1 = b1.Velocity + JVector.Cross(b1.AngularVelocity, c.RelativePosition1);
+        var b2 = arbiter.Body2;
+        Vector3 v2 = b2.Velocity + JVector.Cross(b2.AngularVelocity, point - (Vector3)b2.Position);
+        // Key 1 belongs to body 1: the normal toward A (body 1) points from body 2, i.e. along -normal.
+        _tracker.Add(new Touch(ca, cb, false, point, -normal, v1 - v2));
     }
 
     private Collider? ColliderOf(ulong shapeId)
@@ -659,6 +677,7 @@ public sealed class PhysicsWorld : IDisposable
         float len = direction.Length();
         if (_disposed || !(len > 0) || !float.IsFinite(len) || !(maxDistance > 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         Vector3 d = direction / len;
+        SyncFromTransforms();
         if (!RayCore(origin, d, maxDistance, layerMask, null, false, out var collider, out Vector3 normal, out float distance)) return false;
         hit = new RaycastHit(distance, origin + d * distance, normal, collider);
         return true;
@@ -673,10 +692,12 @@ public sealed class PhysicsWorld : IDisposable
         _rayMask = mask;
         _rayExclude = exclude;
         _rayTriggers = triggers;
-        for (int i = 0; i < _terrains.Count; i++) _terrains[i].Proxy!.RayLimit = maxDistance;
+        // The tree's limit is exclusive; ours includes a hit at exactly the maximum distance.
+        float limit = maxDistance + MathF.Max(1e-4f, maxDistance * 1e-6f);
+        for (int i = 0; i < _terrains.Count; i++) _terrains[i].Proxy!.RayLimit = limit;
         bool hit = float.IsPositiveInfinity(maxDistance)
             ? Native.DynamicTree.RayCast(origin, unitDirection, _rayPre, null, out var proxy, out JVector n, out float lambda)
-            : Native.DynamicTree.RayCast(origin, unitDirection, maxDistance, _rayPre, null, out proxy, out n, out lambda);
+            : Native.DynamicTree.RayCast(origin, unitDirection, limit, _rayPre, null, out proxy, out n, out lambda);
         _rayExclude = null;
         collider = proxy switch
         {
