@@ -155,6 +155,8 @@ public static class MapLoader
             w.OnlyFields("type", "at");
             var type = w.Enum<WayPointType>("type");
             var at = w.Vector3("at", 60000f);
+            if (i == 0 && type != WayPointType.AirfieldRunway)
+                throw w.Error("type", "entry 0 is where aircraft stand on the runway: it must be AirfieldRunway");
             bool onRunway = MathF.Abs(at.X) <= width / 2f && at.Z >= 0f && at.Z <= length;
             if (type == WayPointType.AirfieldRunway)
             {
@@ -163,8 +165,6 @@ public static class MapLoader
             }
             else if (at.Y < 50f)
                 throw w.Error("at", $"an airborne circuit point must be at least 50 m above the field, got {at.Y}");
-            if (i == 0 && type != WayPointType.AirfieldRunway)
-                throw w.Error("type", "entry 0 is where aircraft stand on the runway: it must be AirfieldRunway");
             if (i == entries.Count - 1 && type != WayPointType.AirfieldLandingStartPoint)
                 throw w.Error("type", "the last entry is where landings begin: it must be AirfieldLandingStartPoint");
             if (i < entries.Count - 1 && type == WayPointType.AirfieldLandingStartPoint)
