@@ -32,7 +32,8 @@ public class CircuitTests
     public void Landing_from_the_last_point_clears_the_ground_and_ends_on_the_runway(string team)
     {
         var a = MapFixture.Data.AirfieldOf(team);
-        var grid = MapFixture.Assets.Ground;
+        var grid = MapFixture.Assets.Grid;
+        float sea = MapFixture.Data.Terrain.SeaLevel;
         var w = a.Waypoints;
         Assert.Equal(WayPointType.AirfieldLandingStartPoint, w[^1].Type);
         for (int i = w.Count - 1; i > 1; i--)
@@ -43,7 +44,7 @@ public class CircuitTests
             for (float s = 0f; s <= 1f; s += 0.02f)
             {
                 var p = Vector3.Lerp(from, to, s);
-                float clear = p.Y - grid.HeightAt(p.X, p.Z);
+                float clear = p.Y - MathF.Max(grid.HeightAt(p.X, p.Z), sea);
                 // Every leg before the final keeps 150 m; under the final the land is no higher than the field.
                 float need = i > 2 ? 150f : 0.8f * (p.Y - a.Elevation) - 5f;
                 Assert.True(clear > need, $"{team}: leg {i}->{i - 1} passes {clear:0} m over the ground at {p}");

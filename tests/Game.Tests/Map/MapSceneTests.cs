@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tianqiong.Content.Map;
 using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
@@ -60,6 +61,21 @@ public sealed class MapSceneTests : IDisposable
             if (site.Kind == GroundSiteKind.ShipLane) Assert.Equal(MapFixture.Data.Terrain.SeaLevel, site.End.Y);
         }
         Assert.Equal(0f, _map.GroundHeight(25000f, 0f));
+    }
+
+    [Theory]
+    [InlineData(-4000f, -20000f)]   // ChaGuan's runway
+    [InlineData(-15000f, 5000f)]    // the western mountains
+    [InlineData(25000f, 0f)]        // open sea
+    [InlineData(40000f, 40000f)]    // sea beyond the island's grid
+    public void A_downward_ray_on_the_default_layer_finds_the_ground_the_map_describes(float x, float z)
+    {
+        int mask = Layers.GetMask("Default");
+        Assert.True(_scene.Physics.Raycast(new Vector3(x, 12000f, z), -Vector3.UnitY, out var hit, 45000f, mask));
+        float expected = MathF.Max(MapFixture.Assets.Grid.Contains(x, z) ? MapFixture.Assets.Grid.HeightAt(x, z) : float.MinValue, MapFixture.Data.Terrain.SeaLevel);
+        Assert.Equal(expected, hit.Point.Y, 0.05f);
+        Assert.Equal(expected, _map.GroundHeight(x, z), 0.05f);
+        Assert.Same(_map.Ground, hit.Collider);
     }
 
     [Fact]

@@ -73,8 +73,6 @@ public class TerrainTests
         Assert.Equal(0f, grid.HeightAt(10f, 10f), 4);
         Assert.Equal(5f, grid.HeightAt(7.5f, 2.5f), 4);   // 0 + 10*0.75 + (0-10)*0.25
         Assert.Equal(10f, grid.HeightAt(2.5f, 7.5f), 4);  // 0 + 20*0.75 + (0-20)*0.25
-        Assert.Equal(0f, grid.ClampedBelow(0f).HeightAt(10f, 10f));
-        Assert.Equal(5f, new TerrainGrid(2, 10f, 0f, 0f, [-10f, -10f, -10f, -10f]).ClampedBelow(5f).HeightAt(3f, 3f));
     }
 
     [Fact]
