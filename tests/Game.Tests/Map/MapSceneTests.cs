@@ -33,18 +33,18 @@ public sealed class MapSceneTests : IDisposable
         foreach (var team in new[] { "ChaGuan", "DaFangKuai" })
         {
             var field = _map.AirfieldOf(team);
-            var spec = MapFixture.Data.AirfieldOf(team);
-            Assert.Equal(spec.Waypoints.Count, field.landingWaypoints.Length);
-            for (int i = 0; i < spec.Waypoints.Count; i++)
+            var entry = MapFixture.Data.AirfieldOf(team);
+            Assert.Equal(entry.Waypoints.Count, field.landingWaypoints.Length);
+            for (int i = 0; i < entry.Waypoints.Count; i++)
             {
-                Assert.Equal(spec.Waypoints[i].Type, field.landingWaypoints[i].type);
-                Assert.True(Vector3.Distance(AirfieldFrame.ToWorld(spec, spec.Waypoints[i].Offset), field.landingWaypoints[i].Transform.Position) < 0.05f);
+                Assert.Equal(entry.Waypoints[i].Type, field.landingWaypoints[i].type);
+                Assert.True(Vector3.Distance(AirfieldFrame.ToWorld(entry, entry.Waypoints[i].Offset), field.landingWaypoints[i].Transform.Position) < 0.05f);
             }
             // Entry 0 faces down the runway, the way a bot turns before its take-off roll.
             var forward = field.landingWaypoints[0].Transform.Forward;
-            var along = AirfieldFrame.Along(spec.Heading);
+            var along = AirfieldFrame.Along(entry.Heading);
             Assert.True(Vector2.Dot(new Vector2(forward.X, forward.Z), along) > 0.999f);
-            Assert.Equal(spec.Elevation, _map.GroundHeight(field.landingWaypoints[0].Transform.Position.X, field.landingWaypoints[0].Transform.Position.Z), 0.01f);
+            Assert.Equal(entry.Elevation, _map.GroundHeight(field.landingWaypoints[0].Transform.Position.X, field.landingWaypoints[0].Transform.Position.Z), 0.01f);
         }
         Assert.True(_map.ChaGuanAirfield.Transform.Position.Z < 0f && _map.DaFangKuaiAirfield.Transform.Position.Z > 0f);
     }
