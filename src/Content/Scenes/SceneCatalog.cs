@@ -13,5 +13,6 @@ public static class SceneCatalog
     public static SceneList Create() => new SceneList()
         .Add("SampleScene", HangarScene.Build)
         .Add("Battle", _ => { })
-        .Add("Title", TitleScene.Build);
+        .Add("Title", TitleScene.Build)
+        .Add(FreeFlightScene.Name, FreeFlightScene.Build);
 }

@@ -1,22 +1,89 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Tianqiong.Engine.Scene;
 
 namespace Tianqiong.Engine.Physics;
 
-/// <summary>A collision shape on a body's object or one of its children; its layer is the object's layer.</summary>
+/// <summary>
+/// A collision shape on a body's object or one of its children (its offset and rotation come from the hierarchy),
+/// or on an object without a body, where it stands still. Its layer is the layer of the object it sits on.
+/// </summary>
 public abstract class Collider : Component
 {
     private bool _enabled = true;
+    private bool _isTrigger;
 
-    public bool IsTrigger { get; set; }
+    // Engine state, cleared on template copies.
+    internal PhysicsWorld? World;
+    internal RigidBody? Body;                 // the body it is part of now (null: static or not simulated)
+    internal ColliderShape? Shape;            // box and sphere: the engine shape
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal bool Simulated;
+    internal Vector3 BodyOffset;              // centre in the body's frame, relative to the body's origin
+    internal Quaternion BodyRotation = Quaternion.Identity;
+    internal Action<Transform>? MovedHandler;
+    internal Action<GameObject>? LayerHandler;
 
-    /// <summary>Disabling stops contacts at once.</summary>
+    /// <summary>A trigger reports trigger-begin contacts and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.ColliderChanged(this);
+        }
+    }
+
+    /// <summary>Disabling stops contacts at once: the shape leaves the simulation before the next step.</summary>
     public bool Enabled
     {
         get => _enabled;
-        set { if (_enabled != value) { _enabled = value; OnEnabledChanged(); } }
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World?.ColliderChanged(this);
+        }
     }
 
-    public RigidBody? AttachedRigidBody => GetComponentInParent<RigidBody>();
+    public int Layer => GameObject.Layer;
 
-    internal virtual void OnEnabledChanged() { }
+    /// <summary>The rigid body this collider moves with: on its object or the nearest ancestor.</summary>
+    public RigidBody? AttachedRigidBody => Body ?? GetComponentInParent<RigidBody>();
+
+    /// <summary>The object that carries the body (or this collider's object for a static collider).</summary>
+    internal GameObject OwnerObject => Body?.GameObject ?? GameObject;
+
+    /// <summary>The engine shape in the collider's own object frame, already scaled; null for colliders that are not shapes.</summary>
+    internal abstract RigidBodyShape? CreateInnerShape(Vector3 scale);
+
+    /// <summary>The shape's centre in its object's frame (unscaled).</summary>
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
+
+    /// <summary>Unit-density volume and principal inertia of the shape in the collider's frame.</summary>
+    internal virtual (float Volume, Vector3 Inertia) UnitMassProperties(Vector3 scale) => (0f, Vector3.Zero);
+
+    /// <summary>Called by subclasses when their geometry changed.</summary>
+    private protected void GeometryChanged() => World?.ColliderChanged(this);
+
+    internal bool WantsSimulation => _enabled && World is not null && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+
+    internal override void Attach() => Scene.Physics.AddCollider(this);
+
+    internal override void Detach() => World?.RemoveCollider(this);
+
+    internal override void ActiveChanged(bool active) => World?.ColliderChanged(this);
+
+    internal override void ResetCopiedState()
+    {
+        World = null;
+        Body = null;
+        Shape = null;
+        StaticBody = null;
+        Simulated = false;
+        MovedHandler = null;
+        LayerHandler = null;
+    }
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Tianqiong.Content.Map;
+
+/// <summary>
+/// Makes the height grid from the terrain description: an island whose east side falls to the sea along a wandering
+/// coast, hills and masked mountain noise, the authored ridges and valleys, and the airfields levelled flat with a
+/// smooth blend into the land around them. A pure function of its inputs: rows are computed in parallel, each
+/// height depends only on its own position.
+/// </summary>
+public static class TerrainGenerator
+{
+    public static TerrainGrid Generate(TerrainRecipe t, IReadOnlyList<AirfieldEntry> airfields)
+    {
+        int n = t.Cells + 1;
+        float origin = -t.Size / 2f;
+        var heights = new float[n * n];
+        var fields = airfields.ToArray();
+        Parallel.For(0, n, iz =>
+        {
+            float z = origin + iz * t.CellSize;
+            float coastX = CoastX(t, z);
+            int row = iz * n;
+            for (int ix = 0; ix < n; ix++)
+            {
+                float x = origin + ix * t.CellSize;
+                heights[row + ix] = HeightOf(t, fields, x, z, coastX);
+            }
+        });
+        return new TerrainGrid(n, t.CellSize, origin, origin, heights);
+    }
+
+    /// <summary>Height above the sea level of the generated land at one point, before sampling on the grid.</summary>
+    public static float HeightOf(TerrainRecipe t, AirfieldEntry[] airfields, float x, float z) => HeightOf(t, airfields, x, z, CoastX(t, z));
+
+    /// <summary>Where the coast crosses the line of constant z: it wanders with z only.</summary>
+    private static float CoastX(TerrainRecipe t, float z) =>
+        t.Coast.X + t.Coast.Wobble * GradientNoise.Fractal(t.Seed + 11, z / t.Coast.Wavelength, 3.7f, 3);
+
+    private static float HeightOf(TerrainRecipe t, AirfieldEntry[] airfields, float x, float z, float coastX)
+    {
+        int seed = t.Seed;
+        float half = t.Size / 2f;
+
+        // How much of a point is land: 1 inland, 0 out at sea, from the coast and the island's edge.
+        float coast = SmoothStep(-t.Coast.Width * 0.5f, t.Coast.Width * 0.5f, coastX - x);
+        float edge = half - MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        edge += t.BorderWidth * 0.35f * GradientNoise.Fractal(seed + 23, x / 9000f, z / 9000f, 2);
+        float border = t.BorderWidth <= 0f ? 1f : SmoothStep(0f, t.BorderWidth, edge);
+        float land = MathF.Min(coast, border);
+
+        float h = -t.SeaDepth + (t.LandHeight + t.SeaDepth) * land;
+
+        float relief = t.Hills.Amplitude * GradientNoise.Fractal(seed + 101, x / t.Hills.Wavelength, z / t.Hills.Wavelength, t.Hills.Octaves);
+        float mask = SmoothStep(0.05f, 0.6f, GradientNoise.Fractal(seed + 211, x / t.MountainMaskWavelength, z / t.MountainMaskWavelength, 2));
+        if (mask > 0f)
+            relief += t.Mountains.Amplitude * mask * GradientNoise.Ridged(seed + 307, x / t.Mountains.Wavelength, z / t.Mountains.Wavelength, t.Mountains.Octaves);
+
+        foreach (var r in t.Ridges)
+        {
+            float w = Falloff(r, x, z);
+            if (w <= 0f) continue;
+            // Crests vary along the ridge so it reads as peaks and saddles, not a wall.
+            float crest = 0.55f + 0.45f * GradientNoise.Ridged(seed + 401, x / 3500f, z / 3500f, 3);
+            relief += r.Height * w * crest;
+        }
+
+        float carve = 0f;
+        foreach (var v in t.Valleys)
+        {
+            float w = Falloff(v, x, z);
+            if (w <= 0f) continue;
+            carve = MathF.Max(carve, w);
+            h -= v.Height * w;
+        }
+        relief *= 1f - 0.85f * carve;
+
+        // Relief grows inland, so beaches stay low and the sea bed stays smooth.
+        relief = relief > 0f ? relief * land * land : relief * land;
+        h += relief;
+
+        foreach (var a in airfields)
+        {
+            var (min, max) = AirfieldLayout.Footprint(a);
+            Vector2 local = AirfieldFrame.ToLocal(a, new Vector2(x, z));
+            float dx = MathF.Max(MathF.Max(min.X - a.FlatMargin - local.X, local.X - max.X - a.FlatMargin), 0f);
+            float dz = MathF.Max(MathF.Max(min.Y - a.FlatMargin - local.Y, local.Y - max.Y - a.FlatMargin), 0f);
+            float d = MathF.Sqrt(dx * dx + dz * dz);
+            if (d >= a.BlendDistance) continue;
+            float keep = SmoothStep(0f, a.BlendDistance, d);
+            float field = a.Elevation - t.SeaLevel;
+            h = field + (h - field) * keep;
+        }
+
+        return h + t.SeaLevel;
+    }
+
+    /// <summary>1 on the feature's spine, easing to 0 at its width, 0 beyond.</summary>
+    private static float Falloff(TerrainFeature f, float x, float z)
+    {
+        Vector2 p = new(x, z), ab = f.To - f.From;
+        float len2 = ab.LengthSquared();
+        float s = len2 > 0f ? Math.Clamp(Vector2.Dot(p - f.From, ab) / len2, 0f, 1f) : 0f;
+        float d = Vector2.Distance(p, f.From + ab * s);
+        if (d >= f.Width) return 0f;
+        return 1f - SmoothStep(0f, f.Width, d);
+    }
+
+    public static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+}

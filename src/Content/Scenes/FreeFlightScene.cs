@@ -1,0 +1,73 @@
+using System.Numerics;
+using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Map;
+using Tianqiong.Content.Templates;
+using Tianqiong.Content.Ui;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Ai;
+using Tianqiong.Game.Flight;
+using Tianqiong.Game.Input;
+using YarvPSP;
+
+namespace Tianqiong.Content.Scenes;
+
+/// <summary>
+/// Free flight: the stored aircraft already in the air over the map, heading north at cruise with the throttle
+/// forward, flown with the player's controls and cameras. No opponents, no weapons: a place to fly.
+/// </summary>
+public static class FreeFlightScene
+{
+    public const string Name = "FreeFlight";
+    public const float Altitude = 1200f;
+    public const float SpeedFraction = 0.8f;
+
+    public static void Build(Scene scene)
+    {
+        var settings = scene.Runtime.Settings;
+        KeepSensitivities(settings);
+
+        MapBuilder.Build(scene);
+        // The title screen's sky: its cloud layer and its low sun ahead, so the first flight looks into the light.
+        SkyObjects.AddCloudSphere(scene);
+        SkyObjects.AddSun(scene);
+
+        var control = Control.CreateRig(scene);
+        TouchControls.Build(scene, control);
+        KeyTips.Build(scene, control);
+        SpectatorPanel.Build(scene, control);
+
+        var aircraft = SpawnAircraft(scene, settings);
+        control.GetPlayer(aircraft);
+        scene.Create("FlightReadout").AddComponent<FlightReadout>().Bind(aircraft);
+    }
+
+    /// <summary>The stored "select_plane" aircraft (the first one when the stored number names none).</summary>
+    public static GameObject SpawnAircraft(Scene scene, SettingsStore settings)
+    {
+        var catalog = AircraftCatalog.Default;
+        int id = settings.GetInt(StoredKeys.SelectPlane);
+        if (id < 0 || id >= catalog.Aircraft.Count) id = 0;
+        var spec = catalog[id];
+        var template = AircraftTemplate.Build(spec, catalog.Atmosphere);
+        var aircraft = scene.Instantiate(template, new Vector3(0f, Altitude, 0f), Quaternion.Identity);
+
+        var fm = aircraft.GetComponent<NFM>()!;
+        fm.inputThrottle = 1f;
+        fm.engineSpeed = 1f; // already at cruise: the engine is running
+        aircraft.GetComponent<RigidBody>()!.Velocity = aircraft.Transform.Forward * (SpeedFraction * spec.MaxLevelFlightSpeed.X);
+        aircraft.GetComponent<bot_controls>()!.isPlayer = true;
+        return aircraft;
+    }
+
+    /// <summary>
+    /// Mouse and touch turn nothing at a sensitivity of 0, which is what a store that never went through the
+    /// first-run reset holds: give those two keys their defaults when they are missing.
+    /// </summary>
+    private static void KeepSensitivities(SettingsStore settings)
+    {
+        foreach (var key in new[] { StoredKeys.MouseSensitivity, StoredKeys.TsSensitivity })
+            if (!settings.HasKey(key)) StoredKeys.Get(key).WriteDefault(settings);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Tianqiong.Engine.Overlay;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Input;
+
+namespace Tianqiong.Content.Ui;
+
+/// <summary>The buttons that step the spectator camera through the roster; the player controls show them while spectating.</summary>
+public static class SpectatorPanel
+{
+    public const string CanvasName = "SpectatorUI";
+
+    public static GameObject Build(Scene scene, Control control)
+    {
+        var root = Widgets.Canvas(scene, CanvasName, sortOrder: 15, active: false);
+        var color = new Color32(20, 28, 36, 150);
+        var size = new Vector2(200f, 100f);
+        Widgets.HoldButton(root, "Prev", "上一个", new Vector2(0.5f, 0f), new Vector2(-160f, 120f), size, control, "Spectator_Prev_Target", "", color);
+        Widgets.HoldButton(root, "Next", "下一个", new Vector2(0.5f, 0f), new Vector2(160f, 120f), size, control, "Spectator_Next_Target", "", color);
+        var caption = Widgets.Rect(root, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 50f));
+        Widgets.Label(caption, "Text", "观战中", 30, TextAnchor.MiddleCenter, Color32.White);
+        control.spectatorUI = root;
+        return root;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Tianqiong.Engine.Physics;
+
+/// <summary>
+/// Ray-cast wheels of one body: every wheel is computed from the same body state, then all of them act.
+/// Applying one wheel before computing the next would feed each wheel the others' turn and make the body creep.
+/// </summary>
+internal static class WheelSolver
+{
+    /// <param name="externalDeltaV">The velocity change the step's forces and gravity will add (friction must not undo or overshoot it).</param>
+    public static void Step(PhysicsWorld world, RigidBody body, Vector3 externalDeltaV, float dt, bool apply)
+    {
+        var n = body.Native!;
+        var wheels = body.Wheels!;
+        Quaternion q = n.Orientation;
+        Vector3 com = n.Position;
+        Vector3 origin = com - Vector3.Transform(body.CenterOfMass, q);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, q);
+        Vector3 down = -up;
+
+        int grounded = 0;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            Vector3 mount = origin + Vector3.Transform(w.BodyOffset, q);
+            float length = w.SuspensionDistance + w.Radius;
+            int mask = world.LayerMatrix.MaskFor(w.GameObject.Layer);
+            if (world.RayCore(mount, down, length, mask, n, false, out var hitCollider, out Vector3 normal, out float distance))
+            {
+                w.RayDistance = distance;
+                w.RayPoint = mount + down * distance;
+                w.RayNormal = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : up;
+                w.RayCollider = hitCollider;
+                grounded++;
+            }
+            else
+            {
+                w.RayDistance = -1f;
+                w.RayCollider = null;
+            }
+        }
+
+        Vector3 v = n.Velocity, omega = n.AngularVelocity;
+        float share = body.Mass / Math.Max(grounded, 1);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w.RayDistance < 0)
+            {
+                w.PendingForce = Vector3.Zero;
+                w.SetGround(false, 0f, default);
+                continue;
+            }
+            float length = w.SuspensionDistance + w.Radius;
+            float x = length - w.RayDistance;
+            Vector3 p = w.RayPoint;
+            Vector3 pointVelocity = v + Vector3.Cross(omega, p - com);
+            float xRate = Vector3.Dot(pointVelocity, down);
+            float load = MathF.Max(0f, w.Spring * x + w.Damper * xRate);
+            Vector3 nrm = w.RayNormal;
+
+            float steer = w.SteerAngle * (MathF.PI / 180f);
+            Vector3 heading = Vector3.Transform(new Vector3(MathF.Sin(steer), 0f, MathF.Cos(steer)), q);
+            Vector3 fwd = heading - nrm * Vector3.Dot(heading, nrm);
+            float fl = fwd.Length();
+            fwd = fl > 1e-6f ? fwd / fl : Vector3.Transform(Vector3.UnitZ, q);
+            Vector3 side = Vector3.Cross(nrm, fwd);
+
+            Vector3 predicted = pointVelocity + externalDeltaV;
+            float vLong = Vector3.Dot(predicted, fwd);
+            float vSide = Vector3.Dot(predicted, side);
+
+            float longForce = w.MotorTorque / w.Radius;
+            float after = vLong + longForce * dt / share;
+            float resist = w.BrakeTorque / w.Radius + w.RollingResistance * load;
+            float stop = MathF.Abs(after) * share / dt;       // never more than what stops the rolling this step
+            longForce -= MathF.Sign(after) * MathF.Min(resist, stop);
+            float sideForce = -vSide * share / dt;
+
+            longForce = Math.Clamp(longForce, -w.ForwardFriction * load, w.ForwardFriction * load);
+            sideForce = Math.Clamp(sideForce, -w.SidewaysFriction * load, w.SidewaysFriction * load);
+            float limit = MathF.Max(w.ForwardFriction, w.SidewaysFriction) * load;
+            float planar = MathF.Sqrt(longForce * longForce + sideForce * sideForce);
+            if (planar > limit && planar > 0f)
+            {
+                float k = limit / planar;
+                longForce *= k;
+                sideForce *= k;
+            }
+
+            Vector3 force = nrm * load + fwd * longForce + side * sideForce;
+            w.PendingForce = force;
+            w.PendingPoint = p;
+            w.SetGround(true, x, new WheelHit(p, nrm, w.RayCollider, load, force, x));
+        }
+
+        if (!apply) return;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.IsGrounded) continue;
+            JVector impulse = w.PendingForce * dt;
+            JVector at = w.PendingPoint;
+            n.ApplyImpulse(impulse, at, true);
+        }
+    }
+}

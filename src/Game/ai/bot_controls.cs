@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Flight;
+
+namespace Tianqiong.Game.Ai;
+
+/// <summary>
+/// The pilot of an aircraft, the player's and every bot's. This file holds the pilot's state; each concern (the
+/// per-step update, the steering law, weapons, effects, the bot's decisions) lives in its own part of the class.
+/// </summary>
+public partial class bot_controls : Behaviour
+{
+    public NFM? flightModel;
+    public bool isPlayer;
+
+    /// <summary>The current target vehicle, or null.</summary>
+    public GameObject? target;
+
+    /// <summary>The player's direct stick input (x pitch, y yaw, z roll); zero when the stick is not touched.</summary>
+    public Vector3 inputRotate;
+
+    /// <summary>Gun-sight frame: its forward axis is the sight line that all steering is measured in.</summary>
+    public Transform? referCannonSight;
+
+    /// <summary>Smoothed line of sight, world space; not renormalised.</summary>
+    public Vector3 sightVector;
+
+    /// <summary>Steering gains [proportional, integral, derivative] per axis.</summary>
+    public float[] pitch_K = new float[3];
+    public float[] yaw_K = new float[3];
+    public float[] roll_K = new float[3];
+
+    /// <summary>How steadily the aim point has stayed on the sight line, 0..1.</summary>
+    public float alignRate;
+
+    /// <summary>Steering loop states [last output, last error, integral].</summary>
+    public float[] pitch_returns = new float[3];
+    public float[] yaw_returns = new float[3];
+    public float[] roll_returns = new float[3];
+
+    /// <summary>Height of the aircraft's origin above the ground when it stands on its gear.</summary>
+    public float gear_high;
+
+    public int residuePrimWeapons;
+    public int residueSecoWeapons;
+    public int residueBullets;
+    public int residueFlare;
+    public int maxPrimWeapon = 2;
+    public int maxSecoWeapon;
+    public int maxBullet = 200;
+    public int maxFlare = 12;
+
+    /// <summary>The home airfield of the aircraft's team; set when the aircraft is spawned.</summary>
+    public Airfield? airfield;
+
+    /// <summary>G-induced blackout level, 0..1.</summary>
+    public float blackoutValue;
+
+    protected override void OnStart()
+    {
+        flightModel ??= GetComponent<NFM>();
+        OnPilotStart();
+    }
+
+    /// <summary>Start-up work of the other parts of the pilot (ammunition, loops).</summary>
+    partial void OnPilotStart();
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Tianqiong.Engine.Physics;
+
+namespace Tianqiong.Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    [Theory]
+    [InlineData(Layers.AllLayers, float.PositiveInfinity, "wall")]
+    [InlineData(1 << 3, float.PositiveInfinity, "wall")]
+    [InlineData(1 << 3, 150f, "wall")]
+    [InlineData(1 << 3, 99f, null)]                   // the wall's face is 99.5 m away
+    [InlineData(1 << Layers.Default, float.PositiveInfinity, "ground")]
+    [InlineData(1 << Layers.Default, 300f, null)]
+    [InlineData(1 << 5, float.PositiveInfinity, null)]
+    public void A_ray_hits_by_layer_mask_and_maximum_distance(int mask, float maxDistance, string? expected)
+    {
+        using var s = new PhysicsScene();
+        var wall = s.Scene.Create("wall", new Vector3(0, 0, 100));
+        wall.Layer = 3;
+        PhysicsScene.Box(wall, new Vector3(10, 10, 1));
+        var ground = s.Scene.Create("ground", new Vector3(0, 0, 400));
+        PhysicsScene.Box(ground, new Vector3(10, 10, 1));
+        var zone = s.Scene.Create("zone", new Vector3(0, 0, 50));
+        PhysicsScene.Sphere(zone, 5f, trigger: true);
+
+        bool hit = s.World.Raycast(Vector3.Zero, new Vector3(0, 0, 2), out var h, maxDistance, mask);
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, h.GameObject!.Name);
+        float face = expected == "wall" ? 99.5f : 399.5f;
+        Assert.Equal(face, h.Distance, 1e-3f);
+        Assert.Equal(new Vector3(0, 0, face), h.Point);
+        Assert.Equal(-1f, h.Normal.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void A_ray_finds_a_body_and_not_a_disabled_collider()
+    {
+        using var s = new PhysicsScene();
+        var a = s.Aircraft("a", new Vector3(0, 5000, 0));
+        Assert.True(s.World.Raycast(new Vector3(0, 6000, 0), -Vector3.UnitY, out var hit, 45000f));
+        Assert.Same(a.GetComponent<RigidBody>(), hit.RigidBody);
+        Assert.Equal(998.5f, hit.Distance, 1e-3f);
+        foreach (var c in a.GetComponents<BoxCollider>()) c.Enabled = false;
+        Assert.False(s.World.Raycast(new Vector3(0, 6000, 0), -Vector3.UnitY, out _, 45000f));
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Scene;
+
+namespace Tianqiong.Engine.Tests.Physics;
+
+public class WheelTests
+{
+    private const float Mass = 10000f, K = 109000f, C = 20000f, G = 9.81f;
+
+    /// <summary>A 10 t aircraft on a nose wheel 4.5 m ahead and two mains 1 m behind, rotation prescribed to zero as the flight model does.</summary>
+    private static (GameObject Go, RigidBody Rb, WheelCollider[] Wheels) Aircraft(PhysicsScene s, float groundY)
+    {
+        var go = s.Body("a", new Vector3(0, groundY + 1.9f, 0), Mass, gravity: true);
+        PhysicsScene.Box(go, new Vector3(3, 2, 12));   // hull bottom 1 m above the origin's ground clearance
+        var rb = go.GetComponent<RigidBody>()!;
+        var wheels = new[] { new Vector3(0, -1, 4.5f), new Vector3(-2.5f, -1, -1), new Vector3(2.5f, -1, -1) }
+            .Select((p, i) =>
+            {
+                var w = go.CreateChild("wheel" + i, p).AddComponent<WheelCollider>();
+                w.Radius = 0.5f;
+                w.SuspensionDistance = 0.5f;
+                w.Spring = K;
+                w.Damper = C;
+                return w;
+            }).ToArray();
+        go.AddComponent<StepDriver>().Step = () => rb.AngularVelocity = Vector3.Zero;
+        return (go, rb, wheels);
+    }
+
+    [Fact]
+    public void The_aircraft_settles_at_its_weight_over_three_springs()
+    {
+        using var s = new PhysicsScene();
+        s.Terrain((_, _) => 50f, 65, 100f, -3200, -3200);
+        var (go, rb, wheels) = Aircraft(s, 50f);
+        s.Steps(300);
+        foreach (var w in wheels)
+        {
+            Assert.True(w.IsGrounded);
+            Assert.Equal(Mass * G / (3 * K), w.Compression, 0.002f);
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal(50f, hit.Point.Y, 1e-3f);
+            Assert.IsType<HeightmapTerrain>(hit.Collider);
+        }
+        var p = go.Transform.Position;
+        s.Steps(100);
+        Assert.True(Vector3.Distance(p, go.Transform.Position) < 0.001f, "no creep at rest");
+        Assert.True(rb.Velocity.Length() < 0.01f);
+
+        go.Transform.Position += new Vector3(0, 10, 0);
+        s.Steps(1);
+        Assert.All(wheels, w => Assert.False(w.IsGrounded));
+    }
+
+    [Fact]
+    public void Motor_torque_accelerates_and_brake_torque_stops_it()
+    {
+        using var s = new PhysicsScene();
+        s.Terrain((_, _) => 0f, 65, 100f, -3200, -3200);
+        var (go, rb, wheels) = Aircraft(s, 0f);
+        s.Steps(200);
+        float z0 = go.Transform.Position.Z;
+
+        // 0.3 g from the motors: 9.81 kN per wheel at 0.5 m.
+        foreach (var w in wheels) w.MotorTorque = 0.3f * Mass * G / 3 * w.Radius;
+        s.Steps(500);
+        float ideal = 0.3f * G * 10f;
+        Assert.Equal(ideal, rb.Velocity.Z, ideal * 0.01f);
+        Assert.Equal(0.5 * 0.3 * G * 100, go.Transform.Position.Z - z0, 0.5 * 0.3 * G * 100 * 0.01);
+        Assert.True(MathF.Abs(go.Transform.Position.X) < 0.01f, "no sideways drift");
+
+        // 0.4 g of brakes: stops in v / (0.4 g) and stays stopped.
+        foreach (var w in wheels)
+        {
+            w.MotorTorque = 0f;
+            w.BrakeTorque = 0.4f * Mass * G / 3 * w.Radius;
+        }
+        float v0 = rb.Velocity.Z;
+        int steps = 0;
+        while (rb.Velocity.Z > 1e-3f && steps < 2000)
+        {
+            s.Steps(1);
+            steps++;
+        }
+        Assert.Equal(v0 / (0.4f * G), steps * s.Dt, 0.05f);
+        float stopped = go.Transform.Position.Z;
+        s.Steps(100);
+        Assert.True(MathF.Abs(go.Transform.Position.Z - stopped) < 0.001f, "no creep under brakes");
+    }
+}
