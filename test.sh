@@ -4,7 +4,7 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
-packages=(xvfb xauth fontconfig fonts-wqy-microhei fonts-dejavu-core libgl1 libgl1-mesa-dri libasound2)
+packages=(xvfb xauth fontconfig fonts-wqy-microhei fonts-dejavu-core libgl1 libgl1-mesa-dri)
 missing=()
 if command -v dpkg >/dev/null; then
   for p in "${packages[@]}"; do
