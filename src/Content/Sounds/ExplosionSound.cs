@@ -33,7 +33,7 @@ public static class ExplosionSound
             rumbleLower += 0.04f * (rumbleLow - rumbleLower);
             float rise = MathF.Min(1f, t / attack);
             float crack = crackLow * MathF.Exp(-t / 0.06f);
-            float rumble = rumbleLower * 9f * MathF.Exp(-t / 0.45f);
+            float rumble = rumbleLower * 9f * MathF.Exp(-t / 0.35f);
             float fadeOut = MathF.Min(1f, (Seconds - t) / 0.05f);
             float v = rise * fadeOut * (0.7f * crack + rumble);
             samples[i] = (short)(Math.Clamp(v, -1f, 1f) * 30000f);
