@@ -126,6 +126,11 @@ public partial class Missile : Behaviour
     /// <summary>Motor roar; plays while the motor burns.</summary>
     public SoundSource? motorSound;
 
+    /// <summary>Particles each emitter of the explosion effect throws out at once.</summary>
+    public const int ExplosionBurst = 40;
+
+    private readonly List<ParticleEmitter> _effectEmitters = new();
+
     /// <summary>Launch data handed over by the launcher.</summary>
     public void GetConfig(Weapon_Config config)
     {
@@ -179,6 +184,8 @@ public partial class Missile : Behaviour
         }
 
         cam = Runtime.Cameras.Main;
+        _effectEmitters.Clear();
+        effect?.GetComponentsInChildren(_effectEmitters);
     }
 
     /// <summary>Motor stage 2.</summary>
@@ -248,6 +255,7 @@ public partial class Missile : Behaviour
         SetMotorEffects(false);
         missile_model?.SetActive(false);
         effect?.SetActive(true);
+        foreach (var emitter in _effectEmitters) emitter.Emit(ExplosionBurst);
         if (collider is not null) collider.Enabled = false;
         if (fuse_collider is not null) fuse_collider.Enabled = false;
         if (explode_collider is not null) explode_collider.Enabled = true;
