@@ -12,9 +12,10 @@ public static class ExplosionSound
     public const int SampleRate = 16000;
     public const float Seconds = 1.6f;
 
-    private static SoundClip? _clip;
+    // Shared by every vehicle: made once, also when several scenes are built at the same time (tests).
+    private static readonly Lazy<SoundClip> Shared = new(() => Create(seed: 7311));
 
-    public static SoundClip Clip => _clip ??= Create(seed: 7311);
+    public static SoundClip Clip => Shared.Value;
 
     public static SoundClip Create(int seed)
     {

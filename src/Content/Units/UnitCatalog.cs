@@ -33,10 +33,10 @@ public sealed class UnitCatalog
     /// <summary>The first unit of a kind (the ground unit a site of that kind is filled with).</summary>
     public UnitSpec? FirstOfKind(UnitKind kind) => Units.FirstOrDefault(u => u.Kind == kind);
 
-    private static UnitCatalog? _default;
+    private static readonly Lazy<UnitCatalog> Own = new(LoadDefault);
 
     /// <summary>The game's own units, read once and checked against the game's own aircraft.</summary>
-    public static UnitCatalog Default => _default ??= LoadDefault();
+    public static UnitCatalog Default => Own.Value;
 
     private static UnitCatalog LoadDefault()
     {
