@@ -45,4 +45,20 @@ public class RaycastTests
         foreach (var c in a.GetComponents<BoxCollider>()) c.Enabled = false;
         Assert.False(s.World.Raycast(new Vector3(0, 6000, 0), -Vector3.UnitY, out _, 45000f));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_standing_box_that_changes_size_or_centre_is_hit_where_it_is_now(bool moveCentre)
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Scene.Create("ground", new Vector3(0, -5, 0));
+        var box = ground.AddComponent<BoxCollider>();   // live at the default 1 m size first
+        box.Size = new Vector3(2000, 10, 2000);
+        if (moveCentre) box.Center = new Vector3(0, -2, 0);
+        float top = moveCentre ? -2f : 0f;
+        Assert.True(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 100f));
+        Assert.Equal(5f - top, hit.Distance, 1e-3f);
+        Assert.True(s.World.Raycast(new Vector3(900, 5, 0), -Vector3.UnitY, 100f), "the far edge of the new size is there too");
+    }
 }
