@@ -92,8 +92,8 @@ public partial class Missile
     private static float ReferenceOffBoresight(Transform reference, Vector3 targetPosition) =>
         AngleBetween(reference.Forward, targetPosition - reference.Position);
 
-    // Main thread only, like everything else in the game: one buffer serves every seeker.
-    private static readonly List<Collider> OwnColliders = new();
+    // One buffer per thread serves every seeker (the game has one thread; headless runs may have several).
+    [ThreadStatic] private static List<Collider>? _ownColliders;
 
     /// <summary>
     /// The target flies more than <paramref name="h"/> metres above the ground ("Default" layer) under it. A ray that
@@ -115,10 +115,11 @@ public partial class Missile
     /// <summary>How far the object's enabled colliders reach below <paramref name="p"/> at most (their bounding spheres).</summary>
     private static float ExtentBelow(GameObject root, Vector3 p)
     {
-        OwnColliders.Clear();
-        root.GetComponentsInChildren(OwnColliders);
+        var own = _ownColliders ??= new List<Collider>();
+        own.Clear();
+        root.GetComponentsInChildren(own);
         float below = 0f;
-        foreach (var c in OwnColliders)
+        foreach (var c in own)
         {
             if (!c.Enabled) continue;
             var t = c.Transform;
@@ -132,7 +133,7 @@ public partial class Missile
             };
             below = MathF.Max(below, p.Y - t.TransformPoint(center).Y + radius * scale);
         }
-        OwnColliders.Clear();
+        own.Clear();
         return below;
     }
 }
