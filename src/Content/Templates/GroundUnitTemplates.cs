@@ -47,7 +47,7 @@ public sealed class GroundUnitTemplates
 
     public const float TankSpeed = 8f;
     public const float TankTurnRate = 20f;
-    public const float ShipTurnRate = 3f;
+    public const float ShipTurnRate = 5f;
     public const float ShipLength = 110f;
     public const float ShipBeam = 13f;
 
