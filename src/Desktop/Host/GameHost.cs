@@ -29,6 +29,7 @@ internal sealed class GameHost
     private readonly CommandLineOptions _options;
     private readonly Stopwatch _sinceStart;
     private readonly FrameStats _stats = new();
+    private TelemetryRecorder? _telemetry;
 
     private GameHost(CommandLineOptions options, Stopwatch sinceStart)
     {
@@ -51,6 +52,8 @@ internal sealed class GameHost
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;
         var host = new GameHost(options, sinceStart);
+        using var telemetry = TelemetryRecorder.Open(options.TelemetryPath, log);
+        host._telemetry = telemetry;
         try
         {
             return options.Headless ? host.RunHeadless(runtime, first, script) : host.RunWindowed(runtime, first, script);
@@ -95,6 +98,7 @@ internal sealed class GameHost
             _stats.BeginFrame();
             script?.Apply(runtime.Clock.FrameCount, runtime.Input);
             runtime.Tick(step);
+            _telemetry?.Update(runtime);
             _stats.EndFrame(_sinceStart.Elapsed.TotalMilliseconds);
         }
         runtime.Log.Info($"headless run done: {_stats.Summary()}");
@@ -177,6 +181,7 @@ internal sealed class GameHost
             audio.Update(renderer.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current);
             devices.ApplyCursor(input);
             runtime.EndFrame();
+            _telemetry?.Update(runtime);
             if (runtime.Graphics.Version != graphicsVersion)
             {
                 graphicsVersion = runtime.Graphics.Version;
