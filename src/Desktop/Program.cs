@@ -10,6 +10,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // Start-up figures count from the process start, not from here (the runtime itself takes a while to start).
+        double beforeMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Console.OutputEncoding = Encoding.UTF8;
         try
         {
@@ -19,7 +21,7 @@ public static class Program
                 Console.WriteLine(CommandLine.Usage);
                 return 0;
             }
-            return GameHost.Run(options, sinceStart);
+            return GameHost.Run(options, sinceStart, beforeMain);
         }
         catch (CommandLineException e)
         {

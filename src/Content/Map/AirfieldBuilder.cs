@@ -12,26 +12,26 @@ namespace Tianqiong.Content.Map;
 /// </summary>
 public static class AirfieldBuilder
 {
-    public static Airfield Create(GameObject parent, AirfieldSpec spec, AirfieldMeshes meshes)
+    public static Airfield Create(GameObject parent, AirfieldEntry entry, AirfieldMeshes meshes)
     {
-        var root = parent.CreateChild("Airfield " + spec.Team);
-        root.Transform.LocalPosition = new Vector3(spec.Threshold.X, spec.Elevation, spec.Threshold.Y);
-        root.Transform.LocalRotation = AirfieldFrame.Rotation(spec.Heading);
+        var root = parent.CreateChild("Airfield " + entry.Team);
+        root.Transform.LocalPosition = new Vector3(entry.Threshold.X, entry.Elevation, entry.Threshold.Y);
+        root.Transform.LocalRotation = AirfieldFrame.Rotation(entry.Heading);
 
         AddMesh(root, "Runway", meshes.Runway, AirfieldMeshes.SurfaceLift);
         AddMesh(root, "Paving", meshes.Paving, AirfieldMeshes.SurfaceLift);
         AddMesh(root, "Buildings", meshes.Buildings, 0f);
 
         var airfield = root.AddComponent<Airfield>();
-        var points = new Waypoint[spec.Waypoints.Count];
+        var points = new Waypoint[entry.Waypoints.Count];
         for (int i = 0; i < points.Length; i++)
         {
-            var w = spec.Waypoints[i];
+            var w = entry.Waypoints[i];
             var go = root.CreateChild($"Waypoint {i} {w.Type}", w.Offset);
             // Entry 0 faces down the runway (the take-off heading); the others face the next point of the take-off order.
             if (i > 0)
             {
-                Vector3 next = i + 1 < points.Length ? spec.Waypoints[i + 1].Offset : w.Offset + (w.Offset - spec.Waypoints[i - 1].Offset);
+                Vector3 next = i + 1 < points.Length ? entry.Waypoints[i + 1].Offset : w.Offset + (w.Offset - entry.Waypoints[i - 1].Offset);
                 Vector3 dir = next - w.Offset;
                 if (dir.LengthSquared() > 1f) go.Transform.LocalRotation = Engine.Mathematics.Euler.LookRotation(dir, Vector3.UnitY);
             }

@@ -25,14 +25,14 @@ public static class AirfieldFrame
     public static float HeadingOf(Vector2 direction) => Euler.Wrap360(MathF.Atan2(direction.X, direction.Y) * Euler.Rad2Deg);
 
     /// <summary>A point given as (right, up, along) in the airfield's frame, in world coordinates.</summary>
-    public static Vector3 ToWorld(AirfieldSpec a, Vector3 local)
+    public static Vector3 ToWorld(AirfieldEntry a, Vector3 local)
     {
         Vector2 p = a.Threshold + Right(a.Heading) * local.X + Along(a.Heading) * local.Z;
         return new Vector3(p.X, a.Elevation + local.Y, p.Y);
     }
 
     /// <summary>(right, along) of a world ground point in the airfield's frame.</summary>
-    public static Vector2 ToLocal(AirfieldSpec a, Vector2 world)
+    public static Vector2 ToLocal(AirfieldEntry a, Vector2 world)
     {
         Vector2 d = world - a.Threshold;
         return new Vector2(Vector2.Dot(d, Right(a.Heading)), Vector2.Dot(d, Along(a.Heading)));

@@ -27,6 +27,6 @@ public static class AirfieldLayout
     public const float ApronToFraction = 0.65f;
 
     /// <summary>The rectangle (min right, min along) - (max right, max along) that holds everything built.</summary>
-    public static (Vector2 Min, Vector2 Max) Footprint(AirfieldSpec a) =>
+    public static (Vector2 Min, Vector2 Max) Footprint(AirfieldEntry a) =>
         (new Vector2(-a.RunwayWidth / 2f - HoldingWidth - 60f, -350f), new Vector2(HangarRow + 140f, a.RunwayLength + 350f));
 }

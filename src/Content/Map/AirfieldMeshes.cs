@@ -13,7 +13,7 @@ public sealed record AirfieldMeshes(MeshData Runway, MeshData Paving, MeshData B
     /// <summary>Height of the paint and concrete above the field, enough to stay clear of the ground surface.</summary>
     public const float SurfaceLift = 0.15f;
 
-    public static AirfieldMeshes Build(AirfieldSpec a)
+    public static AirfieldMeshes Build(AirfieldEntry a)
     {
         var runway = RunwayMesh.Build(a.RunwayLength, a.RunwayWidth, a.Heading);
         float half = a.RunwayWidth / 2f, L = a.RunwayLength;

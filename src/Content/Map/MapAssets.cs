@@ -4,8 +4,7 @@ using Tianqiong.Engine.Rendering;
 namespace Tianqiong.Content.Map;
 
 /// <summary>
-/// Everything of the map that does not change from one scene to the next: the data, the height grid (as drawn and as
-/// the collider sees it, with the sea surface as ground), the chunk meshes, scenery and airfield meshes. Built once
+/// Everything of the map that does not change from one scene to the next: the data, the height grid, the chunk meshes, scenery and airfield meshes. Built once
 /// and shared by every scene that shows the map.
 /// </summary>
 public sealed class MapAssets
@@ -15,11 +14,10 @@ public sealed class MapAssets
     /// <summary>The game's own map, built on first use.</summary>
     public static MapAssets Default => DefaultAssets.Value;
 
-    private MapAssets(MapData data, TerrainGrid grid, TerrainGrid ground, TerrainMesher.Chunk[] chunks, MeshData?[] scenery, AirfieldMeshes[] airfields, MeshData sea)
+    private MapAssets(MapData data, TerrainGrid grid, TerrainMesher.Chunk[] chunks, MeshData?[] scenery, AirfieldMeshes[] airfields, MeshData sea)
     {
         Data = data;
         Grid = grid;
-        Ground = ground;
         Chunks = chunks;
         Scenery = scenery;
         Airfields = airfields;
@@ -30,9 +28,6 @@ public sealed class MapAssets
 
     /// <summary>The land as drawn, sea bed included.</summary>
     public TerrainGrid Grid { get; }
-
-    /// <summary>The ground as the collider and ray casts see it: the land, and the sea surface where the land is below it.</summary>
-    public TerrainGrid Ground { get; }
 
     public TerrainMesher.Chunk[] Chunks { get; }
     public MeshData?[] Scenery { get; }
@@ -52,7 +47,7 @@ public sealed class MapAssets
         var scenery = new MeshData?[chunks.Length];
         Parallel.For(0, chunks.Length, i => scenery[i] = SceneryScatter.BuildChunk(grid, data.Terrain, data.Airfields, chunks[i]));
         var airfields = data.Airfields.Select(AirfieldMeshes.Build).ToArray();
-        return new MapAssets(data, grid, grid.ClampedBelow(data.Terrain.SeaLevel), chunks, scenery, airfields, SeaMesh.Tile());
+        return new MapAssets(data, grid, chunks, scenery, airfields, SeaMesh.Tile());
     }
 
     /// <summary>Land sites must stand on dry, walkable ground; ship lanes must run through open water all the way.</summary>

@@ -55,7 +55,7 @@ public static class MapBuilder
             };
         }
         lod.Chunks = views;
-        TerrainColliderHook.Attach(terrain, assets.Ground);
+        var collider = TerrainColliderHook.Attach(terrain, assets.Grid, data.Terrain.SeaLevel);
 
         var sea = root.CreateChild("Sea");
         foreach (var p in SeaMesh.TileCenters())
@@ -93,6 +93,6 @@ public static class MapBuilder
         }
 
         scene.Add(root);
-        return new MapInstance(assets, root, lod, cha!, dfk!, sites);
+        return new MapInstance(assets, root, lod, collider, cha!, dfk!, sites);
     }
 }

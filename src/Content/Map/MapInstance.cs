@@ -1,3 +1,4 @@
+using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Ai;
 
@@ -6,11 +7,12 @@ namespace Tianqiong.Content.Map;
 /// <summary>What <see cref="MapBuilder.Build(Scene)"/> put into a scene, for the scene code that spawns on it.</summary>
 public sealed class MapInstance
 {
-    internal MapInstance(MapAssets assets, GameObject root, TerrainLod lod, Airfield chaGuan, Airfield daFangKuai, IReadOnlyList<GroundSite> sites)
+    internal MapInstance(MapAssets assets, GameObject root, TerrainLod lod, HeightmapTerrain ground, Airfield chaGuan, Airfield daFangKuai, IReadOnlyList<GroundSite> sites)
     {
         Assets = assets;
         Root = root;
         Lod = lod;
+        Ground = ground;
         ChaGuanAirfield = chaGuan;
         DaFangKuaiAirfield = daFangKuai;
         Sites = sites;
@@ -19,6 +21,9 @@ public sealed class MapInstance
     public MapAssets Assets { get; }
     public GameObject Root { get; }
     public TerrainLod Lod { get; }
+
+    /// <summary>The ground collider: land and sea surface, on the layer "Default".</summary>
+    public HeightmapTerrain Ground { get; }
     public Airfield ChaGuanAirfield { get; }
     public Airfield DaFangKuaiAirfield { get; }
     public IReadOnlyList<GroundSite> Sites { get; }
@@ -32,5 +37,5 @@ public sealed class MapInstance
     };
 
     /// <summary>Height of the ground at (x, z), the sea surface counting as ground.</summary>
-    public float GroundHeight(float x, float z) => Assets.Ground.HeightAt(x, z);
+    public float GroundHeight(float x, float z) => Ground.SampleHeight(x, z);
 }

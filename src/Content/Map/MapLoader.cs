@@ -56,7 +56,7 @@ public static class MapLoader
 
     // ---- terrain ------------------------------------------------------------------------------------------------
 
-    private static TerrainSpec ReadTerrain(JsonEntry e)
+    private static TerrainRecipe ReadTerrain(JsonEntry e)
     {
         e.OnlyFields("seed", "cells", "cellSize", "seaLevel", "seaDepth", "landHeight", "borderWidth", "coast", "hills",
             "mountains", "mountainMaskWavelength", "ridges", "valleys", "colors", "treesPerChunk", "rocksPerChunk");
@@ -71,7 +71,7 @@ public static class MapLoader
 
         var coastE = e.Object("coast");
         coastE.OnlyFields("x", "wobble", "wavelength", "width");
-        var coast = new CoastSpec(coastE.Float("x", -half, half), coastE.Float("wobble", 0f, half), coastE.Float("wavelength", 1000f, 4 * size), coastE.Float("width", 100f, half));
+        var coast = new CoastLine(coastE.Float("x", -half, half), coastE.Float("wobble", 0f, half), coastE.Float("wavelength", 1000f, 4 * size), coastE.Float("width", 100f, half));
 
         var ridges = ReadFeatures(e, "ridges", half);
         var valleys = ReadFeatures(e, "valleys", half);
@@ -83,7 +83,7 @@ public static class MapLoader
         float snow = colE.Float("snowLine", forest, 9000f);
         var colors = new TerrainColors(beach, forest, snow, colE.Float("rockSlope", 0.05f, 5f));
 
-        return new TerrainSpec(
+        return new TerrainRecipe(
             seed, cells, cellSize,
             e.Float("seaLevel", -100f, 100f),
             e.Float("seaDepth", 5f, 2000f),
@@ -117,10 +117,10 @@ public static class MapLoader
 
     // ---- airfields ----------------------------------------------------------------------------------------------
 
-    private static List<AirfieldSpec> ReadAirfields(JsonEntry root, TerrainSpec terrain)
+    private static List<AirfieldEntry> ReadAirfields(JsonEntry root, TerrainRecipe terrain)
     {
         root.OnlyFields("airfields");
-        var list = new List<AirfieldSpec>();
+        var list = new List<AirfieldEntry>();
         float inner = terrain.Size / 2f - terrain.BorderWidth;
         foreach (var e in root.Objects("airfields", Teams.Length, Teams.Length))
         {
@@ -140,14 +140,14 @@ public static class MapLoader
             if (MathF.Abs(far.X) > inner || MathF.Abs(far.Y) > inner)
                 throw e.Error("runwayLength", $"the runway's far end ({far.X:0}, {far.Y:0}) lies outside the land area (±{inner:0} m)");
             var waypoints = ReadWaypoints(e, length, width);
-            list.Add(new AirfieldSpec(name, team, threshold, heading, elevation, length, width, margin, blend, waypoints));
+            list.Add(new AirfieldEntry(name, team, threshold, heading, elevation, length, width, margin, blend, waypoints));
         }
         return list;
     }
 
-    private static List<WaypointSpec> ReadWaypoints(JsonEntry airfield, float length, float width)
+    private static List<WaypointEntry> ReadWaypoints(JsonEntry airfield, float length, float width)
     {
-        var list = new List<WaypointSpec>();
+        var list = new List<WaypointEntry>();
         var entries = airfield.Objects("waypoints", 2, 32);
         for (int i = 0; i < entries.Count; i++)
         {
@@ -155,6 +155,8 @@ public static class MapLoader
             w.OnlyFields("type", "at");
             var type = w.Enum<WayPointType>("type");
             var at = w.Vector3("at", 60000f);
+            if (i == 0 && type != WayPointType.AirfieldRunway)
+                throw w.Error("type", "entry 0 is where aircraft stand on the runway: it must be AirfieldRunway");
             bool onRunway = MathF.Abs(at.X) <= width / 2f && at.Z >= 0f && at.Z <= length;
             if (type == WayPointType.AirfieldRunway)
             {
@@ -163,13 +165,11 @@ public static class MapLoader
             }
             else if (at.Y < 50f)
                 throw w.Error("at", $"an airborne circuit point must be at least 50 m above the field, got {at.Y}");
-            if (i == 0 && type != WayPointType.AirfieldRunway)
-                throw w.Error("type", "entry 0 is where aircraft stand on the runway: it must be AirfieldRunway");
             if (i == entries.Count - 1 && type != WayPointType.AirfieldLandingStartPoint)
                 throw w.Error("type", "the last entry is where landings begin: it must be AirfieldLandingStartPoint");
             if (i < entries.Count - 1 && type == WayPointType.AirfieldLandingStartPoint)
                 throw w.Error("type", "only the last entry may be AirfieldLandingStartPoint");
-            list.Add(new WaypointSpec(type, at));
+            list.Add(new WaypointEntry(type, at));
         }
         if (!list.Any(w => w.Type == WayPointType.AirfieldTakeoffExitPoint))
             throw airfield.Error("waypoints", "the circuit needs an AirfieldTakeoffExitPoint, where take-off ends");
@@ -181,10 +181,10 @@ public static class MapLoader
 
     // ---- ground sites -------------------------------------------------------------------------------------------
 
-    private static List<GroundSiteSpec> ReadSites(JsonEntry root, TerrainSpec terrain)
+    private static List<GroundSiteEntry> ReadSites(JsonEntry root, TerrainRecipe terrain)
     {
         root.OnlyFields("sites");
-        var list = new List<GroundSiteSpec>();
+        var list = new List<GroundSiteEntry>();
         float inner = terrain.Size / 2f;
         foreach (var e in root.Objects("sites", 1, 128))
         {
@@ -204,7 +204,7 @@ public static class MapLoader
             }
             else if (e.Has("end")) throw e.Error("end", $"only routes (TankColumn, ShipLane) have an end; a {kind} is one point");
             float heading = route ? AirfieldFrame.HeadingOf(end!.Value - position) : e.Float("heading", 0f, 360f, 0f);
-            list.Add(new GroundSiteSpec(name, kind, team, position, heading, end, e.Int("count", 1, 32, 1)));
+            list.Add(new GroundSiteEntry(name, kind, team, position, heading, end, e.Int("count", 1, 32, 1)));
         }
         return list;
     }

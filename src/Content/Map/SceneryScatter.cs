@@ -11,42 +11,42 @@ namespace Tianqiong.Content.Map;
 /// </summary>
 public static class SceneryScatter
 {
-    public static MeshData? BuildChunk(TerrainGrid grid, TerrainSpec spec, IReadOnlyList<AirfieldSpec> airfields, TerrainMesher.Chunk chunk)
+    public static MeshData? BuildChunk(TerrainGrid grid, TerrainRecipe recipe, IReadOnlyList<AirfieldEntry> airfields, TerrainMesher.Chunk chunk)
     {
         var b = new MeshBuilder();
         float size = TerrainGrid.ChunkCells * grid.CellSize;
-        int seed = spec.Seed + 7777;
+        int seed = recipe.Seed + 7777;
         int id = chunk.Z * 1000 + chunk.X;
-        var c = spec.Colors;
+        var c = recipe.Colors;
 
         int trees = 0;
-        for (int k = 0; k < spec.TreesPerChunk * 4 && trees < spec.TreesPerChunk; k++)
+        for (int k = 0; k < recipe.TreesPerChunk * 4 && trees < recipe.TreesPerChunk; k++)
         {
             var (x, z) = Spot(seed, id, k, chunk.Center, size);
-            float h = grid.HeightAt(x, z) - spec.SeaLevel;
+            float h = grid.HeightAt(x, z) - recipe.SeaLevel;
             if (h < c.BeachTop + 8f || h > c.ForestTop - 60f || NearAirfield(airfields, x, z)) continue;
             if (Slope(grid, x, z) > 0.3f) continue;
             // Forest patches: open country between them, denser woods higher up.
-            float patch = GradientNoise.Fractal(spec.Seed + 31, x / 2600f, z / 2600f, 2) + (h - 300f) / 2000f;
+            float patch = GradientNoise.Fractal(recipe.Seed + 31, x / 2600f, z / 2600f, 2) + (h - 300f) / 2000f;
             if (patch < 0.05f) continue;
             float r = GradientNoise.Hash01(seed, id, k * 3 + 2);
             float height = 13f + 12f * r;
-            var foot = new Vector3(x - chunk.Center.X, h + spec.SeaLevel, z - chunk.Center.Z);
+            var foot = new Vector3(x - chunk.Center.X, h + recipe.SeaLevel, z - chunk.Center.Z);
             if (h > 350f || r < 0.55f) SceneryMeshes.AddConifer(b, foot, height, r * 6f, r > 0.8f);
             else SceneryMeshes.AddBroadleaf(b, foot, height * 0.8f, r * 6f);
             trees++;
         }
 
         int rocks = 0;
-        for (int k = 0; k < spec.RocksPerChunk * 6 && rocks < spec.RocksPerChunk; k++)
+        for (int k = 0; k < recipe.RocksPerChunk * 6 && rocks < recipe.RocksPerChunk; k++)
         {
             var (x, z) = Spot(seed + 1, id, k, chunk.Center, size);
-            float h = grid.HeightAt(x, z) - spec.SeaLevel;
+            float h = grid.HeightAt(x, z) - recipe.SeaLevel;
             if (h < 1f || NearAirfield(airfields, x, z)) continue;
             float slope = Slope(grid, x, z);
             if (slope < 0.12f && h < c.ForestTop) continue;
             float r = GradientNoise.Hash01(seed + 1, id, k * 3 + 2);
-            var foot = new Vector3(x - chunk.Center.X, h + spec.SeaLevel, z - chunk.Center.Z);
+            var foot = new Vector3(x - chunk.Center.X, h + recipe.SeaLevel, z - chunk.Center.Z);
             SceneryMeshes.AddRock(b, foot, 6f + 16f * r, r * 5f, 0.6f + 0.4f * r);
             rocks++;
         }
@@ -65,7 +65,7 @@ public static class SceneryScatter
         return 1f - n.Y;
     }
 
-    private static bool NearAirfield(IReadOnlyList<AirfieldSpec> airfields, float x, float z)
+    private static bool NearAirfield(IReadOnlyList<AirfieldEntry> airfields, float x, float z)
     {
         foreach (var a in airfields)
         {

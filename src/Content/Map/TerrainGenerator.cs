@@ -10,7 +10,7 @@ namespace Tianqiong.Content.Map;
 /// </summary>
 public static class TerrainGenerator
 {
-    public static TerrainGrid Generate(TerrainSpec t, IReadOnlyList<AirfieldSpec> airfields)
+    public static TerrainGrid Generate(TerrainRecipe t, IReadOnlyList<AirfieldEntry> airfields)
     {
         int n = t.Cells + 1;
         float origin = -t.Size / 2f;
@@ -31,13 +31,13 @@ public static class TerrainGenerator
     }
 
     /// <summary>Height above the sea level of the generated land at one point, before sampling on the grid.</summary>
-    public static float HeightOf(TerrainSpec t, AirfieldSpec[] airfields, float x, float z) => HeightOf(t, airfields, x, z, CoastX(t, z));
+    public static float HeightOf(TerrainRecipe t, AirfieldEntry[] airfields, float x, float z) => HeightOf(t, airfields, x, z, CoastX(t, z));
 
     /// <summary>Where the coast crosses the line of constant z: it wanders with z only.</summary>
-    private static float CoastX(TerrainSpec t, float z) =>
+    private static float CoastX(TerrainRecipe t, float z) =>
         t.Coast.X + t.Coast.Wobble * GradientNoise.Fractal(t.Seed + 11, z / t.Coast.Wavelength, 3.7f, 3);
 
-    private static float HeightOf(TerrainSpec t, AirfieldSpec[] airfields, float x, float z, float coastX)
+    private static float HeightOf(TerrainRecipe t, AirfieldEntry[] airfields, float x, float z, float coastX)
     {
         int seed = t.Seed;
         float half = t.Size / 2f;

@@ -64,12 +64,4 @@ public sealed class TerrainGrid
         float dhdz = (this[ix, z1] - this[ix, z0]) / ((z1 - z0) * CellSize);
         return Vector3.Normalize(new Vector3(-dhdx, 1f, -dhdz));
     }
-
-    /// <summary>A copy whose heights never go below <paramref name="floor"/>: the ground as the collider sees it, with the sea surface as ground.</summary>
-    public TerrainGrid ClampedBelow(float floor)
-    {
-        var h = new float[Heights.Length];
-        for (int i = 0; i < h.Length; i++) h[i] = MathF.Max(Heights[i], floor);
-        return new TerrainGrid(Count, CellSize, OriginX, OriginZ, h);
-    }
 }

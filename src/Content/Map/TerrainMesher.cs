@@ -15,7 +15,7 @@ public static class TerrainMesher
 
     public sealed record Chunk(int X, int Z, Vector3 Center, float MinHeight, float MaxHeight, MeshData[] Lods);
 
-    public static Chunk[] Build(TerrainGrid grid, TerrainSpec spec)
+    public static Chunk[] Build(TerrainGrid grid, TerrainRecipe recipe)
     {
         int n = grid.Count;
         var normals = new Vector3[n * n];
@@ -27,8 +27,8 @@ public static class TerrainMesher
                 int i = iz * n + ix;
                 var nrm = grid.NormalAt(ix, iz);
                 normals[i] = nrm;
-                float jitter = GradientNoise.Hash01(spec.Seed + 5, ix, iz) * 0.5f + 0.5f * (GradientNoise.Sample(spec.Seed + 9, ix / 9f, iz / 9f) * 0.5f + 0.5f);
-                colors[i] = TerrainPalette.ColorAt(spec.Colors, grid.Heights[i] - spec.SeaLevel, TerrainPalette.SlopeOf(nrm), jitter);
+                float jitter = GradientNoise.Hash01(recipe.Seed + 5, ix, iz) * 0.5f + 0.5f * (GradientNoise.Sample(recipe.Seed + 9, ix / 9f, iz / 9f) * 0.5f + 0.5f);
+                colors[i] = TerrainPalette.ColorAt(recipe.Colors, grid.Heights[i] - recipe.SeaLevel, TerrainPalette.SlopeOf(nrm), jitter);
             }
         });
 

@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Scene;
+using YarvPSP;
 
 namespace Tianqiong.Content.Scenes;
 
@@ -11,8 +12,15 @@ public static class SceneCatalog
     public const int FirstScene = Title;
 
     public static SceneList Create() => new SceneList()
-        .Add("SampleScene", HangarScene.Build)
-        .Add("Battle", _ => { })
-        .Add("Title", TitleScene.Build)
-        .Add(FreeFlightScene.Name, FreeFlightScene.Build);
+        .Add("SampleScene", Bound(HangarScene.Build))
+        .Add("Battle", Bound(_ => { }))
+        .Add("Title", Bound(TitleScene.Build))
+        .Add(FreeFlightScene.Name, Bound(FreeFlightScene.Build));
+
+    // The stored settings behind Fpp's properties are those of the runtime that loads the scene.
+    private static Action<Scene> Bound(Action<Scene> build) => scene =>
+    {
+        Fpp.Bind(scene.Runtime);
+        build(scene);
+    };
 }

@@ -89,6 +89,7 @@ public static class AircraftTemplate
         pilot.yaw_K = (float[])spec.YawK.Clone();
         pilot.roll_K = (float[])spec.RollK.Clone();
         pilot.gear_high = GearHeight(spec);
+        AircraftIdentity.Attach(root, spec);
         return root;
     }
 

@@ -25,6 +25,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly Dictionary<SoundClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SoundSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundSource> _gone = new();
+    private readonly Dictionary<SoundSource, (int PlayCount, float Elapsed)> _silent = new(ReferenceEqualityComparer.Instance);
     private long _frame;
 
     public AudioPlayer(Log log, AudioSettings settings)
@@ -39,10 +40,15 @@ internal sealed unsafe class AudioPlayer : IDisposable
     public bool Ready { get; }
     public int VoiceCount => _voices.Count;
 
-    public void Update(List<SoundSource> sources, AudioSettings settings, Camera? listener)
+    /// <param name="seconds">Real time since the last update (silent one-shots end after their length).</param>
+    public void Update(List<SoundSource> sources, AudioSettings settings, Camera? listener, float seconds)
     {
-        if (!Ready) return;
         _frame++;
+        if (!Ready)
+        {
+            UpdateSilent(sources, seconds);
+            return;
+        }
         Raylib.SetMasterVolume(Math.Clamp(settings.MasterVolume, 0f, 1f));
         var ear = listener?.Transform.Position ?? Vector3.Zero;
         var earRight = listener?.Transform.Right ?? Vector3.UnitX;
@@ -56,6 +62,23 @@ internal sealed unsafe class AudioPlayer : IDisposable
         {
             StopVoice(_voices[source]);
             _voices.Remove(source);
+        }
+    }
+
+    /// <summary>No device: nothing sounds, but one-shot sources still end after their clip's length, as they would.</summary>
+    private void UpdateSilent(List<SoundSource> sources, float seconds)
+    {
+        foreach (var source in sources)
+        {
+            if (source.Clip is not { } clip || !source.IsPlaying || source.Loop) continue;
+            if (!_silent.TryGetValue(source, out var state) || state.PlayCount != source.PlayCount) state = (source.PlayCount, 0f);
+            state.Elapsed += seconds;
+            _silent[source] = state;
+            if (state.Elapsed >= clip.LengthSeconds / Math.Clamp(source.Pitch, 0.05f, 4f))
+            {
+                source.MarkFinished();
+                _silent.Remove(source);
+            }
         }
     }
 

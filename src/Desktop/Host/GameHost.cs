@@ -31,14 +31,19 @@ internal sealed class GameHost
     private readonly FrameStats _stats = new();
     private TelemetryRecorder? _telemetry;
 
-    private GameHost(CommandLineOptions options, Stopwatch sinceStart)
+    private readonly double _beforeMainMs;
+
+    private GameHost(CommandLineOptions options, Stopwatch sinceStart, double beforeMainMs)
     {
         _options = options;
         _sinceStart = sinceStart;
+        _beforeMainMs = beforeMainMs;
     }
 
+    private double SinceProcessStartMs => _beforeMainMs + _sinceStart.Elapsed.TotalMilliseconds;
+
     /// <summary>Runs the program; returns the exit code (0 done, 1 failed, 2 bad command line or input script).</summary>
-    public static int Run(CommandLineOptions options, Stopwatch sinceStart)
+    public static int Run(CommandLineOptions options, Stopwatch sinceStart, double beforeMainMs = 0)
     {
         var scenes = SceneCatalog.Create();
         int first = ResolveScene(options.Scene, scenes);
@@ -51,7 +56,7 @@ internal sealed class GameHost
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;
-        var host = new GameHost(options, sinceStart);
+        var host = new GameHost(options, sinceStart, beforeMainMs);
         using var telemetry = TelemetryRecorder.Open(options.TelemetryPath, log);
         host._telemetry = telemetry;
         try
@@ -99,7 +104,7 @@ internal sealed class GameHost
             script?.Apply(runtime.Clock.FrameCount, runtime.Input);
             runtime.Tick(step);
             _telemetry?.Update(runtime);
-            _stats.EndFrame(_sinceStart.Elapsed.TotalMilliseconds);
+            _stats.EndFrame(SinceProcessStartMs);
         }
         runtime.Log.Info($"headless run done: {_stats.Summary()}");
         return 0;
@@ -139,8 +144,7 @@ internal sealed class GameHost
     {
         var log = runtime.Log;
         using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
-        var overlay = new OverlayDrawer(text);
-        using var renderer = new SceneRenderer();
+        using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(startPreset.Msaa ? " with 4x MSAA" : "")}");
@@ -167,10 +171,7 @@ internal sealed class GameHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             bool last = _options.Frames is { } n && _stats.Frames + 1 >= n;
             Raylib.BeginDrawing();
-            text.BeginFrame();
-            renderer.Draw(runtime, w, h);
-            runtime.RunOverlayPass();
-            overlay.Draw(runtime.Overlay.Commands, Raylib.GetTime());
+            frame.Draw(runtime, w, h, Raylib.GetTime());
             if (last && _options.ScreenshotPath is { } shot)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -178,7 +179,7 @@ internal sealed class GameHost
             }
             Raylib.EndDrawing();
 
-            audio.Update(renderer.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current);
+            audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, dt);
             devices.ApplyCursor(input);
             runtime.EndFrame();
             _telemetry?.Update(runtime);
@@ -187,13 +188,13 @@ internal sealed class GameHost
                 graphicsVersion = runtime.Graphics.Version;
                 ApplyGraphics(runtime.Graphics, log);
             }
-            _stats.LastDrawCalls = renderer.DrawCalls + overlay.LastCount;
-            _stats.EndFrame(_sinceStart.Elapsed.TotalMilliseconds);
+            _stats.LastDrawCalls = frame.DrawCalls;
+            _stats.EndFrame(SinceProcessStartMs);
             if (last) break;
         }
         // Closed before the frame count was reached: the screenshot shows what was on screen at the end.
         if (_options.ScreenshotPath is { } path && !shotTaken) SaveShot(path, log);
-        log.Info($"window run done: {_stats.Summary()}; {renderer.MeshCache.Count} meshes on the GPU, {text.CacheCount} glyph caches");
+        log.Info($"window run done: {_stats.Summary()}; {frame.Scene.MeshCache.Count} meshes on the GPU, {text.CacheCount} glyph caches");
         return 0;
     }
 

@@ -146,7 +146,7 @@ internal static class ShaderSources
             float day = clamp(sunDir.y * 3.0 + 0.35, 0.12, 1.0);
             vec3 col = dir.y >= 0.0
                 ? mix(horizonColor, zenithColor, pow(clamp(dir.y, 0.0, 1.0), 0.5))
-                : mix(horizonColor, groundColor, clamp(-dir.y * 5.0, 0.0, 1.0));
+                : mix(horizonColor, groundColor, clamp(-dir.y * 3.0, 0.0, 1.0));
             col *= day;
 
             float toSun = max(dot(dir, sunDir), 0.0);
@@ -168,7 +168,8 @@ internal static class ShaderSources
                     vec3 cloud = ls_cloudcolor.rgb * (sunColor * max(light, 0.05) * day + zenithColor * 0.35 * day);
                     float alpha = 1.0 - exp(-d * 3.0 * ls_cloudthickness);
                     cloud += sunColor * ls_cloudscattering * pow(toSun, 5.0) * (1.0 - alpha * 0.6) * day;
-                    float fade = exp(-length(plane) / max(ls_distScale, 0.01));
+                    // Far clouds thin out towards the horizon haze, which also hides the noise's aliasing there.
+                    float fade = exp(-length(plane) / max(ls_distScale, 0.01)) * smoothstep(0.015, 0.16, dir.y);
                     col = mix(col, cloud, clamp(alpha * fade, 0.0, 1.0));
                 }
             }

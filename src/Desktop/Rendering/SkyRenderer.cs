@@ -12,7 +12,7 @@ internal sealed class SkyRenderer : IDisposable
 {
     public static readonly Vector3 Zenith = new(0.16f, 0.36f, 0.70f);
     public static readonly Vector3 Horizon = new(0.66f, 0.78f, 0.90f);
-    public static readonly Vector3 Ground = new(0.34f, 0.38f, 0.42f);
+    public static readonly Vector3 Ground = new(0.46f, 0.53f, 0.60f);
 
     /// <summary>The cloud values the shader reads, as the game names them.</summary>
     public static readonly string[] CloudValueNames =

@@ -33,10 +33,12 @@ internal sealed class TextRenderer : IDisposable
     /// Loads the faces to draw with: the given font first, then what the system offers. Faces that fail to load are
     /// skipped with a log line; a missing Chinese face is reported once with what to install.
     /// </summary>
-    public static TextRenderer FromSystem(FontSpec? preferred, Log log)
+    public static TextRenderer FromSystem(FontSpec? preferred, Log log) => FromCandidates(FontLocator.Candidates(preferred), log);
+
+    public static TextRenderer FromCandidates(IEnumerable<FontSpec> candidates, Log log)
     {
         var faces = new List<FontFile>();
-        foreach (var spec in FontLocator.Candidates(preferred))
+        foreach (var spec in candidates)
         {
             try
             {

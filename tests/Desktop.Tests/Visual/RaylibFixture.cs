@@ -68,6 +68,11 @@ public sealed class RaylibFixture : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private const int SigTerm = 15;
+
     /// <summary>Starts Xvfb on a free display number and points this process (native side too) at it.</summary>
     private static Process? StartXvfb(out string? failure)
     {
@@ -75,7 +80,8 @@ public sealed class RaylibFixture : IDisposable
         if (!OperatingSystem.IsLinux()) { failure = "DISPLAY is not set"; return null; }
         for (int display = 90; display < 140; display++)
         {
-            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) continue;
+            // A lock file means a live server (or one that died without cleaning up): leave that number alone.
+            if (File.Exists($"/tmp/.X{display}-lock")) continue;
             Process? p;
             try
             {
@@ -110,8 +116,9 @@ public sealed class RaylibFixture : IDisposable
         _thread?.Join(TimeSpan.FromSeconds(30));
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
+            // SIGTERM lets Xvfb remove its lock file and socket; SIGKILL only if it does not go.
+            kill(_xvfb.Id, SigTerm);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         }
         _xvfb?.Dispose();
     }

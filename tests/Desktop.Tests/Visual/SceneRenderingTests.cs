@@ -107,4 +107,26 @@ public sealed class SceneRenderingTests(RaylibFixture gl)
         });
         Assert.Equal([1, 2], uploads);
     }
+
+    [Fact]
+    public void Meshes_outside_the_view_are_skipped_and_those_at_its_edge_are_drawn()
+    {
+        var (drawn, culled) = gl.Run(() =>
+        {
+            using var runtime = TestScenes.Runtime(s =>
+            {
+                TestScenes.AddCamera(s, Vector3.Zero, new Vector3(0, 0, 10));
+                TestScenes.AddCube(s, new Vector3(0, 0, 10), 1f, Red);       // ahead
+                TestScenes.AddCube(s, new Vector3(0, 0, -10), 1f, Red);      // behind
+                TestScenes.AddCube(s, new Vector3(40, 0, 10), 1f, Red);      // far to the right
+                TestScenes.AddCube(s, new Vector3(0, 0, 10), 1f, Red).Transform.LocalScale = new Vector3(0.5f);
+                // Centre outside the view, but big enough to reach into it.
+                TestScenes.AddCube(s, new Vector3(14, 0, 10), 2f, Red).Transform.LocalScale = new Vector3(6f);
+            }, W, H);
+            using var renderer = new SceneRenderer();
+            Pixels.Render(W, H, () => renderer.Draw(runtime, W, H));
+            return (renderer.MeshesDrawn, renderer.MeshesCulled);
+        });
+        Assert.Equal((3, 2), (drawn, culled));
+    }
 }

@@ -5,7 +5,7 @@ namespace Tianqiong.Content.Map;
 /// <see cref="CellSize"/> metres centred on the origin, seeded noise, the coast, the authored ridges and valleys,
 /// the colour bands and the scenery densities.
 /// </summary>
-public sealed record TerrainSpec(
+public sealed record TerrainRecipe(
     int Seed,
     int Cells,
     float CellSize,
@@ -13,7 +13,7 @@ public sealed record TerrainSpec(
     float SeaDepth,
     float LandHeight,
     float BorderWidth,
-    CoastSpec Coast,
+    CoastLine Coast,
     NoiseLayer Hills,
     NoiseLayer Mountains,
     float MountainMaskWavelength,

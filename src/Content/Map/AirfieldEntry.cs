@@ -7,7 +7,7 @@ namespace Tianqiong.Content.Map;
 /// <see cref="Heading"/> (degrees, 0 = +z, 90 = +x), the field flat at <see cref="Elevation"/> over the paved area plus
 /// <see cref="FlatMargin"/>, blending into the terrain over <see cref="BlendDistance"/>; the circuit in order.
 /// </summary>
-public sealed record AirfieldSpec(
+public sealed record AirfieldEntry(
     string Name,
     string Team,
     Vector2 Threshold,
@@ -17,4 +17,4 @@ public sealed record AirfieldSpec(
     float RunwayWidth,
     float FlatMargin,
     float BlendDistance,
-    IReadOnlyList<WaypointSpec> Waypoints);
+    IReadOnlyList<WaypointEntry> Waypoints);

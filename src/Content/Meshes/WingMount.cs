@@ -1,0 +1,8 @@
+namespace Tianqiong.Content.Meshes;
+
+public enum WingMount
+{
+    Low,
+    Mid,
+    High,
+}

@@ -1,0 +1,9 @@
+namespace Tianqiong.Content.Meshes;
+
+public enum WingPlan
+{
+    Straight,
+    Swept,
+    Delta,
+    VariableSweep,
+}

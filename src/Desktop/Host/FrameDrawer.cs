@@ -1,0 +1,50 @@
+using Tianqiong.Desktop.Rendering;
+using Tianqiong.Desktop.Text;
+using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Ui;
+
+namespace Tianqiong.Desktop.Host;
+
+/// <summary>
+/// Draws one whole frame after the game ran it: the 3D scene with its sky, the widget canvases, then the overlay
+/// pass (whose callbacks run here) and its commands. Needs a window (GL context) and the bound framebuffer's size.
+/// </summary>
+internal sealed class FrameDrawer : IDisposable
+{
+    private readonly WidgetDrawer _widgets;
+    private readonly OverlayDrawer _overlay;
+
+    public FrameDrawer(TextRenderer text, Log log)
+    {
+        Text = text;
+        Scene = new SceneRenderer();
+        _widgets = new WidgetDrawer(text, log);
+        _overlay = new OverlayDrawer(text);
+        // Widget layout (preferred widths, wrapping) measures with the fonts that draw.
+        TextMetrics.Measure = (s, size) => text.MeasureWidth(s, size);
+    }
+
+    public TextRenderer Text { get; }
+    public SceneRenderer Scene { get; }
+
+    /// <summary>Draw submissions of the last frame: the scene's, plus one per widget item and overlay command.</summary>
+    public int DrawCalls => Scene.DrawCalls + _widgets.LastCount + _overlay.LastCount;
+
+    public void Draw(GameRuntime runtime, int width, int height, double realTime)
+    {
+        runtime.Input.ScreenWidth = width;
+        runtime.Input.ScreenHeight = height;
+        Text.BeginFrame();
+        Scene.Draw(runtime, width, height);
+        _widgets.Draw(runtime.Scene?.Widgets, realTime);
+        runtime.RunOverlayPass();
+        _overlay.Draw(runtime.Overlay.Commands, realTime);
+    }
+
+    public void Dispose()
+    {
+        TextMetrics.Measure = null!;
+        Scene.Dispose();
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+using Tianqiong.Desktop.Rendering;
+using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Overlay;
+using Tianqiong.Engine.Ui;
+
+namespace Tianqiong.Desktop.Text;
+
+/// <summary>
+/// Draws the widget canvases' draw list: coloured rectangles (sprites by name are not shipped yet and draw as their
+/// colour), radial fills as pie sectors, raw images, and text through the text renderer.
+/// </summary>
+internal sealed class WidgetDrawer(TextRenderer text, Log log)
+{
+    private readonly List<WidgetDrawItem> _items = new();
+    private readonly HashSet<string> _reportedTextures = new(StringComparer.Ordinal);
+
+    public int LastCount { get; private set; }
+
+    public void Draw(WidgetSystem? widgets, double realTime)
+    {
+        _items.Clear();
+        widgets?.CollectDrawList(_items);
+        LastCount = _items.Count;
+        foreach (var item in _items) DrawOne(item, realTime);
+    }
+
+    private void DrawOne(in WidgetDrawItem item, double realTime)
+    {
+        var r = item.Rect;
+        var color = item.Color.ToRaylib();
+        switch (item.Kind)
+        {
+            case WidgetDrawKind.Image:
+            case WidgetDrawKind.RawImage:
+                if (item.Texture is { Length: > 0 } name && _reportedTextures.Add(name))
+                    log.Warn($"widget texture \"{name}\" is not available; drawn as its colour");
+                if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+                if (item.FillMethod == ImageFillMethod.Radial360) DrawRadial(item, color);
+                else Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
+                break;
+            case WidgetDrawKind.Text:
+                text.DrawInRect(r, item.Text, item.FontSize, color, item.Alignment, wordWrap: true);
+                if (item.Caret && (long)(realTime * 2) % 2 == 0) DrawCaret(item, color);
+                break;
+        }
+    }
+
+    private void DrawCaret(in WidgetDrawItem item, Color color)
+    {
+        var r = item.Rect;
+        float size = Math.Max(1, item.FontSize);
+        float width = text.MeasureWidth(item.Text, size);
+        float lineHeight = text.LineHeight(size);
+        int column = (int)item.Alignment % 3, row = (int)item.Alignment / 3;
+        float x = column switch { 0 => r.X, 1 => r.X + (r.Width + width) * 0.5f, _ => r.X + r.Width } + (column == 0 ? width : 0);
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - lineHeight) * 0.5f, _ => r.Y + r.Height - lineHeight };
+        Raylib.DrawRectangleRec(new Rectangle(MathF.Min(x + 1, r.X + r.Width), y + 1, 1.5f, lineHeight - 2), color);
+    }
+
+    /// <summary>A pie sector of the rectangle: from the origin side, FillAmount of a full turn, clockwise on screen when asked.</summary>
+    private static void DrawRadial(in WidgetDrawItem item, Color color)
+    {
+        float amount = Math.Clamp(item.FillAmount, 0f, 1f);
+        if (amount <= 0) return;
+        var r = item.Rect;
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        // Screen angles, y down: bottom = 90°, right = 0°, top = -90°, left = 180°.
+        float start = item.FillOrigin switch { 0 => 90f, 1 => 0f, 2 => -90f, _ => 180f };
+        // With y down, a growing angle turns clockwise on screen.
+        float sweep = amount * 360f * (item.FillClockwise ? 1f : -1f);
+        int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 4f));
+        var previous = Edge(r, centre, start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(r, centre, start + sweep * i / steps);
+            // raylib wants counter-clockwise points on screen.
+            if (sweep > 0) Raylib.DrawTriangle(centre, next, previous, color);
+            else Raylib.DrawTriangle(centre, previous, next, color);
+            previous = next;
+        }
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="degrees"/> (screen, y down) leaves the rectangle.</summary>
+    private static Vector2 Edge(ScreenRect r, Vector2 centre, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        float tx = MathF.Abs(d.X) > 1e-6f ? r.Width / 2 / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? r.Height / 2 / MathF.Abs(d.Y) : float.MaxValue;
+        return centre + d * MathF.Min(tx, ty);
+    }
+}

@@ -1,0 +1,79 @@
+using Tianqiong.Content.Scenes;
+using Tianqiong.Desktop.Host;
+
+namespace Tianqiong.Desktop.Tests.Host;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_flag_is_read_in_both_spellings()
+    {
+        string script = Path.GetTempFileName();
+        var o = CommandLine.Parse(["--headless", "--scene", "Title", "--seed=-7", "--frames", "300", "--input", script,
+            "--data=/tmp/tq-data", "--width", "800", "--height=600"]);
+        Assert.True(o.Headless);
+        Assert.Equal("Title", o.Scene);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(Path.GetFullPath(script), o.InputScriptPath);
+        Assert.Equal("/tmp/tq-data", o.DataFolder);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        File.Delete(script);
+    }
+
+    [Fact]
+    public void Defaults_open_a_1280_by_720_window_on_the_title_screen()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Equal(SceneCatalog.Title, GameHost.ResolveScene(o.Scene, SceneCatalog.Create()));
+    }
+
+    [Theory]
+    [InlineData("unknown option --fly", "--fly")]
+    [InlineData("unexpected argument \"Title\"", "Title")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames: \"ten\" is not a whole number", "--frames", "ten")]
+    [InlineData("--frames: 0 is outside", "--frames", "0")]
+    [InlineData("--seed needs a value", "--seed", "--headless")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--width: 10 is outside", "--width", "10")]
+    [InlineData("should end in .png", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--input: no such file", "--input", "/nonexistent/script.txt")]
+    [InlineData("--font: no such file", "--font", "/nonexistent/font.ttc#1")]
+    [InlineData("is not FILE or FILE#INDEX", "--font", "font.ttc#x")]
+    public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("SampleScene", 0)]
+    [InlineData("Battle", 1)]
+    [InlineData("Title", 2)]
+    [InlineData("0", 0)]
+    [InlineData("2", 2)]
+    public void Scenes_are_chosen_by_name_or_number(string arg, int index) =>
+        Assert.Equal(index, GameHost.ResolveScene(arg, SceneCatalog.Create()));
+
+    [Theory]
+    [InlineData("Hangar", "no scene named \"Hangar\"")]
+    [InlineData("99", "the scene list has scenes 0 to")]
+    public void Unknown_scenes_are_refused_with_the_list(string arg, string reason)
+    {
+        var e = Assert.Throws<CommandLineException>(() => GameHost.ResolveScene(arg, SceneCatalog.Create()));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void The_program_exits_with_code_2_on_a_bad_command_line_and_runs_headless_frames()
+    {
+        Assert.Equal(2, Program.Main(["--frames", "-3"]));
+        Assert.Equal(2, Program.Main(["--headless", "--scene", "Nowhere"]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "5", "--scene", "Title"]));
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tianqiong.Content.Map;
+using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Ai;
+using YarvPSP;
+
+namespace Tianqiong.Game.Tests.Map;
+
+public sealed class MapSceneTests : IDisposable
+{
+    private readonly GameRuntime _runtime;
+    private readonly Scene _scene;
+    private readonly MapInstance _map;
+
+    public MapSceneTests()
+    {
+        _runtime = new GameRuntime(new SceneList().Add("Test", _ => { }), SettingsStore.InMemory(), new Log(null, toStderr: false));
+        _scene = _runtime.LoadNow(0);
+        _map = MapBuilder.Build(_scene, MapFixture.Assets);
+    }
+
+    public void Dispose() => _runtime.Dispose();
+
+    [Fact]
+    public void The_map_goes_into_the_scene_on_the_default_layer_with_both_airfields_and_their_circuits()
+    {
+        Assert.Same(_map.Root, _scene.Find(MapBuilder.RootName));
+        Assert.All(_map.Root.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(0, r.GameObject.Layer));
+        foreach (var team in new[] { "ChaGuan", "DaFangKuai" })
+        {
+            var field = _map.AirfieldOf(team);
+            var entry = MapFixture.Data.AirfieldOf(team);
+            Assert.Equal(entry.Waypoints.Count, field.landingWaypoints.Length);
+            for (int i = 0; i < entry.Waypoints.Count; i++)
+            {
+                Assert.Equal(entry.Waypoints[i].Type, field.landingWaypoints[i].type);
+                Assert.True(Vector3.Distance(AirfieldFrame.ToWorld(entry, entry.Waypoints[i].Offset), field.landingWaypoints[i].Transform.Position) < 0.05f);
+            }
+            // Entry 0 faces down the runway, the way a bot turns before its take-off roll.
+            var forward = field.landingWaypoints[0].Transform.Forward;
+            var along = AirfieldFrame.Along(entry.Heading);
+            Assert.True(Vector2.Dot(new Vector2(forward.X, forward.Z), along) > 0.999f);
+            Assert.Equal(entry.Elevation, _map.GroundHeight(field.landingWaypoints[0].Transform.Position.X, field.landingWaypoints[0].Transform.Position.Z), 0.01f);
+        }
+        Assert.True(_map.ChaGuanAirfield.Transform.Position.Z < 0f && _map.DaFangKuaiAirfield.Transform.Position.Z > 0f);
+    }
+
+    [Fact]
+    public void Ground_sites_are_tagged_objects_on_land_or_at_sea_level()
+    {
+        var tagged = _scene.FindAllWithTag(GroundSite.SiteTag);
+        Assert.Equal(MapFixture.Data.Sites.Count, tagged.Length);
+        foreach (var site in _map.Sites)
+        {
+            float ground = _map.GroundHeight(site.Transform.Position.X, site.Transform.Position.Z);
+            Assert.Equal(ground, site.Transform.Position.Y, 0.01f);
+            if (site.Kind == GroundSiteKind.ShipLane) Assert.Equal(MapFixture.Data.Terrain.SeaLevel, site.End.Y);
+        }
+        Assert.Equal(0f, _map.GroundHeight(25000f, 0f));
+    }
+
+    [Theory]
+    [InlineData(-4000f, -20000f)]   // ChaGuan's runway
+    [InlineData(-15000f, 5000f)]    // the western mountains
+    [InlineData(25000f, 0f)]        // open sea
+    [InlineData(40000f, 40000f)]    // sea beyond the island's grid
+    public void A_downward_ray_on_the_default_layer_finds_the_ground_the_map_describes(float x, float z)
+    {
+        int mask = Layers.GetMask("Default");
+        Assert.True(_scene.Physics.Raycast(new Vector3(x, 12000f, z), -Vector3.UnitY, out var hit, 45000f, mask));
+        float expected = MathF.Max(MapFixture.Assets.Grid.Contains(x, z) ? MapFixture.Assets.Grid.HeightAt(x, z) : float.MinValue, MapFixture.Data.Terrain.SeaLevel);
+        Assert.Equal(expected, hit.Point.Y, 0.05f);
+        Assert.Equal(expected, _map.GroundHeight(x, z), 0.05f);
+        Assert.Same(_map.Ground, hit.Collider);
+    }
+
+    [Fact]
+    public void Terrain_detail_follows_the_camera()
+    {
+        var lod = _map.Lod;
+        var chunks = MapFixture.Assets.Chunks;
+        int near = Array.FindIndex(chunks, c => c.X == 8 && c.Z == 8);
+        int far = Array.FindIndex(chunks, c => c.X == 0 && c.Z == 0);
+        lod.Apply(chunks[near].Center + new Vector3(0f, 500f, 0f));
+        Assert.Equal(0, lod.ShownLod(near));
+        Assert.Equal(TerrainMesher.LodSteps.Length - 1, lod.ShownLod(far));
+        var renderers = _map.Root.Transform.Find("Terrain")!.GetChild(near).GameObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.Single(renderers, r => r.Visible && r.GameObject.Name.StartsWith("Lod", StringComparison.Ordinal));
+
+        lod.Apply(new Vector3(chunks[near].Center.X, 15000f, chunks[near].Center.Z));
+        Assert.Equal(TerrainMesher.LodSteps.Length - 1, lod.ShownLod(near));
+    }
+}
