@@ -180,6 +180,14 @@ public sealed class PhysicsWorld : IDisposable
         else RemoveStatic(c);
     }
 
+    /// <summary>A new size or centre: a standing collider keeps its engine shape across moves, so it gets a new one.</summary>
+    internal void ColliderGeometryChanged(Collider c)
+    {
+        if (_disposed) return;
+        RemoveStatic(c);
+        ColliderChanged(c);
+    }
+
     internal void MassChanged(RigidBody b)
     {
         if (b.Registered) UpdateMass(b);
