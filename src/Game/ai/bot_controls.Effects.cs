@@ -1,12 +1,13 @@
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
+using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
 namespace Tianqiong.Game.Ai;
 
 public partial class bot_controls
 {
-    // The aircraft's drawn body; the moving parts only follow the flight model while it is shown.
+    // The drawn body when there is no damage system to name it.
     private const string BodyModelName = "Model";
 
     /// <summary>The animated parts (control surfaces, flaps, swing wing, gear); every one under the aircraft when left empty.</summary>
@@ -15,7 +16,10 @@ public partial class bot_controls
     private GameObject? _bodyModel;
     private bool _effectsResolved;
 
-    /// <summary>The body model counts as shown while it is active (an aircraft without one has nothing to hide).</summary>
+    /// <summary>
+    /// The full-detail body counts as shown while it is active: hidden once the aircraft is destroyed, and while the
+    /// low-detail body stands in for it far from the camera. An aircraft without one has nothing to hide.
+    /// </summary>
     private bool BodyShown => _bodyModel is null || _bodyModel.ActiveInHierarchy;
 
     partial void EffUpdate()
@@ -37,7 +41,7 @@ public partial class bot_controls
     private void ResolveEffects()
     {
         _effectsResolved = true;
-        _bodyModel = Transform.Find(BodyModelName)?.GameObject;
+        _bodyModel = GetComponent<boom_f>()?.mod_body ?? Transform.Find(BodyModelName)?.GameObject;
         if (wingEffs.Length == 0) wingEffs = GameObject.GetComponentsInChildren<WingAnim>();
     }
 

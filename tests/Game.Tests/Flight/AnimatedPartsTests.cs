@@ -65,8 +65,7 @@ public class AnimatedPartsTests
         Assert.InRange(lowest + AircraftTemplate.GearHeight(spec), 0f, 0.05f);
 
         var bare = AircraftTemplate.Build(spec, FlightWorld.Catalog.Atmosphere, withModel: false);
-        Assert.NotNull(bare.Transform.Find(AircraftTemplate.ModelChild));
-        Assert.Empty(bare.GetComponentsInChildren<MeshRenderer>());
+        Assert.Empty(bare.Transform.Find(AircraftTemplate.ModelChild)!.GameObject.GetComponentsInChildren<MeshRenderer>());
         Assert.Empty(bare.GetComponentsInChildren<WingAnim>());
     }
 
@@ -161,6 +160,8 @@ public class AnimatedPartsTests
         var wheels = a.Transform.Find(AircraftTemplate.ModelChild)!.FindDeep("Gears")!.GameObject.GetComponentsInChildren<MeshRenderer>();
         float lowest = wheels.SelectMany(r => r.Mesh!.Positions.Select(p => a.Transform.InverseTransformPoint(r.Transform.TransformPoint(p)).Y)).Min();
         Assert.InRange(lowest + AircraftTemplate.GearHeight(a.Spec), 0f, 0.05f);
+        float onGround = wheels.SelectMany(r => r.Mesh!.Positions.Select(p => r.Transform.TransformPoint(p).Y)).Min();
+        Assert.InRange(onGround, -0.15f, 0.15f);
 
         a.Fm.inputGear = false;
         w.Run(0.5f);
