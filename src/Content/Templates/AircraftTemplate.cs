@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Weapons;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
@@ -21,7 +22,7 @@ public static partial class AircraftTemplate
     public const string RightWheelChild = "MainWheelR";
 
     /// <summary>An inactive template tree; copy it into a scene with <c>Scene.Instantiate</c>.</summary>
-    public static GameObject Build(AircraftSpec spec, PressureConfig atmosphere, bool withModel = true)
+    public static GameObject Build(AircraftSpec spec, PressureConfig atmosphere, bool withModel = true, WeaponTemplates? weapons = null)
     {
         var root = new GameObject(spec.Model) { Tag = "Untagged" };
         root.SetActive(false);
@@ -88,6 +89,7 @@ public static partial class AircraftTemplate
         pilot.roll_K = (float[])spec.RollK.Clone();
         pilot.gear_high = GearHeight(spec);
         AircraftIdentity.Attach(root, spec);
+        AircraftWeapons.Fit(root, spec, weapons ?? WeaponTemplates.Shared);
         return root;
     }
 
