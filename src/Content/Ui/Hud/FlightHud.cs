@@ -19,7 +19,7 @@ public static class FlightHud
     /// <summary>Below the touch controls (10), the spectator buttons (15) and the key tips (20).</summary>
     public const int SortOrder = 5;
 
-    public static NUI Build(Scene scene, Control control, summon? spawnSystem)
+    public static NUI Build(Scene scene, Control? control, summon? spawnSystem)
     {
         var owner = scene.Create(ObjectName);
         owner.Tag = "Score_System";
