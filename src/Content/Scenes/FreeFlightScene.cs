@@ -48,14 +48,12 @@ public static class FreeFlightScene
         var hud = FlightHud.Build(scene, control, roster);
 
         var aircraft = SpawnAircraft(scene, settings);
-        if (aircraft.GetComponent<UI>() is null)
-        {
-            var identity = aircraft.AddComponent<UI>();
-            identity.name = settings.GetString(StoredKeys.PlayerName);
-            identity.model = aircraft.Name;
-            identity.team = Fpp.IntToTeam(settings.GetInt(StoredKeys.PlayerTeam));
-            identity.player = true;
-        }
+        // The flown aircraft is the player's, on the stored team, whatever side its model comes from.
+        var identity = aircraft.GetComponent<UI>() ?? aircraft.AddComponent<UI>();
+        if (identity.model.Length == 0) identity.model = aircraft.Name;
+        identity.name = settings.GetString(StoredKeys.PlayerName);
+        identity.team = Fpp.IntToTeam(settings.GetInt(StoredKeys.PlayerTeam));
+        identity.player = true;
         roster.players.Add(aircraft);
         control.GetPlayer(aircraft);
         hud.UpdatePlayerInfo(aircraft);
