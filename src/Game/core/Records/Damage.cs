@@ -1,4 +1,4 @@
-using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Vehicles;
 
 namespace YarvPSP;
 
@@ -17,8 +17,8 @@ public sealed class Damage
     public DamagerType type;
 
     /// <summary>The shooter's identity component (a fresh one with team Void and no name for a collision).</summary>
-    public Behaviour? killer_ui_part;
+    public UI? killer_ui_part;
 
     /// <summary>The victim's identity component, set by the victim's damage system when it applies the record.</summary>
-    public Behaviour? killed_ui_part;
+    public UI? killed_ui_part;
 }

@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Vehicles;
 
 namespace EWSPSP;
 
@@ -10,8 +11,8 @@ public record struct DamageConfig
     public Behaviour? useWeapon;
 
     /// <summary>The unit that owns the weapon.</summary>
-    public Behaviour? weaponOwn;
+    public UnitBase? weaponOwn;
 
     /// <summary>The unit that was hit.</summary>
-    public Behaviour? hitObject;
+    public UnitBase? hitObject;
 }

@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Vehicles;
 
 namespace YarvPSP;
 
@@ -9,7 +10,7 @@ public sealed class PlayerInfoUI
     public GameObject? root;
 
     /// <summary>The marked vehicle's damage system.</summary>
-    public Behaviour? player;
+    public boom_f? player;
 
     /// <summary>Child "FullInfo", the near form of the marker.</summary>
     public GameObject? fullInfoUI;

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Vehicles;
 
 namespace EWSPSP;
 
 public record struct WeaponLaunchConfig
 {
     /// <summary>The launching unit.</summary>
-    public Behaviour? host;
+    public UnitBase? host;
 
     /// <summary>The target unit.</summary>
-    public Behaviour? target;
+    public UnitBase? target;
 
     public Vector3 lunchVelocity;
 }

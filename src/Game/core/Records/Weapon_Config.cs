@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Vehicles;
 
 namespace YarvPSP;
 
@@ -10,7 +11,7 @@ public record struct Weapon_Config
     public GameObject? root;
 
     /// <summary>The launcher's identity component; becomes the killer of the damage the munition does.</summary>
-    public Behaviour? root_ui;
+    public UI? root_ui;
 
     /// <summary>The target handed over at launch; null for cannon rounds, flares and a missile launched without one.</summary>
     public GameObject? target;

@@ -1,0 +1,60 @@
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Match;
+using YarvPSP;
+
+namespace Tianqiong.Game.Vehicles;
+
+/// <summary>
+/// Who and what a vehicle is: display name, team, unit kind, model names, price, the hangar camera distance and the
+/// distance beyond which the low-detail body is drawn. Damage records point at identities; a bare identity (team
+/// Void, no name) stands for no one as the killer of a crash or a self-destruct.
+/// </summary>
+public class UI : Behaviour
+{
+    public const int DefaultLodDistance = 350;
+
+    /// <summary>True on the human player's vehicle; hit and kill notices go to the player only for this identity.</summary>
+    public bool player;
+
+    public VehicleType type;
+    public string model = "";
+
+    /// <summary>Short model name, shown in the kill feed.</summary>
+    public string s_model = "";
+
+    /// <summary>Display name: from the spawn configuration, or authored for vehicles placed in the scene.</summary>
+    public string name = "";
+
+    public Team team;
+    public float display_angle;
+    public float price;
+
+    /// <summary>Size of the vehicle for the hangar camera, which stands at 5 × this behind its pivot.</summary>
+    public float camera_dis;
+
+    public Camera? maincamera;
+    public boom_f? dmg_system;
+    public InfoBar? inf_bar;
+
+    /// <summary>Distance in metres beyond which the low-detail body is shown.</summary>
+    public int lod_dis = DefaultLodDistance;
+
+    protected override void OnStart()
+    {
+        dmg_system = GetComponent<boom_f>();
+        inf_bar = Scene.FindWithTag("Score_System")?.GetComponent<InfoBar>();
+        // The score bar makes this vehicle's row from the registration, or finds it by equal name and model.
+        inf_bar?.GetPlayer(new Player_Score { name = name, model = model, team = team, kill = 0, death = 0, damage_info = null });
+    }
+
+    protected override void OnAfterFrame()
+    {
+        maincamera ??= Runtime.Cameras.Main;
+        var dmg = dmg_system;
+        if (dmg is null || dmg.mod_body_lod is null || dmg.vehicle_state == VehicleState.Explode || maincamera is null) return;
+        bool far = (maincamera.Transform.Position - Transform.Position).Length() > lod_dis;
+        dmg.mod_body_lod.SetActive(far);
+        dmg.mod_body?.SetActive(!far);
+    }
+}

@@ -1,0 +1,280 @@
+using System.Globalization;
+using System.Text;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Ai;
+using Tianqiong.Game.Flight;
+using Tianqiong.Game.Match;
+using Tianqiong.Game.Weapons;
+using YarvPSP;
+
+namespace Tianqiong.Game.Vehicles;
+
+#pragma warning disable CS8981 // the component keeps its authored lower-case name
+/// <summary>
+/// The damage system of a vehicle: hit points and life state, hits and crashes, the fixed sequence death (falling,
+/// 5 s) → explosion (a frozen wreck, 5 s) → respawn, the reports to the score bar, and the list of missiles guiding
+/// toward the vehicle. The last damage record handed to the vehicle before it explodes decides who gets the kill.
+/// </summary>
+public partial class boom_f : Behaviour
+#pragma warning restore CS8981
+{
+    /// <summary>Seconds a vehicle shot down falls before it explodes.</summary>
+    public const float FallSeconds = 5f;
+
+    /// <summary>Seconds a wreck lies before it is removed and replaced.</summary>
+    public const float WreckSeconds = 5f;
+
+    public GameObject? eff_afterburner;
+    public GameObject? eff_explode;
+    public GameObject? mod_body;
+    public GameObject? mod_body_lod;
+    public ParticleEmitter? eff_smoke;
+    public ParticleEmitter? eff_half_hp_smoke;
+    public UI? ui_part;
+    public float hp;
+    public float hp_max;
+    public float battleRank = 1f;
+
+    /// <summary>Points the vehicle's own team loses when it is destroyed.</summary>
+    public int score;
+
+    /// <summary>Index of the vehicle in the spawn tables.</summary>
+    public int vehicleId;
+
+    public bool IsPlayer;
+
+    /// <summary>Collisions do not harm this vehicle (hits still do).</summary>
+    public bool special_unit;
+
+    /// <summary>The spawn configuration this vehicle was made from; handed back at respawn.</summary>
+    public PlayerConfig config;
+
+    /// <summary>The spawn system that made this vehicle; null for vehicles placed in the scene.</summary>
+    public summon? spawn_system;
+
+    public SceneManagement? sceneManage;
+
+    /// <summary>Hits and collisions change neither hit points nor state (hits are still recorded and logged).</summary>
+    public bool god_mode;
+
+    public Damage? last_damage;
+    public VehicleState vehicle_state;
+    public InfoBar? inf_bar;
+    public GameObject? last_trigger_object;
+    public bot_controls? botC;
+    public RigidBody? rig;
+
+    /// <summary>Missiles whose guidance has started against this vehicle, in the order they started.</summary>
+    public List<Missile> enemyMissiles = new();
+
+    /// <summary>The flare this vehicle launched last: the decoy infrared seekers consider.</summary>
+    public Missile? flareObject;
+
+    public List<Missile>? launchedWeapons;
+
+    private readonly List<BoxCollider> _boxes = new();
+
+    protected override void OnStart()
+    {
+        rig = GetComponent<RigidBody>();
+        botC = GetComponent<bot_controls>();
+        ui_part = GetComponent<UI>();
+        eff_smoke?.Stop();
+        eff_half_hp_smoke?.Stop();
+        vehicle_state = VehicleState.Alive;
+        inf_bar = Scene.FindWithTag("Score_System")?.GetComponent<InfoBar>();
+        hp = hp_max;
+        if (!config.initialize) config.vehicleId = vehicleId;
+        spawn_system?.players.Add(GameObject);
+    }
+
+    protected override void OnStep()
+    {
+        if (eff_half_hp_smoke is null || vehicle_state == VehicleState.Explode || hp_max <= 0f) return;
+        if (hp / hp_max < 0.5f && !eff_half_hp_smoke.IsPlaying) eff_half_hp_smoke.Play();
+    }
+
+    /// <summary>Applies a hit. A record handed twice is applied once; the last record before the explosion earns the kill.</summary>
+    public void GetDamage(Damage damage)
+    {
+        if (!ReferenceEquals(damage, last_damage) && !god_mode && vehicle_state != VehicleState.Explode)
+        {
+            hp -= damage.get_damage;
+            damage.killed_ui_part = ui_part;
+            // The state handed on is the one before this hit is judged.
+            if (damage.killer_ui_part is { player: true }) inf_bar?.Player_KillInfo(damage, vehicle_state, KillType.Crash);
+            if (hp <= 0f) CmdDeath(damage, FallSeconds, false);
+        }
+        damage.killed_ui_part = ui_part;
+        last_damage = damage;
+        Runtime.Log.Info(HitLine(damage));
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (special_unit) return;
+        // Whoever hit the vehicle last is credited with the crash; an untouched vehicle crashed on its own.
+        last_damage ??= new Damage { killed_ui_part = ui_part, killer_ui_part = new UI { team = Team.Void } };
+        Runtime.Log.Info("OCE" + collision.GameObject);
+        if (!god_mode && vehicle_state != VehicleState.Explode) CmdDeath(last_damage, 0f, true);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        var otherObject = other.GameObject;
+        // One missile damages a vehicle once through its colliders, and never its own launcher.
+        if (otherObject != last_trigger_object && otherObject.GetComponent<Missile>() is { } missile
+            && missile.weapon_config.root != GameObject)
+            missile.SendDamage(this);
+        last_trigger_object = otherObject;
+    }
+
+    /// <summary>Starts the fall; the record is not read: kill credit comes from <see cref="last_damage"/> alone.</summary>
+    public void CmdDeath(Damage? damage, float delay, bool isCrash)
+    {
+        Death();
+        if (botC?.flightModel is { } fm) fm.thrust = 0;
+        // A vehicle already falling is not scheduled again by a further kill shot; a crash brings the explosion forward.
+        if (vehicle_state == VehicleState.Alive || isCrash)
+        {
+            Schedule(nameof(CmdExplode), delay);
+            vehicle_state = VehicleState.Death;
+        }
+    }
+
+    public void Death()
+    {
+        eff_smoke?.Play();
+        eff_afterburner?.SetActive(false);
+    }
+
+    /// <summary>The visible and physical part of the explosion: a frozen wreck with the explosion effect.</summary>
+    public void Explode()
+    {
+        FreezeWreck();
+        eff_smoke?.Stop();
+        eff_half_hp_smoke?.Stop();
+        eff_explode?.SetActive(true);
+        mod_body?.SetActive(false);
+        mod_body_lod?.SetActive(false);
+    }
+
+    public void CmdExplode()
+    {
+        Explode();
+        // A second pending explosion only repeats the visual part.
+        if (vehicle_state == VehicleState.Explode) return;
+        if (last_damage is { } d) ReportDestruction(d);
+        FreezeWreck();
+        vehicle_state = VehicleState.Explode;
+        Destoryed();
+    }
+
+    private void ReportDestruction(Damage d)
+    {
+        var killer = d.killer_ui_part;
+        var victim = d.killed_ui_part;
+        if (killer is null) return; // every producer fills the shooter; a record without one cannot be judged
+        if (killer.team == Team.Void)
+        {
+            SendScoreInfo(KillType.Killed, d, false);
+            return;
+        }
+        bool teamKill = killer.team == victim?.team;
+        SendScoreInfo(teamKill ? KillType.Killed_TeamKill : KillType.Killed, d, false);
+        SendScoreInfo(teamKill ? KillType.Killer_TeamKill : KillType.Killer, d, true);
+        if (killer.player) inf_bar?.Player_KillInfo(d, vehicle_state, teamKill ? KillType.Killed_TeamKill : KillType.Killed);
+    }
+
+    /// <summary>Builds one score report and sends it to the score bar; a killer's report also makes a kill-feed line.</summary>
+    public void SendScoreInfo(KillType kind, Damage damage, bool Killer)
+    {
+        UI? who = kind switch
+        {
+            KillType.Crash => ui_part,
+            KillType.Killer or KillType.Killer_TeamKill => damage.killer_ui_part,
+            _ => damage.killed_ui_part,
+        };
+        var report = new Player_Score
+        {
+            kill = kind == KillType.Killer ? 1 : 0,
+            death = kind is KillType.Crash or KillType.Killed or KillType.Killed_TeamKill ? score : 0,
+            name = who?.name ?? "",
+            model = who?.model ?? "",
+            team = who?.team ?? Team.Void,
+            damage_info = damage,
+        };
+        if (inf_bar is null) return;
+        inf_bar.GetPlayer(report);
+        if (Killer) inf_bar.UpdateKillBars(report);
+    }
+
+    public void Destoryed()
+    {
+        RemoveFromObjectList();
+        if (config.isPlayer) inf_bar?.Player_DeathInfo(last_damage, true);
+        Schedule(nameof(Respawn), WreckSeconds);
+    }
+
+    public void RemoveFromObjectList()
+    {
+        var log = Runtime.Log;
+        log.Info("BOOM_F.摧毁:开始");
+        if (spawn_system is { } spawn)
+        {
+            spawn.players.Remove(GameObject);
+            log.Info("于载具池移除了" + GameObject + "对象");
+            var pool = spawn.players;
+            for (int i = 0; i < pool.Count; i++)
+                log.Info("位于载具池中[" + i.ToString(CultureInfo.InvariantCulture) + "]的对象: " + pool[i]);
+        }
+        log.Info("BOOM_F.摧毁:结束");
+    }
+
+    /// <summary>Hands the spawn configuration back for a replacement and removes the wreck.</summary>
+    public void Respawn()
+    {
+        if (spawn_system is { } spawn)
+        {
+            spawn.spawn_vehicle(config, botC?.player);
+            if (config.isPlayer) inf_bar?.WindowEnevt("close_death_window");
+        }
+        Scene.Destroy(GameObject);
+    }
+
+    public void CmdMissileListAction(ListAction action, Missile missile)
+    {
+        switch (action)
+        {
+            case ListAction.Add: enemyMissiles.Add(missile); break;
+            case ListAction.Remove: enemyMissiles.Remove(missile); break;
+        }
+    }
+
+    /// <summary>Shows or hides the whole vehicle.</summary>
+    public void NetworkSetActive(bool active) => GameObject.SetActive(active);
+
+    private void FreezeWreck()
+    {
+        if (rig is not null) rig.FreezeAll = true;
+        if (botC?.flightModel is { } fm) fm.fmState = NFM.FlightModelState.Destory;
+        _boxes.Clear();
+        GameObject.GetComponents(_boxes);
+        foreach (var box in _boxes) box.Enabled = false;
+    }
+
+    private static string HitLine(Damage d)
+    {
+        var victim = d.killed_ui_part;
+        var killer = d.killer_ui_part;
+        return new StringBuilder("ES:发送命中信息>>: >>受到的伤害:")
+            .Append(d.get_damage.ToString("G7", CultureInfo.InvariantCulture))
+            .Append(" >>使用的武器:").Append(d.weapon_name)
+            .Append(" >>伤害类型:").Append(d.type.ToString())
+            .Append(" >>被摧毁的单位:").Append(victim?.name).Append('(').Append(victim?.model).Append(')')
+            .Append(" >>摧毁者单位:").Append(killer?.name).Append('(').Append(killer?.model).Append(')')
+            .ToString();
+    }
+}
