@@ -1,5 +1,6 @@
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Vehicles;
+using Tianqiong.Game.Weapons;
 
 namespace EWSPSP;
 
@@ -8,7 +9,7 @@ public record struct DamageConfig
     public float damageValue;
 
     /// <summary>The weapon component that did the damage.</summary>
-    public Behaviour? useWeapon;
+    public WeaponBase? useWeapon;
 
     /// <summary>The unit that owns the weapon.</summary>
     public UnitBase? weaponOwn;

@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Weapons;
 
 namespace EWSPSP;
 
@@ -6,7 +7,7 @@ namespace EWSPSP;
 public sealed class WeaponGroup
 {
     /// <summary>The weapon component of the weapon template.</summary>
-    public Behaviour? weapon;
+    public WeaponBase? weapon;
 
     /// <summary>The weapon template; two loadouts belong to one group when this is the same object.</summary>
     public GameObject? weaponObject;

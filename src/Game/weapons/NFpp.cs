@@ -1,0 +1,34 @@
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Vehicles;
+using Tianqiong.Game.Weapons;
+
+namespace YarvPSP;
+
+/// <summary>
+/// The weapon-firing operations shared by every shooter: aircraft pilots and ground guns call them with their own
+/// muzzle and damage system. The type is a component only so that scenes can name it; it keeps no state.
+/// </summary>
+public partial class NFpp : Behaviour
+{
+    /// <summary>
+    /// Fires one round: a copy of <paramref name="bullet"/> at the muzzle, told who fired it and how fast the shooter
+    /// was moving. <paramref name="isServer"/> is accepted for the callers' sake and changes nothing.
+    /// </summary>
+    public static void CannonFire(GameObject bullet, Transform selectPod, boom_f host, bool isServer)
+    {
+        var scene = host.GameObject.SceneOrNull;
+        if (scene is null) return;
+        var copy = scene.Instantiate(bullet, selectPod.Position, selectPod.Rotation);
+        var round = copy.GetComponent<Bullet>();
+        if (round is null) return;
+        var body = host.rig ?? host.GetComponent<RigidBody>();
+        round.weapon_config = new Weapon_Config
+        {
+            root = host.GameObject,
+            root_ui = host.ui_part ?? host.GetComponent<UI>(),
+            target = null,
+            lunchVelocity = body?.Velocity ?? default,
+        };
+    }
+}

@@ -1,0 +1,188 @@
+using System.Globalization;
+using EWSPSP;
+using Tianqiong.Engine.Input;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Vehicles;
+using YarvPSP;
+
+namespace Tianqiong.Game.Weapons;
+
+/// <summary>
+/// What hangs under a vehicle: a fixed, ordered set of pylons, each with one rack chosen from the racks it accepts.
+/// The racks are gathered into weapon groups, one per weapon kind; the groups count the stores left and show as many
+/// as remain. The whole choice is saved and restored as the loadout text under the stored key "loadout".
+/// </summary>
+public partial class WeaponSystem : Behaviour
+{
+    /// <summary>Muzzle speed of the weapon system's own cannon, m/s, added to the vehicle's speed.</summary>
+    public const float CannonMuzzleSpeed = 800f;
+
+    public RigidBody? rig;
+
+    /// <summary>Every pylon among the vehicle's descendants, depth first: the order of the loadout text.</summary>
+    public WeaponPylon[] pylons = [];
+
+    /// <summary>The weapon groups, in the order of the first pylon that carries each weapon.</summary>
+    public List<WeaponGroup> weapons = new();
+
+    /// <summary>Muzzles of the weapon system's own cannon loop, fired in turn.</summary>
+    public Transform[] cannons = [];
+
+    public int selectWeaponIndex;
+    public int selectCannonIndex;
+
+    /// <summary>Seconds between two rounds of the cannon loop.</summary>
+    public float cannonFireRate = 0.05f;
+
+    /// <summary>Round of the cannon loop: a plain projectile, without a launch record.</summary>
+    public GameObject? cannonBullet;
+
+    /// <summary>The cannon loop fires while this is set.</summary>
+    public bool cannonFire;
+
+    /// <summary>
+    /// Takes the vehicle's body and its pylons from the object tree; the template build calls it once its pylons
+    /// are in place, and start calls it for a weapon system that was set up without them.
+    /// </summary>
+    public void GatherAuthoredParts()
+    {
+        rig = GetComponent<RigidBody>() ?? GetComponentInParent<RigidBody>();
+        pylons = GameObject.GetComponentsInChildren<WeaponPylon>();
+    }
+
+    /// <summary>The selected weapon group, or null when there is none at that index.</summary>
+    public WeaponGroup? selectWeapon =>
+        selectWeaponIndex >= 0 && selectWeaponIndex < weapons.Count ? weapons[selectWeaponIndex] : null;
+
+    protected override void OnStart()
+    {
+        if (rig is null || pylons.Length == 0) GatherAuthoredParts();
+        ReloadLoadouts();
+        string stored = Runtime.Settings.GetString(StoredKeys.Loadout);
+        if (stored.Length > 0) SetLoadouts(stored);
+        CannonFireUpdate();
+    }
+
+    protected override void OnFrame()
+    {
+        bool refill = Runtime.Input.WasPressed(Key.O);
+        for (int g = 0; g < weapons.Count; g++)
+        {
+            var group = weapons[g];
+            if (refill) group.residueCount = group.pylons.Count;
+            // Stores leave from the end of the list: the first residueCount stay visible.
+            for (int i = 0; i < group.pylons.Count; i++)
+                group.pylons[i]?.GameObject.SetActive(i < group.residueCount);
+        }
+    }
+
+    /// <summary>Throws away the racks of the last build and builds racks and groups again from the pylons.</summary>
+    public void ReloadLoadouts()
+    {
+        weapons = new List<WeaponGroup>();
+        foreach (var pylon in pylons)
+        {
+            if (pylon is null) continue;
+            var t = pylon.Transform;
+            for (int i = t.ChildCount - 1; i >= 0; i--) RemoveRack(t.GetChild(i).GameObject);
+        }
+        LoadingLoadouts();
+
+        var log = GameObject.SceneOrNull?.Runtime.Log;
+        if (log is null) return;
+        log.Info("共创建了" + weapons.Count.ToString(CultureInfo.InvariantCulture) + "个武器组");
+        for (int i = 0; i < weapons.Count; i++)
+            log.Info("武器组[" + i.ToString(CultureInfo.InvariantCulture) + "] 挂载了武器:" + (weapons[i].weapon?.ToString() ?? "null")
+                     + " 数量:" + weapons[i].pylons.Count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // The old rack leaves the pylon at once (so the new build and this frame's drawing do not see it) and is
+    // destroyed at the end of the frame.
+    private static void RemoveRack(GameObject rack)
+    {
+        rack.SetActive(false);
+        var scene = rack.SceneOrNull;
+        rack.Transform.SetParent(null, worldPositionStays: false);
+        if (scene is not null && !rack.IsDestroyed) scene.Destroy(rack);
+    }
+
+    /// <summary>Builds one group per weapon template, gathering the launch points of every rack of it in pylon order.</summary>
+    public void LoadingLoadouts()
+    {
+        if (pylons.Length == 0) return;
+        foreach (var first in pylons)
+        {
+            var weaponObject = WeaponOf(first);
+            if (weaponObject is null || GroupOf(weaponObject) is not null) continue;
+            var group = new WeaponGroup { weaponObject = weaponObject, weapon = weaponObject.GetComponent<WeaponBase>() };
+            foreach (var pylon in pylons)
+            {
+                if (!ReferenceEquals(WeaponOf(pylon), weaponObject)) continue;
+                var rack = PlaceRack(pylon.weaponLoadout!, pylon.Transform);
+                var launchPoints = rack.GetComponent<WeaponLoadout>()?.pylons;
+                if (launchPoints is null) continue;
+                foreach (var point in launchPoints)
+                    if (point is not null) group.pylons.Add(point);
+            }
+            group.residueCount = group.pylons.Count;
+            weapons.Add(group);
+        }
+    }
+
+    private static GameObject? WeaponOf(WeaponPylon? pylon) => pylon?.weaponLoadout?.GetComponent<WeaponLoadout>()?.weapon;
+
+    private WeaponGroup? GroupOf(GameObject weaponObject)
+    {
+        foreach (var g in weapons)
+            if (ReferenceEquals(g.weaponObject, weaponObject)) return g;
+        return null;
+    }
+
+    // A copy of the rack under its pylon with the template's own offset; it goes live with the pylon.
+    private static GameObject PlaceRack(GameObject rackTemplate, Transform pylon)
+    {
+        var copy = TemplateCopier.Copy(rackTemplate);
+        copy.SetActive(true);
+        copy.Transform.SetParent(pylon, worldPositionStays: false);
+        return copy;
+    }
+
+    /// <summary>The loadout text of the pylons as they are now.</summary>
+    public string GetLoadouts() => LoadoutString.Format(pylons);
+
+    /// <summary>Puts the racks named by <paramref name="loadouts"/> on the pylons and rebuilds the groups.</summary>
+    public void SetLoadouts(string loadouts)
+    {
+        LoadoutString.Apply(loadouts, pylons);
+        ReloadLoadouts();
+    }
+
+    /// <summary>Name and stores left of each group, in group order.</summary>
+    public void GetWeaponsInfo(out string[] names, out int[] counts)
+    {
+        names = new string[weapons.Count];
+        counts = new int[weapons.Count];
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            names[i] = weapons[i].weapon?.config?.weaponName ?? "";
+            counts[i] = weapons[i].residueCount;
+        }
+    }
+
+    /// <summary>Whether each group could guide onto <paramref name="target"/>; no group evaluates guidance, so all answer no.</summary>
+    public bool[] TryWeaponGuide(GameObject? target) => new bool[weapons.Count];
+
+    /// <summary>
+    /// Takes one store from a group (a negative index means the selected group). Launching goes through the pilot;
+    /// this only counts, and <paramref name="rtWeapon"/> is always null.
+    /// </summary>
+    public void TryLaunchWeapon(UnitBase? target, UnitBase? host, out WeaponBase? rtWeapon, int weaponGroupIndex)
+    {
+        rtWeapon = null;
+        int index = weaponGroupIndex < 0 ? selectWeaponIndex : weaponGroupIndex;
+        if (index < 0 || index >= weapons.Count) return;
+        var group = weapons[index];
+        if (group.residueCount > 0) group.residueCount--;
+    }
+}
