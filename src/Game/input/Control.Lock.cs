@@ -2,6 +2,7 @@ using System.Numerics;
 using Tianqiong.Engine.Overlay;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Weapons;
 using YarvPSP;
 
 namespace Tianqiong.Game.Input;
@@ -96,14 +97,14 @@ public partial class Control
 
     /// <summary>
     /// Whether the seeker of a weapon template would lock the target from the launch point in use (the pylon at
-    /// clamp(remaining − 1, 0, max)). There is no seeker in the game yet, so nothing locks and no box is drawn.
+    /// clamp(remaining − 1, 0, max)), with the player's aircraft as the guiding reference.
     /// </summary>
-    private static bool WouldLock(GameObject? weapon, int remaining, int max, GameObject?[]? pylons, GameObject target)
+    private bool WouldLock(GameObject? weapon, int remaining, int max, GameObject?[]? pylons, GameObject target)
     {
-        if (weapon is null || pylons is null || pylons.Length == 0) return false;
+        if (weapon is null || pylons is null || pylons.Length == 0 || !HasPilot) return false;
         var pylon = pylons[Math.Clamp(Math.Clamp(remaining - 1, 0, max), 0, pylons.Length - 1)];
         if (pylon is null) return false;
-        _ = target;
-        return false;
+        var seeker = weapon.GetComponent<Missile>();
+        return seeker is not null && seeker.Seeker(botc!.Transform, pylon.Transform, target.Transform);
     }
 }

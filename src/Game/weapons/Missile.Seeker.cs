@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Scene;
+using YarvPSP;
+
+namespace Tianqiong.Game.Weapons;
+
+// Lock: the one seeker test every launcher, bot, lock marker and in-flight guidance asks, and the flare decoy.
+public partial class Missile
+{
+    /// <summary>How far below a target the height test looks for ground, metres.</summary>
+    public const float GroundRayLength = 45000f;
+
+    /// <summary>A beam target (aspect in this band) is lost by Doppler radars, degrees.</summary>
+    public const float BeamFrom = 75f, BeamTo = 105f;
+
+    /// <summary>The illuminating radar must see the target within this angle of its nose, degrees.</summary>
+    public const float IlluminatorCone = 60f;
+
+    /// <summary>Command guidance: the operator must see the target within this angle, degrees.</summary>
+    public const float CommandCone = 15f;
+
+    /// <summary>
+    /// Whether this missile (a template before launch, or in flight) locks <paramref name="_gtargetT"/>, looking from
+    /// <paramref name="_gmissileT"/>, with <paramref name="_grooT"/> as the guiding reference (the launcher, or the
+    /// missile itself). Changes nothing.
+    /// </summary>
+    public bool Seeker(Transform? _grooT, Transform? _gmissileT, Transform? _gtargetT)
+    {
+        if (_grooT is null || _gmissileT is null || _gtargetT is null) return false;
+        Vector3 mp = _gmissileT.Position, tp = _gtargetT.Position;
+        Vector3 mf = _gmissileT.Forward;
+        float aspect = AngleBetween(mf, _gtargetT.Forward);
+        float offBoresight = AngleBetween(mf, tp - mp);
+        float r = Vector3.Distance(mp, tp);
+
+        bool v = guide_type switch
+        {
+            MissileGuideType.earlyInfrared => aspect < RearAspectLimit(r) && NoFlareInCone(_gmissileT, _gtargetT),
+            MissileGuideType.allAspect_Infrared => NoFlareInCone(_gmissileT, _gtargetT),
+            MissileGuideType.semi_activeRadar => !IsBeam(aspect)
+                && ReferenceOffBoresight(_grooT, tp) < IlluminatorCone
+                && HeightTest(_gtargetT, 100f),
+            MissileGuideType.early_SemiActiveRadar => HeightTest(_gtargetT, 1000f),
+            MissileGuideType.activeRadar => !IsBeam(aspect) && HeightTest(_gtargetT, 100f),
+            MissileGuideType.TvGuide => true,
+            MissileGuideType.MCLOS => ReferenceOffBoresight(_grooT, tp) < CommandCone,
+            _ => false, // unGuided, freelyFalling
+        };
+        return v && offBoresight <= launchMaxOffsetAngle && r <= max_lockdis;
+    }
+
+    /// <summary>
+    /// The infrared decoy: the tracked vehicle's last flare takes the track when it lies within
+    /// <see cref="fieldOfView"/> of the line from the missile to the vehicle. An empty or removed track falls back
+    /// to the missile itself.
+    /// </summary>
+    public Transform SeekingFlare(Transform _gmissileT, Transform? _gtargetT)
+    {
+        if (_gtargetT is null || !_gtargetT.GameObject.IsLive) _gtargetT = _gmissileT;
+        var flare = _gtargetT.GameObject.GetComponent<Vehicles.boom_f>()?.flareObject;
+        if (flare is null || !flare.GameObject.IsLive) return _gtargetT;
+        Vector3 mp = _gmissileT.Position;
+        Vector3 toTarget = _gmissileT.TransformDirection(_gmissileT.InverseTransformPoint(_gtargetT.Position));
+        float c = AngleBetween(toTarget, flare.Transform.Position - mp);
+        return c < fieldOfView ? flare.Transform : _gtargetT;
+    }
+
+    /// <summary>
+    /// Rearward-aspect limit of an early infrared seeker: 72° of the tail at long range, widening linearly to all
+    /// aspects at point-blank range.
+    /// </summary>
+    public float RearAspectLimit(float r)
+    {
+        float b = max_lockdis > 0f ? 1f - r / max_lockdis : 0f;
+        return 180f * Math.Clamp(b, 0.4f, 1f);
+    }
+
+    /// <summary>Unsigned angle between two vectors in degrees; 0 when either is (nearly) zero.</summary>
+    public static float AngleBetween(Vector3 a, Vector3 b)
+    {
+        double lengths = Math.Sqrt((double)a.LengthSquared() * b.LengthSquared());
+        if (lengths < 1e-15) return 0f;
+        double cos = Math.Clamp(Vector3.Dot(a, b) / lengths, -1.0, 1.0);
+        return (float)(Math.Acos(cos) * (180.0 / Math.PI));
+    }
+
+    private bool NoFlareInCone(Transform missile, Transform target) => SeekingFlare(missile, target) == target;
+
+    private static bool IsBeam(float aspect) => aspect >= BeamFrom && aspect <= BeamTo;
+
+    private static float ReferenceOffBoresight(Transform reference, Vector3 targetPosition) =>
+        AngleBetween(reference.Forward, targetPosition - reference.Position);
+
+    /// <summary>The target flies more than <paramref name="h"/> metres above the ground ("Default" layer) under it.</summary>
+    private static bool HeightTest(Transform target, float h)
+    {
+        var scene = target.GameObject.SceneOrNull;
+        if (scene is null) return false;
+        int mask = Layers.MaskOf(Layers.Default);
+        return scene.Physics.Raycast(target.Position, -Vector3.UnitY, out RaycastHit hit, GroundRayLength, mask)
+            && hit.Distance > h;
+    }
+}

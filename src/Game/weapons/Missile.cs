@@ -1,0 +1,304 @@
+using System.Numerics;
+using Tianqiong.Engine.Audio;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Flight;
+using YarvPSP;
+
+namespace Tianqiong.Game.Weapons;
+
+/// <summary>
+/// Every munition and every flare: launch data, the two-stage motor, the delays before the fuse arms and the seeker
+/// starts, proportional navigation through one of three flight models (the munition flight model, a plain body that
+/// noses into its path, or a kinematic model), the fuse, the explosion and its damage, and removal 5 s later.
+/// </summary>
+public partial class Missile : Behaviour
+{
+    /// <summary>Seconds between the explosion and the removal of the object.</summary>
+    public const float RemoveDelay = 5f;
+
+    /// <summary>Beyond this camera distance the munition's model is hidden, metres.</summary>
+    public const float ModelDrawDistance = 350f;
+
+    /// <summary>Speed of the kinematic model, m/s; also sets its self-destruct time.</summary>
+    public float movespeed;
+
+    /// <summary>The target handed over at launch.</summary>
+    public Transform? target;
+
+    /// <summary>What the seeker tracks now: the target, or a flare that captured the seeker.</summary>
+    public Transform? traceTarget;
+
+    /// <summary>Euler angles of the line of sight to <see cref="traceTarget"/> at the last guided step, degrees.</summary>
+    public Vector3 angles;
+
+    public Vector3 lastAngles;
+
+    /// <summary>Rate of change of <see cref="angles"/>, degrees per second.</summary>
+    public Vector3 vectorAngles;
+
+    /// <summary>Commanded turn rates, degrees per second.</summary>
+    public Vector3 outputAngles;
+
+    /// <summary>Body collider: enabled at start, disabled at the explosion.</summary>
+    public BoxCollider? collider;
+
+    /// <summary>Proximity fuse, armed after <see cref="fuseWaitTime"/>.</summary>
+    public SphereCollider? fuse_collider;
+
+    /// <summary>Blast sphere, enabled at the explosion.</summary>
+    public SphereCollider? explode_collider;
+
+    public ParticleEmitter? smoke;
+    public GameObject? missile_model;
+    public GameObject? effect;
+
+    /// <summary>Guidance loop running: from start until the explosion.</summary>
+    public bool working;
+
+    /// <summary>Seeker started (after <see cref="guideWaitTime"/>).</summary>
+    public bool guide_working;
+
+    /// <summary>The seeker holds its track; the authored value stands for the kinds not re-tested in flight.</summary>
+    public bool guide;
+
+    public bool explode;
+
+    /// <summary>Fly as a rigid body (with the munition flight model if one is attached) instead of kinematically.</summary>
+    public bool usePhysicsModel;
+
+    /// <summary>Burn times of motor stage 1 (x) and stage 2 (y), seconds.</summary>
+    public Vector2 engineWorkTime;
+
+    /// <summary>Thrust of stage 1 (x) and stage 2 (y), newtons; the flight model takes whole newtons.</summary>
+    public Vector2 engineThrust;
+
+    /// <summary>The weapon's name: the weapon of its damage records, shown by the HUD.</summary>
+    public string model = "";
+
+    /// <summary>Hit points one hit removes.</summary>
+    public float damage;
+
+    public float guideWaitTime = 0.5f;
+    public float fuseWaitTime;
+    public float explodeWaitTime;
+
+    /// <summary>Flight time until self-destruct when flying as a rigid body, seconds.</summary>
+    public float guideTime = 35f;
+
+    /// <summary>Cone in which a flare captures an infrared seeker, degrees.</summary>
+    public float fieldOfView = 10f;
+
+    /// <summary>Seeker range; also the kinematic model's self-destruct distance, metres.</summary>
+    public float max_lockdis;
+
+    public float maxMoveSpeed;
+
+    /// <summary>Limit of the commanded turn rate and full scale of the flight-model input, degrees per second.</summary>
+    public float maxAngle;
+
+    /// <summary>Largest angle between the nose and the line of sight at which the seeker holds a target, degrees.</summary>
+    public float launchMaxOffsetAngle = 30f;
+
+    /// <summary>Navigation gain.</summary>
+    public float K;
+
+    public float missile_timeout;
+    public bool engineVector;
+    public MissileGuideType guide_type;
+
+    /// <summary>Launch data: launcher object, launcher identity, target, launcher velocity.</summary>
+    public Weapon_Config weapon_config;
+
+    public MissileLockState lockState;
+    public Camera? cam;
+
+    /// <summary>The object whose contact set off the fuse.</summary>
+    public GameObject? trigger_gameObject;
+
+    public RigidBody? rig;
+    public EFM? flightModel;
+
+    /// <summary>Smoke ribbon behind the motor; drawn while the motor burns.</summary>
+    public TrailRenderer? trail;
+
+    /// <summary>Motor roar; plays while the motor burns.</summary>
+    public SoundSource? motorSound;
+
+    /// <summary>Particles each emitter of the explosion effect throws out at once.</summary>
+    public const int ExplosionBurst = 40;
+
+    private readonly List<ParticleEmitter> _effectEmitters = new();
+
+    /// <summary>Launch data handed over by the launcher.</summary>
+    public void GetConfig(Weapon_Config config)
+    {
+        weapon_config = config;
+        if (config.target is { } t) target = t.Transform;
+    }
+
+    protected override void OnStart()
+    {
+        rig = GetComponent<RigidBody>();
+        flightModel = GetComponent<EFM>();
+
+        if (collider is not null) collider.Enabled = true;
+        if (fuse_collider is not null && fuseWaitTime == 0f) fuse_collider.Enabled = true;
+        if (explode_collider is not null) explode_collider.Enabled = false;
+        smoke?.Stop();
+        SetMotorEffects(false);
+
+        working = true;
+        guide_working = false;
+        Schedule(nameof(FuseColliderWait), fuseWaitTime);
+        Schedule(nameof(GuideWorkingWait), guideWaitTime);
+
+        if (usePhysicsModel)
+        {
+            if (rig is not null) rig.Velocity = weapon_config.lunchVelocity;
+            if (flightModel is not null)
+            {
+                flightModel.inputThrottle = 1f;
+                flightModel.thrust = (int)engineThrust.X;
+                if (engineThrust.X != 0f)
+                {
+                    smoke?.Play();
+                    SetMotorEffects(true);
+                }
+                Schedule(nameof(SwitchEngine), engineWorkTime.X);
+            }
+            Schedule(nameof(Explode), guideTime);
+        }
+        else
+        {
+            // The kinematic model flies its seeker range and no further.
+            Schedule(nameof(Explode), movespeed > 0f ? max_lockdis / movespeed : 0f);
+            if (rig is not null)
+            {
+                // It flies by its own speed along its nose; the body only carries it so that contacts are swept.
+                rig.UseGravity = false;
+                rig.Velocity = Transform.Forward * movespeed;
+            }
+            if (movespeed > 0f) SetMotorEffects(true);
+        }
+
+        cam = Runtime.Cameras.Main;
+        _effectEmitters.Clear();
+        effect?.GetComponentsInChildren(_effectEmitters);
+    }
+
+    /// <summary>Motor stage 2.</summary>
+    public void SwitchEngine()
+    {
+        if (flightModel is not null) flightModel.thrust = (int)engineThrust.Y;
+        if (engineThrust.Y != 0f)
+        {
+            smoke?.Play();
+            SetMotorEffects(true);
+        }
+        else
+        {
+            SetMotorEffects(false);
+        }
+        Schedule(nameof(CloseEngine), engineWorkTime.Y);
+    }
+
+    /// <summary>Burn-out: the munition coasts.</summary>
+    public void CloseEngine()
+    {
+        if (flightModel is not null) flightModel.thrust = 0;
+        smoke?.Stop();
+        SetMotorEffects(false);
+    }
+
+    public void FuseColliderWait()
+    {
+        if (fuse_collider is not null) fuse_collider.Enabled = true;
+    }
+
+    /// <summary>Seeker start: from now on the target knows the missile is coming.</summary>
+    public void GuideWorkingWait()
+    {
+        traceTarget = target;
+        guide_working = true;
+        if (DamageSystemOf(weapon_config.target) is { } victim) victim.CmdMissileListAction(ListAction.Add, this);
+    }
+
+    protected override void OnStep()
+    {
+        if (working) MissileUpdate();
+        GameUpdate();
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        var otherObject = other.AttachedRigidBody?.GameObject ?? other.GameObject;
+        // Munitions and bullets do not set each other off.
+        if (explode || otherObject.Tag is "MSL" or "Bullet" || other.GameObject.Tag is "MSL" or "Bullet") return;
+        if (otherObject == weapon_config.root) return;
+        trigger_gameObject = otherObject;
+        Schedule(nameof(Explode), explodeWaitTime);
+    }
+
+    /// <summary>
+    /// The explosion: the body stops, the model gives way to the effect, the blast sphere opens, the target forgets
+    /// the missile, and the contacted vehicle takes the damage directly.
+    /// </summary>
+    public void Explode()
+    {
+        working = false;
+        explode = true;
+        if (rig is not null) rig.FreezeAll = true;
+
+        smoke?.Stop();
+        SetMotorEffects(false);
+        missile_model?.SetActive(false);
+        effect?.SetActive(true);
+        foreach (var emitter in _effectEmitters) emitter.Emit(ExplosionBurst);
+        if (collider is not null) collider.Enabled = false;
+        if (fuse_collider is not null) fuse_collider.Enabled = false;
+        if (explode_collider is not null) explode_collider.Enabled = true;
+
+        if (DamageSystemOf(weapon_config.target) is { } listed) listed.CmdMissileListAction(ListAction.Remove, this);
+        Schedule(nameof(NetworkDestroy), RemoveDelay);
+
+        if (DamageSystemOf(trigger_gameObject) is { } victim) SendDamage(victim);
+    }
+
+    /// <summary>Builds this missile's damage record and hands it to <paramref name="victim"/>.</summary>
+    public void SendDamage(Vehicles.boom_f victim)
+    {
+        victim.GetDamage(new Damage
+        {
+            type = DamagerType.Missile,
+            get_damage = damage,
+            killer_ui_part = weapon_config.root_ui,
+            weapon_name = model,
+        });
+    }
+
+    public void NetworkDestroy() => Scene.Destroy(GameObject);
+
+    /// <summary>Shows the model only near the camera; after the explosion it stays hidden.</summary>
+    private void GameUpdate()
+    {
+        if (explode || missile_model is null || cam is null) return;
+        bool near = Vector3.DistanceSquared(cam.Transform.Position, Transform.Position) <= ModelDrawDistance * ModelDrawDistance;
+        if (missile_model.ActiveSelf != near) missile_model.SetActive(near);
+    }
+
+    private void SetMotorEffects(bool burning)
+    {
+        if (trail is not null) trail.Emitting = burning;
+        if (motorSound is null) return;
+        if (burning && !motorSound.IsPlaying) motorSound.Play();
+        else if (!burning) motorSound.Stop();
+    }
+
+    private static bool Exists(GameObject? go) => go is not null && go.IsLive;
+
+    private static bool Exists(Transform? t) => t is not null && t.GameObject.IsLive;
+
+    private static Vehicles.boom_f? DamageSystemOf(GameObject? go) => Exists(go) ? go!.GetComponent<Vehicles.boom_f>() : null;
+}
