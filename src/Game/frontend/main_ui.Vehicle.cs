@@ -99,12 +99,12 @@ public sealed partial class main_ui
         var sheet = new StringBuilder()
             .Append("类型：").Append(Fpp.GetVehicleTypeName(identity?.type ?? default))
             .Append(" 战斗等级：").Append(General(damage?.battleRank ?? 0f)).Append(".0 \r\n血量：").Append(General(damage?.hp_max ?? 0f))
-            .Append(" 翼载荷：").Append(Int(TruncatedInt(mass / wingArea))).Append("Kg / m2  \r\n推重比：")
-            .Append((thrust / 9.8f / mass).ToString("F2", CultureInfo.InvariantCulture))
+            .Append(" 翼载荷：").Append(Int(TruncatedInt((double)mass / wingArea))).Append("Kg / m2  \r\n推重比：")
+            .Append(mass > 0f ? (thrust / 9.8 / mass).ToString("F2", CultureInfo.InvariantCulture) : "0.00")
             .Append("  翼弦比：").Append(General(flight?.aspectRatio ?? 0f))
             .Append("\r\n拐弯率：").Append(General(rotate.X)).Append("°/ s  滚转率：").Append(General(rotate.Z)).Append("°/ s    \r\n")
-            .Append("海平面最大速度： ").Append(Int(TruncatedInt(top.X * 3.6f))).Append("KM / H \r\n")
-            .Append("最大速度： ").Append(Int(TruncatedInt(top.Y * 3.6f))).Append("KM / H \r\n")
+            .Append("海平面最大速度： ").Append(Int(TruncatedInt(top.X * 3.6))).Append("KM / H \r\n")
+            .Append("最大速度： ").Append(Int(TruncatedInt(top.Y * 3.6))).Append("KM / H \r\n")
             .Append(CannonLine(pilot)).Append("\r\n")
             .Append(PrimaryLine(pilot)).Append("\r\n")
             .Append(SecondaryLine(pilot)).Append("\r\n")
@@ -133,7 +133,7 @@ public sealed partial class main_ui
     private static string SecondaryLine(bot_controls? pilot) =>
         pilot?.secoWeapon?.GetComponent<Missile>() is { } m ? "副武器：" + m.model + " x " + Int(pilot.maxSecoWeapon) : "无副武器";
 
-    // A division by a missing wing or mass gives no number: show 0 rather than int.MinValue.
-    private static int TruncatedInt(float value) =>
-        float.IsFinite(value) ? (int)Math.Clamp(value, int.MinValue, int.MaxValue) : 0;
+    // In double, so 330 m/s reads 1188 km/h and not 1187; a missing wing or mass gives 0, not int.MinValue.
+    private static int TruncatedInt(double value) =>
+        double.IsFinite(value) ? (int)Math.Clamp(value, int.MinValue, int.MaxValue) : 0;
 }
