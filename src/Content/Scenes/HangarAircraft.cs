@@ -15,8 +15,8 @@ namespace Tianqiong.Content.Scenes;
 /// </summary>
 public static class HangarAircraft
 {
-    /// <summary>The hangar camera stands 5 × camera_dis from the aircraft; its largest size / 4.5 frames it.</summary>
-    public const float CameraDistancePerMetre = 1f / 4.5f;
+    /// <summary>The hangar camera stands 5 × camera_dis from the aircraft; its largest size / 3.6 frames it.</summary>
+    public const float CameraDistancePerMetre = 1f / 3.6f;
 
     public static GameObject Build(AircraftSpec spec, AircraftCatalog aircraft, MissileCatalog missiles, Dictionary<string, GameObject> weapons)
     {

@@ -25,6 +25,8 @@ public static class HangarScene
     public static readonly Vector3 PivotPosition = new(0f, 2f, 0f);
     public static readonly Vector3 PivotAngles = new(8f, 145f, 0f);
 
+    public static readonly Vector3 CameraTurn = new(0f, -4f, 0f);
+
     public static void Build(Scene scene)
     {
         var camera = SkyObjects.AddCamera(scene);
@@ -33,7 +35,8 @@ public static class HangarScene
         var pivot = scene.Create("CameraPivot", PivotPosition);
         pivot.Transform.EulerAngles = PivotAngles;
         camera.Transform.SetParent(pivot.Transform, worldPositionStays: false);
-        camera.Transform.LocalRotation = Quaternion.Identity;
+        // Turned a little left of the pivot, so the aircraft stands right of centre, clear of the data sheet.
+        camera.Transform.LocalEulerAngles = CameraTurn;
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
         AddApron(scene);
 

@@ -21,7 +21,7 @@ public static class HangarDialogs
     private static void BuildConfigWindow(Scene scene, main_ui hangar)
     {
         var root = Modal(scene, "ConfigWindow", 20);
-        var panel = Widgets.Panel(root, "Panel", Center, Vector2.Zero, new Vector2(860f, 600f), PanelColor).GameObject;
+        var panel = Widgets.Panel(root, "Panel", Center, Vector2.Zero, new Vector2(860f, 600f), WindowColor).GameObject;
         Label(panel, "Title", "比赛设置", Top, new Vector2(0f, -55f), new Vector2(800f, 70f), 40, TextAnchor.MiddleCenter, TextColor);
         InputField Row(string name, string caption, float y, string tip)
         {
@@ -44,7 +44,7 @@ public static class HangarDialogs
         Label(root, "Title", "选择游戏模式", Center, new Vector2(0f, 330f), new Vector2(900f, 90f), 56, TextAnchor.MiddleCenter, TextColor);
         void Card(string name, string caption, string about, float x, string eventName)
         {
-            var card = Widgets.Panel(root, name + "Card", Center, new Vector2(x, 20f), new Vector2(460f, 400f), PanelColor).GameObject;
+            var card = Widgets.Panel(root, name + "Card", Center, new Vector2(x, 20f), new Vector2(460f, 400f), WindowColor).GameObject;
             Button(card, name, caption, Top, new Vector2(0f, -80f), new Vector2(380f, 110f), hangar, eventName, AccentColor, 44);
             var text = Label(card, "About", about, Center, new Vector2(0f, -60f), new Vector2(400f, 200f), 28, TextAnchor.UpperCenter, SoftTextColor);
             text.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
@@ -52,7 +52,7 @@ public static class HangarDialogs
         Card("Full", "全面战争", "24 人混战\n跑道起飞\n每架 10 次复活", -500f, "fullMode");
         Card("Fast", "快速战斗", "10 人空战\n6000 米高空出生\n距战区中心 13.5 公里", 0f, "fastMode");
         Card("Duel", "决斗", "一对一\n100 米低空出生\n距战区中心 1 公里", 500f, "duelMode");
-        Button(root, "ModeBack", "返回", Center, new Vector2(0f, -330f), new Vector2(300f, 80f), hangar, "closeModeSelectScreen");
+        Button(root, "ModeBack", "返回", Center, new Vector2(0f, -290f), new Vector2(300f, 80f), hangar, "closeModeSelectScreen");
         hangar.ui_select_mode_base = root;
     }
 
@@ -67,7 +67,7 @@ public static class HangarDialogs
     private static void BuildMessageWindow(Scene scene, main_ui hangar)
     {
         var root = Modal(scene, "MessageWindow", 30);
-        var panel = Widgets.Panel(root, "Panel", Center, Vector2.Zero, new Vector2(800f, 340f), PanelColor).GameObject;
+        var panel = Widgets.Panel(root, "Panel", Center, Vector2.Zero, new Vector2(800f, 340f), WindowColor).GameObject;
         hangar.text_window_msg = Label(panel, "Text", "", Center, new Vector2(0f, 50f), new Vector2(740f, 170f), 38, TextAnchor.MiddleCenter, TextColor);
         hangar.ui_msg_close_buttom = Button(panel, "MessageClose", "确定", Bottom, new Vector2(0f, 70f), new Vector2(260f, 76f), hangar,
             nameof(main_ui.UI_Close_Msg_Window), AccentColor).GameObject;

@@ -20,7 +20,7 @@ public static class HangarLoadoutPanel
     public static LoadoutManager Build(Scene scene, GameObject mainLayer, WeaponSystem weaponSystem)
     {
         var root = Modal(scene, CanvasName, 21);
-        var window = Widgets.Panel(root, "Window", Center, Vector2.Zero, new Vector2(1100f, 560f), PanelColor).GameObject;
+        var window = Widgets.Panel(root, "Window", Center, Vector2.Zero, new Vector2(1100f, 560f), WindowColor).GameObject;
         Label(window, "Title", "武器挂载", Top, new Vector2(0f, -55f), new Vector2(900f, 70f), 44, TextAnchor.MiddleCenter, TextColor);
         Label(window, "Tip", "为每个挂架选择武器，应用后出击的飞机按此挂载", Top, new Vector2(0f, -120f), new Vector2(1000f, 50f), 26,
             TextAnchor.MiddleCenter, SoftTextColor);
@@ -42,7 +42,8 @@ public static class HangarLoadoutPanel
 
     private static GameObject ListTemplate(GameObject panel)
     {
-        var image = Widgets.Panel(panel, "PylonList", Center, new Vector2(0f, -20f), ListSize, FieldColor);
+        // Half a step right of the middle: the editor spreads an even number of lists from one step left of it.
+        var image = Widgets.Panel(panel, "PylonList", Center, new Vector2(LoadoutManager.ListSpacing / 2f, -20f), ListSize, FieldColor);
         var list = image.GameObject.AddComponent<Dropdown>();
         list.FontSize = 26;
         Label(image.GameObject, "Caption", "挂架", Top, new Vector2(0f, 35f), new Vector2(150f, 40f), 26, TextAnchor.MiddleCenter, SoftTextColor);

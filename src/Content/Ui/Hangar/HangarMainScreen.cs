@@ -41,13 +41,13 @@ public static class HangarMainScreen
         hangar.text_money = Label(root, "Money", "0", TopRight, new Vector2(-180f, -55f), new Vector2(280f, 60f), 40, TextAnchor.MiddleLeft, GoldColor);
 
         // The shown aircraft.
-        hangar.text_model = Label(root, "Model", "", TopLeft, new Vector2(370f, -170f), new Vector2(660f, 70f), 48, TextAnchor.MiddleLeft, TextColor);
-        var sheet = Widgets.Panel(root, "SheetPanel", TopLeft, new Vector2(370f, -480f), new Vector2(660f, 520f), PanelColor);
+        hangar.text_model = Label(root, "Model", "", TopLeft, new Vector2(320f, -170f), new Vector2(560f, 70f), 48, TextAnchor.MiddleLeft, TextColor);
+        var sheet = Widgets.Panel(root, "SheetPanel", TopLeft, new Vector2(320f, -480f), new Vector2(560f, 520f), PanelColor);
         var info = Widgets.Label(sheet.GameObject, "Sheet", "", 28, TextAnchor.UpperLeft, TextColor);
         info.GameObject.GetComponent<RectTransform>()!.Stretch(26f);
         hangar.text_info = info;
-        Button(root, "SwitchInfo", "切换信息", TopLeft, new Vector2(200f, -790f), new Vector2(320f, 76f), hangar, nameof(main_ui.UI_SwitchShowInfo));
-        hangar.ui_buy_plane_buttom = Button(root, "Buy", "购买", TopLeft, new Vector2(540f, -790f), new Vector2(320f, 76f), hangar,
+        Button(root, "SwitchInfo", "切换信息", TopLeft, new Vector2(175f, -790f), new Vector2(270f, 76f), hangar, nameof(main_ui.UI_SwitchShowInfo));
+        hangar.ui_buy_plane_buttom = Button(root, "Buy", "购买", TopLeft, new Vector2(465f, -790f), new Vector2(270f, 76f), hangar,
             nameof(main_ui.UI_Buy_Vehicle), AccentColor).GameObject;
 
         // Team and windows.

@@ -17,10 +17,10 @@ public static class HangarSettingsScreen
     public static GameObject Build(Scene scene, main_ui hangar)
     {
         var root = Modal(scene, CanvasName, 22);
-        var panel = Widgets.Panel(root, "Panel", Center, Vector2.Zero, new Vector2(1180f, 900f), PanelColor).GameObject;
+        var panel = Widgets.Panel(root, "Panel", Center, Vector2.Zero, new Vector2(1240f, 800f), WindowColor).GameObject;
         Label(panel, "Title", "游戏设置", Top, new Vector2(0f, -55f), new Vector2(1000f, 70f), 44, TextAnchor.MiddleCenter, TextColor);
 
-        const float left = -300f, right = 300f;
+        const float left = -330f, right = 240f;
         Label(panel, "SoundHeader", "声音", Top, new Vector2(left, -130f), new Vector2(500f, 50f), 32, TextAnchor.MiddleCenter, SoftTextColor);
         hangar.uiSfxSetting_Game = Volume(panel, "Global", "总音量", left, -200f);
         hangar.uiSfxSetting_Engine = Volume(panel, "Engine", "引擎", left, -280f);
@@ -39,7 +39,7 @@ public static class HangarSettingsScreen
         Readout(panel, "QualityValue", quality, right + 280f, -520f, percent: false).names = GraphicsSettings.QualityNames;
         hangar.uiGfxSetting_QualityLevel = quality;
 
-        Label(panel, "Note", "声音设置在下次进入场景时生效", Top, new Vector2(0f, -620f), new Vector2(1000f, 50f), 26, TextAnchor.MiddleCenter, SoftTextColor);
+        Label(panel, "Note", "声音设置在下次进入场景时生效", Top, new Vector2(0f, -600f), new Vector2(1000f, 50f), 26, TextAnchor.MiddleCenter, SoftTextColor);
         Button(panel, "SettingsSave", "保存", Bottom, new Vector2(-170f, 80f), new Vector2(280f, 80f), hangar, "saveSetting");
         Button(panel, "SettingsClose", "保存并关闭", Bottom, new Vector2(170f, 80f), new Vector2(280f, 80f), hangar, "closeSettingScreen", AccentColor);
         hangar.uiSettingScreen = root;
@@ -62,7 +62,7 @@ public static class HangarSettingsScreen
         var readout = panel.AddComponent<HangarSliderReadout>();
         readout.slider = slider;
         readout.percent = percent;
-        readout.text = Label(panel, name, "", Top, new Vector2(x + 20f, y), new Vector2(100f, 60f), 28, TextAnchor.MiddleLeft, SoftTextColor);
+        readout.text = Label(panel, name, "", Top, new Vector2(x + 45f, y), new Vector2(100f, 60f), 28, TextAnchor.MiddleLeft, SoftTextColor);
         return readout;
     }
 

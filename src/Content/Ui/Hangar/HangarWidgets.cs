@@ -10,7 +10,10 @@ namespace Tianqiong.Content.Ui.Hangar;
 public static class HangarWidgets
 {
     public static readonly Color32 PanelColor = new(14, 20, 28, 200);
-    public static readonly Color32 DimColor = new(0, 0, 0, 150);
+    public static readonly Color32 DimColor = new(0, 0, 0, 170);
+
+    /// <summary>Windows over the dimmed hangar: opaque enough that nothing behind shows through their text.</summary>
+    public static readonly Color32 WindowColor = new(18, 26, 36, 245);
     public static readonly Color32 ButtonColor = new(40, 56, 72, 235);
     public static readonly Color32 AccentColor = new(196, 120, 36, 245);
     public static readonly Color32 FieldColor = new(232, 236, 240, 255);
