@@ -46,4 +46,21 @@ public static class SkyObjects
         light.Intensity = 1.1f;
         return light;
     }
+
+    /// <summary>Open sea to the horizon under the sky scenes, so the view has a ground that the fog fades out.</summary>
+    public static MeshRenderer AddSea(Scene scene, float halfSize = 60000f)
+    {
+        var sea = new Color32(88, 140, 170);
+        var up = Vector3.UnitY;
+        // Outward normal Cross(b - a, c - a) points up for both triangles.
+        var mesh = new MeshData("sea",
+            [new(-halfSize, 0, -halfSize), new(-halfSize, 0, halfSize), new(halfSize, 0, -halfSize), new(halfSize, 0, halfSize)],
+            [up, up, up, up],
+            [sea, sea, sea, sea],
+            [0, 1, 2, 1, 3, 2]);
+        var renderer = scene.Create("Sea").AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.CastsShadow = false;
+        return renderer;
+    }
 }

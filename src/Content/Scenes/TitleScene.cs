@@ -11,6 +11,7 @@ public static class TitleScene
         SkyObjects.AddCamera(scene);
         SkyObjects.AddCloudSphere(scene);
         SkyObjects.AddSun(scene);
+        SkyObjects.AddSea(scene);
         scene.Create("TitleScreen").AddComponent<meu>();
         scene.Create("SkyTuning").AddComponent<main>();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Weapons;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
@@ -22,7 +23,7 @@ public static class AircraftTemplate
     public const string RightWheelChild = "MainWheelR";
 
     /// <summary>An inactive template tree; copy it into a scene with <c>Scene.Instantiate</c>.</summary>
-    public static GameObject Build(AircraftSpec spec, PressureConfig atmosphere, Func<string, MeshData?>? meshes = null)
+    public static GameObject Build(AircraftSpec spec, PressureConfig atmosphere, Func<string, MeshData?>? meshes = null, WeaponTemplates? weapons = null)
     {
         var root = new GameObject(spec.Model) { Tag = "Untagged" };
         root.SetActive(false);
@@ -42,11 +43,14 @@ public static class AircraftTemplate
         wing.Center = new Vector3(0f, 0f, -0.1f * spec.Length);
 
         var g = spec.Gear;
+        var (spring, damper) = Suspension(spec);
         WheelCollider Wheel(string name, Vector3 mount)
         {
             var w = root.CreateChild(name, mount).AddComponent<WheelCollider>();
             w.Radius = g.Radius;
             w.SuspensionDistance = g.Travel;
+            w.Spring = spring;
+            w.Damper = damper;
             return w;
         }
         // The nose wheel comes first: the flight model aligns the aircraft with the ground under wheel 0.
@@ -86,7 +90,22 @@ public static class AircraftTemplate
         pilot.yaw_K = (float[])spec.YawK.Clone();
         pilot.roll_K = (float[])spec.RollK.Clone();
         pilot.gear_high = GearHeight(spec);
+        AircraftIdentity.Attach(root, spec);
+        AircraftWeapons.Fit(root, spec, weapons ?? WeaponTemplates.Shared);
         return root;
+    }
+
+    /// <summary>
+    /// Spring and damper of each of the three legs: a third of the weight compresses a leg by half its travel, so a
+    /// parked aircraft stands where <see cref="GearHeight"/> says and a hard landing still has travel left; the
+    /// damper is 70 % of critical for that third of the mass.
+    /// </summary>
+    public static (float Spring, float Damper) Suspension(AircraftSpec spec)
+    {
+        const float gravity = 9.81f, dampingRatio = 0.7f;
+        float share = spec.Mass / 3f;
+        float spring = share * gravity / (0.5f * spec.Gear.Travel);
+        return (spring, 2f * dampingRatio * MathF.Sqrt(spring * share));
     }
 
     /// <summary>Height of the origin above flat ground when the aircraft stands on its wheels (suspension half compressed).</summary>

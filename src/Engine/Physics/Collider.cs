@@ -66,7 +66,7 @@ public abstract class Collider : Component
     internal virtual (float Volume, Vector3 Inertia) UnitMassProperties(Vector3 scale) => (0f, Vector3.Zero);
 
     /// <summary>Called by subclasses when their geometry changed.</summary>
-    private protected void GeometryChanged() => World?.ColliderChanged(this);
+    private protected void GeometryChanged() => World?.ColliderGeometryChanged(this);
 
     internal bool WantsSimulation => _enabled && World is not null && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
 

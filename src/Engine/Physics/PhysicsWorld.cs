@@ -180,6 +180,14 @@ public sealed class PhysicsWorld : IDisposable
         else RemoveStatic(c);
     }
 
+    /// <summary>A new size or centre: a standing collider keeps its engine shape across moves, so it gets a new one.</summary>
+    internal void ColliderGeometryChanged(Collider c)
+    {
+        if (_disposed) return;
+        RemoveStatic(c);
+        ColliderChanged(c);
+    }
+
     internal void MassChanged(RigidBody b)
     {
         if (b.Registered) UpdateMass(b);
@@ -671,14 +679,21 @@ public sealed class PhysicsWorld : IDisposable
     /// The nearest hit along a ray within <paramref name="maxDistance"/> against the solid colliders and terrain on
     /// the layers of <paramref name="layerMask"/>. Triggers and swept bodies are not hit.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, null);
+
+    /// <summary>
+    /// As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int)"/>, looking past the colliders of
+    /// <paramref name="ignore"/>: a vehicle's ray from its own origin toward the ground would otherwise stop in its own hull.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, RigidBody? ignore)
     {
         hit = default;
         float len = direction.Length();
         if (_disposed || !(len > 0) || !float.IsFinite(len) || !(maxDistance > 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         Vector3 d = direction / len;
         SyncFromTransforms();
-        if (!RayCore(origin, d, maxDistance, layerMask, null, false, out var collider, out Vector3 normal, out float distance)) return false;
+        if (!RayCore(origin, d, maxDistance, layerMask, ignore?.Native, false, out var collider, out Vector3 normal, out float distance)) return false;
         hit = new RaycastHit(distance, origin + d * distance, normal, collider);
         return true;
     }

@@ -11,9 +11,16 @@ namespace Tianqiong.Engine.Physics;
 public sealed class WheelCollider : Collider
 {
     private float _radius = 0.5f;
+    private Vector3 _center;
 
     /// <summary>The suspension's mount point in the object's frame: the wheel centre at full extension is Travel below it.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center != value) { _center = value; GeometryChanged(); } }
+    }
+
+    internal override Vector3 LocalCenter => _center;
 
     public float Radius
     {

@@ -92,13 +92,48 @@ public partial class Missile
     private static float ReferenceOffBoresight(Transform reference, Vector3 targetPosition) =>
         AngleBetween(reference.Forward, targetPosition - reference.Position);
 
-    /// <summary>The target flies more than <paramref name="h"/> metres above the ground ("Default" layer) under it.</summary>
+    // One buffer per thread serves every seeker (the game has one thread; headless runs may have several).
+    [ThreadStatic] private static List<Collider>? _ownColliders;
+
+    /// <summary>
+    /// The target flies more than <paramref name="h"/> metres above the ground ("Default" layer) under it. A ray that
+    /// starts inside a collider would stop at once, so it starts just below the target's own colliders, and the
+    /// distance is still counted from the target's position.
+    /// </summary>
     private static bool HeightTest(Transform target, float h)
     {
         var scene = target.GameObject.SceneOrNull;
         if (scene is null) return false;
-        int mask = Layers.MaskOf(Layers.Default);
-        return scene.Physics.Raycast(target.Position, -Vector3.UnitY, out RaycastHit hit, GroundRayLength, mask)
-            && hit.Distance > h;
+        var root = target.Root.GameObject;
+        Vector3 p = target.Position;
+        float skip = ExtentBelow(root, p) + 0.01f;
+        if (!scene.Physics.Raycast(p - new Vector3(0f, skip, 0f), -Vector3.UnitY, out RaycastHit hit, GroundRayLength - skip, Layers.MaskOf(Layers.Default)))
+            return false;
+        return skip + hit.Distance > h;
+    }
+
+    /// <summary>How far the object's enabled colliders reach below <paramref name="p"/> at most (their bounding spheres).</summary>
+    private static float ExtentBelow(GameObject root, Vector3 p)
+    {
+        var own = _ownColliders ??= new List<Collider>();
+        own.Clear();
+        root.GetComponentsInChildren(own);
+        float below = 0f;
+        foreach (var c in own)
+        {
+            if (!c.Enabled) continue;
+            var t = c.Transform;
+            Vector3 s = Vector3.Abs(t.LossyScale);
+            float scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            (Vector3 center, float radius) = c switch
+            {
+                BoxCollider b => (b.Center, b.Size.Length() * 0.5f),
+                SphereCollider sp => (sp.Center, sp.Radius),
+                _ => (Vector3.Zero, 0f),
+            };
+            below = MathF.Max(below, p.Y - t.TransformPoint(center).Y + radius * scale);
+        }
+        own.Clear();
+        return below;
     }
 }

@@ -48,28 +48,12 @@ public partial class WeaponSystem
         return new Vector3(p.X + t * v.X, groundY, p.Z + t * v.Z);
     }
 
-    // Straight down against the "Default" layer; the vehicle's own colliders (on the same layer) are looked past.
+    // Straight down against the "Default" layer, looking past the vehicle's own colliders (they sit on the same layer).
     private bool GroundBelow(Vector3 from, out float distance, out Vector3 point)
     {
-        int mask = Layers.MaskOf(Layers.Default);
-        var physics = Scene.Physics;
-        Vector3 origin = from;
-        float travelled = 0f;
-        for (int tries = 0; tries < 8; tries++)
-        {
-            if (!physics.Raycast(origin, -Vector3.UnitY, out var hit, BombRayLength - travelled, mask)) break;
-            if (rig is null || hit.RigidBody != rig)
-            {
-                distance = travelled + hit.Distance;
-                point = hit.Point;
-                return true;
-            }
-            float skip = hit.Distance + 0.05f;
-            travelled += skip;
-            origin -= Vector3.UnitY * skip;
-        }
-        distance = 0f;
-        point = default;
-        return false;
+        bool found = Scene.Physics.Raycast(from, -Vector3.UnitY, out var hit, BombRayLength, Layers.MaskOf(Layers.Default), rig);
+        distance = hit.Distance;
+        point = hit.Point;
+        return found;
     }
 }

@@ -45,4 +45,55 @@ public class RaycastTests
         foreach (var c in a.GetComponents<BoxCollider>()) c.Enabled = false;
         Assert.False(s.World.Raycast(new Vector3(0, 6000, 0), -Vector3.UnitY, out _, 45000f));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_standing_box_that_changes_size_or_centre_is_hit_where_it_is_now(bool moveCentre)
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Scene.Create("ground", new Vector3(0, -5, 0));
+        var box = ground.AddComponent<BoxCollider>();   // live at the default 1 m size first
+        box.Size = new Vector3(2000, 10, 2000);
+        if (moveCentre) box.Center = new Vector3(0, -2, 0);
+        float top = moveCentre ? -2f : 0f;
+        Assert.True(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 100f));
+        Assert.Equal(5f - top, hit.Distance, 1e-3f);
+        Assert.True(s.World.Raycast(new Vector3(900, 5, 0), -Vector3.UnitY, 100f), "the far edge of the new size is there too");
+    }
+
+    [Theory]
+    [InlineData(30000f, 0f, 0f)]
+    [InlineData(100000f, 0f, 0f)]
+    [InlineData(100000f, 12000f, -9000f)]
+    [InlineData(200000f, 15000f, 0f)]
+    [InlineData(2000f, 0f, 30f)]          // a turned box: the hit is on its slanted top face
+    public void Rays_against_large_and_turned_boxes_and_spheres_are_exact(float size, float x, float yawTurnDegrees)
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Scene.Create("ground", new Vector3(0, -10, 0));
+        ground.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, yawTurnDegrees * MathF.PI / 180f);
+        PhysicsScene.Box(ground, new Vector3(size, 20, size));
+        var ball = s.Scene.Create("ball", new Vector3(x, 2000, 0));
+        PhysicsScene.Sphere(ball, 40f);
+
+        Assert.True(s.World.Raycast(new Vector3(x, 3000, 0), -Vector3.UnitY, out var onBall, 10000f));
+        Assert.Equal("ball", onBall.GameObject!.Name);
+        Assert.Equal(960f, onBall.Distance, 1e-2f);
+        Assert.Equal(1f, onBall.Normal.Y, 1e-4f);
+
+        var below = new Vector3(x + 100f, 3000, 0);
+        Assert.True(s.World.Raycast(below, -Vector3.UnitY, out var onGround, 10000f));
+        Assert.Equal("ground", onGround.GameObject!.Name);
+        // The top face passes through (0, 0) of the box frame lifted by half its height, turned about z.
+        float tan = MathF.Tan(yawTurnDegrees * MathF.PI / 180f);
+        float top = -10f + 10f / MathF.Cos(yawTurnDegrees * MathF.PI / 180f) + (x + 100f) * tan;
+        Assert.Equal(3000f - top, onGround.Distance, 0.01f);
+        Assert.Equal(MathF.Cos(yawTurnDegrees * MathF.PI / 180f), onGround.Normal.Y, 1e-4f);
+
+        // A wheel's short ray just above the surface.
+        var wheel = new Vector3(below.X, top + 1.5f, 0);
+        Assert.True(s.World.Raycast(wheel, -Vector3.UnitY, out var short1, 3f));
+        Assert.Equal(1.5f, short1.Distance, 0.01f);
+    }
 }

@@ -88,4 +88,18 @@ public class WheelTests
         s.Steps(100);
         Assert.True(MathF.Abs(go.Transform.Position.Z - stopped) < 0.001f, "no creep under brakes");
     }
+
+    [Fact]
+    public void The_wheel_centre_moves_its_suspension_mount()
+    {
+        using var s = new PhysicsScene();
+        s.Terrain((_, _) => 50f, 65, 100f, -3200, -3200);
+        var (_, _, wheels) = Aircraft(s, 50f);
+        s.Steps(300);
+        float before = wheels[0].Compression;
+        // Mounting the nose wheel 0.2 m lower compresses its spring by that much more once settled.
+        wheels[0].Center = new Vector3(0, -0.2f, 0);
+        s.Steps(300);
+        Assert.True(wheels[0].Compression > before + 0.05f, $"compression {before:F3} -> {wheels[0].Compression:F3}");
+    }
 }

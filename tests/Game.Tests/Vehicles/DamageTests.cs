@@ -2,6 +2,7 @@ using System.Numerics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Vehicles;
+using Tianqiong.Game.Weapons;
 using YarvPSP;
 using static Tianqiong.Game.Tests.Vehicles.VehicleFixture;
 
@@ -287,8 +288,8 @@ public class DamageTests
     {
         using var f = new VehicleFixture();
         var v = f.Vehicle("V", Team.ChaGuan);
-        var m1 = f.Scene.Create("m1").AddComponent<RecordingMissile>();
-        var m2 = f.Scene.Create("m2").AddComponent<RecordingMissile>();
+        var m1 = f.Scene.Create("m1").AddComponent<Missile>();
+        var m2 = f.Scene.Create("m2").AddComponent<Missile>();
         v.CmdMissileListAction(ListAction.Add, m1);
         v.CmdMissileListAction(ListAction.Add, m2);
         v.CmdMissileListAction(ListAction.Add, m1);
@@ -298,9 +299,9 @@ public class DamageTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void A_missile_touching_the_vehicle_damages_it_once_and_never_its_own_launcher(bool ownMissile, int damaged)
+    [InlineData(false, 70f)]
+    [InlineData(true, 100f)]
+    public void A_missile_touching_the_vehicle_damages_it_once_and_never_its_own_launcher(bool ownMissile, float hpLeft)
     {
         using var f = new VehicleFixture();
         var v = f.Vehicle("V", Team.ChaGuan, new Vector3(0, 100, 0));
@@ -310,14 +311,20 @@ public class DamageTests
         body.UseGravity = false;
         go.AddComponent<SphereCollider>().Radius = 0.5f;
         go.AddComponent<SphereCollider>().Radius = 0.6f; // a second collider of the same missile
-        go.GetComponent<SphereCollider>()!.IsTrigger = true;
-        var missile = go.AddComponent<RecordingMissile>();
-        missile.weapon_config = new Weapon_Config { root = ownMissile ? v.GameObject : launcher.GameObject };
+        foreach (var c in go.GetComponents<SphereCollider>()) c.IsTrigger = true;
+        var missile = go.AddComponent<Missile>();
+        // Only the vehicle's side of the contact is under test: the missile neither flies nor fuses itself.
+        missile.Enabled = false;
+        missile.explode = true;
+        missile.damage = 30f;
+        missile.model = "PL-2";
+        var from = ownMissile ? v : launcher;
+        missile.weapon_config = new Weapon_Config { root = from.GameObject, root_ui = from.GetComponent<UI>() };
         f.Frames();
         body.Velocity = new Vector3(0, 0, 100);
         f.Run(0.5);
 
-        Assert.Equal(damaged, missile.Victims.Count);
+        Assert.Equal(hpLeft, v.hp);
         Assert.Same(go, v.last_trigger_object);
     }
 }

@@ -90,11 +90,9 @@ public class BulletTests
         using var f = new GunFixture();
         var shooter = f.Vehicle("shooter", new Vector3(0, 1000, 0));
         // A plain obstacle and a vehicle's child collider (no damage system of its own) ahead.
-        var wall = f.Scene.Create("wall", new Vector3(0, 1000, 100));
-        wall.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 1);
+        f.Box("wall", new Vector3(0, 1000, 100), new Vector3(20, 20, 1));
         var other = f.Vehicle("other", new Vector3(0, 1020, 300));
-        var fin = other.GameObject.CreateChild("Fin", new Vector3(0, -20, 0));
-        fin.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 1);
+        f.Box("fin", new Vector3(0, 1000, 300), new Vector3(20, 20, 1), other.Transform);
         f.Steps(1);
         // Fired from inside the shooter's own box.
         NFpp.CannonFire(GunFixture.Round(), f.Muzzle(new Vector3(0, 1000, 0), Quaternion.Identity), shooter, false);

@@ -24,7 +24,9 @@ internal sealed class GunFixture : IDisposable
 
     public boom_f Vehicle(string name, Vector3 position, Vector3 velocity = default, Team team = Team.ChaGuan, float hp = 100f)
     {
-        var go = Scene.Create(name, position);
+        // Built before it goes live, so the colliders take their sizes from the start.
+        var go = new GameObject(name);
+        go.Transform.Position = position;
         var rig = go.AddComponent<RigidBody>();
         rig.Mass = 8000f;
         rig.UseGravity = false;
@@ -37,6 +39,7 @@ internal sealed class GunFixture : IDisposable
         ui.team = team;
         var boom = go.AddComponent<boom_f>();
         boom.hp_max = hp;
+        Scene.Add(go);
         return boom;
     }
 
@@ -78,6 +81,17 @@ internal sealed class GunFixture : IDisposable
         var list = new List<Bullet>();
         Scene.FindAll(list);
         return list;
+    }
+
+    /// <summary>A live object with one solid box (built before it goes live, so the box has its size).</summary>
+    public GameObject Box(string name, Vector3 position, Vector3 size, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<BoxCollider>().Size = size;
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.Position = position;
+        if (go.SceneOrNull is null) Scene.Add(go);
+        return go;
     }
 
     public void Steps(int n) => Runtime.TickSteps(n);

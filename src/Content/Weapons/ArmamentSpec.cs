@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Tianqiong.Content.Weapons;
+
+/// <summary>
+/// What one aircraft carries: its cannon and muzzles (aircraft frame), its pylons in loadout-text order, and the
+/// loadout text it wears until the player stores one.
+/// </summary>
+public sealed record ArmamentSpec(string Model, CannonSpec Cannon, IReadOnlyList<Vector3> Muzzles, IReadOnlyList<PylonSpec> Pylons, string DefaultLoadout);
