@@ -13,8 +13,8 @@ namespace Tianqiong.Content.Scenes;
 
 /// <summary>
 /// The hangar: an apron under the evening sky where the chosen aircraft stands, the camera on a pivot above it
-/// looking at its nose from the front left, the aircraft list, the hangar controller and its screens, and the
-/// weapon system of the loadout editor.
+/// looking at its nose from the front left, the aircraft list, and the hangar controller with its screens and the
+/// loadout editor.
 /// </summary>
 public static class HangarScene
 {
@@ -53,10 +53,7 @@ public static class HangarScene
         HangarDialogs.Build(scene, hangar);
         HangarSettingsScreen.Build(scene, hangar);
 
-        var missiles = MissileCatalog.Default;
-        var pylons = HangarPylons.Build(scene, id => weapons.TryGetValue(id, out var w) ? w
-            : weapons[id] = MissileTemplate.Build(missiles.ById(id)!, AircraftCatalog.Default.Atmosphere));
-        HangarLoadoutPanel.Build(scene, main, pylons).Event(LoadoutManager.InitializeEvent);
+        HangarLoadoutPanel.Build(scene, main, hangar);
     }
 
     /// <summary>The list opens on the team of the aircraft the player flew last (ChaGuan for a number it does not know).</summary>
