@@ -25,7 +25,10 @@ public static class HangarScene
     public static readonly Vector3 PivotPosition = new(0f, 2f, 0f);
     public static readonly Vector3 PivotAngles = new(8f, 145f, 0f);
 
-    public static readonly Vector3 CameraTurn = new(0f, -4f, 0f);
+    public static readonly Vector3 CameraTurn = new(0f, -2f, 0f);
+
+    /// <summary>A long lens: the aircraft stand 5 × their camera distance away and should fill the middle of the screen.</summary>
+    public const float FieldOfView = 30f;
 
     public static void Build(Scene scene)
     {
@@ -38,6 +41,7 @@ public static class HangarScene
         // Turned a little left of the pivot, so the aircraft stands right of centre, clear of the data sheet.
         camera.Transform.LocalEulerAngles = CameraTurn;
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
+        camera.FieldOfView = FieldOfView;
         AddApron(scene);
 
         var weapons = new Dictionary<string, GameObject>();
