@@ -185,6 +185,7 @@ public class HangarTests
         using var f = new HangarFixture();
         f.Show(Owl);
         f.Click(f.Button("Start"));
+        f.Click(f.Button("CustomStart"));
         Assert.Equal("你没有购买这架飞机", f.Hangar.text_window_msg!.Content);
         Assert.False(f.Hangar.ui_loading_window!.ActiveSelf);
         f.Tick(100);
@@ -196,7 +197,8 @@ public class HangarTests
     {
         using var f = new HangarFixture();
         f.Settle();
-        f.Click(f.Button("Start"));
+        f.Hangar.ScreenButtomEvent("openModeSelectScreen");
+        f.Click(f.Button("CustomStart"));
         var hangar = f.Hangar;
         Assert.True(hangar.ui_loading_window!.ActiveSelf);
         Assert.False(hangar.ui_msg_window!.ActiveSelf);
@@ -222,7 +224,7 @@ public class HangarTests
     {
         using var f = new HangarFixture();
         f.Settle();
-        f.Click(f.Button("Modes"));
+        f.Click(f.Button("Start"));
         Assert.True(f.Hangar.ui_select_mode_base!.ActiveSelf);
         f.Click(f.Button(mode[..1].ToUpperInvariant() + mode[1..^4]));
         Assert.Equal((maxPlayer, dis, alt, count), (f.Settings.GetInt("max_player"), f.Settings.GetInt("spawn_dis"),
