@@ -309,4 +309,25 @@ public class HangarTests
         Assert.False(f.Hangar.ui_loading_window!.ActiveSelf);
         Assert.Equal(before, string.Join(",", f.Settings.Keys.OrderBy(k => k).Select(k => k + "=" + f.Settings.GetInt(k) + f.Settings.GetFloat(k) + f.Settings.GetString(k))));
     }
+
+    [Fact]
+    public void The_select_strip_slides_within_its_ends()
+    {
+        using var f = new HangarFixture();
+        var content = f.Hangar.ui_select_buttom_parent!.GetComponent<RectTransform>()!;
+        var strip = f.Scene.FindFirst<Tianqiong.Content.Ui.Hangar.HangarScrollStrip>()!;
+        f.Tick();
+        float overflow = content.Size.X - strip.GetComponent<RectTransform>()!.RectSize.X;
+        Assert.True(overflow > 0f); // seven buttons are wider than a 16:9 window
+
+        var input = f.Runtime.Input;
+        input.SetMousePosition(new Vector2(960f, 100f));
+        input.AddScroll(-1f);
+        f.Tick();
+        Assert.Equal(-150f, content.AnchoredPosition.X, 1);
+        for (int i = 0; i < 10; i++) { input.AddScroll(-3f); f.Tick(); }
+        Assert.Equal(-overflow, content.AnchoredPosition.X, 1);
+        strip.Scroll(10000f);
+        Assert.Equal(0f, content.AnchoredPosition.X);
+    }
 }
