@@ -1,5 +1,4 @@
 using Tianqiong.Content.Aircraft;
-using Tianqiong.Content.Meshes;
 using Tianqiong.Content.Missiles;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Weapons;
@@ -12,22 +11,21 @@ namespace Tianqiong.Content.Scenes;
 
 /// <summary>
 /// The aircraft templates the hangar shows: the flying template (identity, damage system, weapon system) with its
-/// full model, landing gear, cannon round and the pilot's weapons of <see cref="HangarRoster"/>, which the data
+/// model, landing gear, cannon round and the pilot's weapons of <see cref="HangarRoster"/>, which the data
 /// sheet reads.
 /// </summary>
 public static class HangarAircraft
 {
+    /// <summary>The model's landing-gear group.</summary>
+    public const string GearsPart = "Gears";
+
     public static GameObject Build(AircraftSpec spec, AircraftCatalog aircraft, MissileCatalog missiles, Dictionary<string, GameObject> weapons)
     {
         var entry = HangarRoster.Of(spec.Id);
         var root = AircraftTemplate.Build(spec, aircraft.Atmosphere);
 
-        var model = AircraftModels.Build(spec.Model);
-        var holder = root.Transform.Find(AircraftTemplate.ModelChild) ?? root.Transform;
-        model.Transform.SetParent(holder, worldPositionStays: false);
-
         var pilot = root.GetComponent<bot_controls>()!;
-        pilot.gears = model.Transform.FindDeep("Gears")?.GameObject;
+        pilot.gears = root.Transform.Find(AircraftTemplate.ModelChild)?.FindDeep(GearsPart)?.GameObject;
         // The round of the cannon the aircraft fires in battle.
         pilot.bullet = WeaponTemplates.Shared.Catalog.ByModel(spec.Model) is { } arm ? WeaponTemplates.Shared.RoundOf(arm.Cannon) : null;
         pilot.maxBullet = entry.Rounds;
