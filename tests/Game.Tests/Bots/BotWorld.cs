@@ -63,6 +63,10 @@ public sealed class BotWorld : IDisposable
         bot.Pilot.primTargetTag = EnemyOf(spec.Team);
         bot.Pilot.secoTargetTag = "GroundSite";
         bot.Damage.spawn_system = Spawn;
+        bot.Pilot.residueBullets = bot.Pilot.maxBullet;
+        bot.Pilot.residuePrimWeapons = bot.Pilot.maxPrimWeapon;
+        bot.Pilot.residueSecoWeapons = bot.Pilot.maxSecoWeapon;
+        bot.Pilot.residueFlare = bot.Pilot.maxFlare;
         return bot;
     }
 
