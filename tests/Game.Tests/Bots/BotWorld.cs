@@ -24,11 +24,14 @@ public sealed class BotWorld : IDisposable
     private readonly Log _log = new(null, toStderr: false);
     private readonly Dictionary<string, GameObject> _templates = new();
 
-    public BotWorld(int seed = 1)
+    /// <param name="ground">The game's map; <see cref="Ground.Flat"/> a sea-level plane; <see cref="Ground.None"/> nothing at all.</param>
+    public BotWorld(int seed = 1, Ground ground = Ground.Map)
     {
         Runtime = new GameRuntime(new SceneList().Add("BotTest", _ => { }), SettingsStore.InMemory(), _log, seed);
         Scene = Runtime.LoadNow(0);
-        Map = MapBuilder.Build(Scene);
+        if (ground == Ground.Map) Map = MapBuilder.Build(Scene);
+        else if (ground == Ground.Flat)
+            Scene.Create("Ground", new Vector3(0f, -5f, 0f)).AddComponent<BoxCollider>().Size = new Vector3(200000f, 10f, 200000f);
         var spawn = Scene.Create("SpawnSystem");
         spawn.Tag = "SpawnSystem";
         Spawn = spawn.AddComponent<summon>();
@@ -36,7 +39,9 @@ public sealed class BotWorld : IDisposable
 
     public GameRuntime Runtime { get; }
     public Scene Scene { get; }
-    public MapInstance Map { get; }
+    public MapInstance? Map { get; }
+
+    public enum Ground { Map, Flat, None }
     public summon Spawn { get; }
     public float Dt => Runtime.Clock.StepTime;
     public double Time => Runtime.Clock.TimeExact;
@@ -59,7 +64,7 @@ public sealed class BotWorld : IDisposable
         go.Tag = spec.Team.ToString();
         var bot = new Bot(go, spec);
         bot.Pilot.isPlayer = false;
-        bot.Pilot.airfield = Map.AirfieldOf(spec.Team.ToString());
+        bot.Pilot.airfield = Map?.AirfieldOf(spec.Team.ToString());
         bot.Pilot.primTargetTag = EnemyOf(spec.Team);
         bot.Pilot.secoTargetTag = "GroundSite";
         bot.Damage.spawn_system = Spawn;
@@ -74,7 +79,7 @@ public sealed class BotWorld : IDisposable
     public Bot SpawnOnRunway(string model, float right = 0f, float forward = 0f)
     {
         var spec = Catalog.ByModel(model)!;
-        var home = Map.AirfieldOf(spec.Team.ToString()).landingWaypoints[0].Transform;
+        var home = Map!.AirfieldOf(spec.Team.ToString()).landingWaypoints[0].Transform;
         var p = home.Position + home.Right * right + home.Forward * forward + home.Up * AircraftTemplate.GearHeight(spec);
         var bot = Make(model, p, home.Rotation);
         bot.Pilot.action = bot_controls.State.State_Takeoff;
@@ -95,6 +100,20 @@ public sealed class BotWorld : IDisposable
         bot.Fm.inputThrottle = 1f;
         bot.Fm.engineSpeed = 1f;
         return bot;
+    }
+
+    /// <summary>A plain vehicle that only sits in the roster: tagged, with a live damage system, flying at <paramref name="velocity"/>.</summary>
+    public GameObject Dummy(string tag, Vector3 position, float headingDegrees = 0f, Vector3 velocity = default)
+    {
+        var go = Scene.Create("Dummy " + tag, position);
+        go.Tag = tag;
+        go.Transform.Rotation = Euler.ToQuaternion(0f, headingDegrees, 0f);
+        var body = go.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Velocity = velocity;
+        go.AddComponent<boom_f>();
+        Spawn.players.Add(go);
+        return go;
     }
 
     /// <summary>Runs physics steps until <paramref name="seconds"/> of game time have passed or <paramref name="stop"/> holds.</summary>

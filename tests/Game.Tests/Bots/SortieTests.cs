@@ -79,7 +79,7 @@ public sealed class SortieTests(ITestOutputHelper output)
     public void A_bot_with_nothing_left_to_fire_flies_the_circuit_home_lands_and_rearms(string model)
     {
         using var world = new BotWorld();
-        var field = world.Map.AirfieldOf(BotWorld.Catalog.ByModel(model)!.Team.ToString());
+        var field = world.Map!.AirfieldOf(BotWorld.Catalog.ByModel(model)!.Team.ToString());
         var last = field.landingWaypoints[^1].Transform;
         var bot = world.SpawnFlying(model, last.Position + new Vector3(0f, 800f, 0f) + last.Forward * 4000f, last.EulerAngles.Y + 180f, 200f);
         bot.Pilot.residueBullets = bot.Pilot.residuePrimWeapons = bot.Pilot.residueSecoWeapons = 0;
