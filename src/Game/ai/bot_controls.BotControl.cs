@@ -31,7 +31,7 @@ public partial class bot_controls
     /// <summary>The point the bot flies at in a fight this step (the gun lead inside 1500 m).</summary>
     public Vector3 botAimPoint { get; private set; }
 
-    /// <summary>Angle between the nose and the aim point, and between the two headings (180 = nose to nose), degrees.</summary>
+    /// <summary>Angle between the gun-sight line and the aim point, and between the two headings (180 = nose to nose), degrees.</summary>
     public float botAimAngle { get; private set; }
     public float botHeadingDifference { get; private set; }
 
@@ -81,7 +81,10 @@ public partial class bot_controls
             d = Vector3.Distance(position, tp);
             aim = d < LeadRange ? GetAimPosition(tgt) : tp;
             z = self.InverseTransformPoint(tp).Z;
-            alpha = AngleBetween(forward, aim - position);
+            // The guns are harmonised with the sight line, a degree or two below the fuselage axis: a shot is lined up
+            // when the aim point sits on that line.
+            var sight = referCannonSight ?? self;
+            alpha = AngleBetween(sight.Forward, aim - sight.Position);
             beta = AngleBetween(forward, tt.Forward);
 
             lostRate = Math.Clamp(lostRate + d / 5000f * (d - targetLastDistance) + (alpha - 90f) / 180f * dt, 0f, 1000f);

@@ -29,7 +29,9 @@ public sealed class StateMachineTests : IDisposable
 
     private GameObject TargetAhead(float distance, float headingDegrees = 0f)
     {
-        var t = _world.Dummy("Enemy", _bot.Position + _bot.Transform.Forward * distance, headingDegrees);
+        // On the gun-sight line, which the guns are harmonised with.
+        var sight = _bot.Pilot.referCannonSight!;
+        var t = _world.Dummy("Enemy", sight.Position + sight.Forward * distance, headingDegrees);
         _bot.Pilot.target = t;
         _bot.Pilot.targetLastDistance = distance;
         return t;
