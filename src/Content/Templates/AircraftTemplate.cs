@@ -11,10 +11,9 @@ namespace Tianqiong.Content.Templates;
 
 /// <summary>
 /// Builds an aircraft's template object from its authored data: body, fuselage and wing colliders, the three wheels,
-/// the gun-sight frame, the flight model and the pilot. The shape is drawn by the "Model" child, whose mesh comes
-/// from the mesh lookup by model id (no lookup, no mesh).
+/// the gun-sight frame, the flight model and the pilot. The shape is drawn by the "Model" child (see AddModel).
 /// </summary>
-public static class AircraftTemplate
+public static partial class AircraftTemplate
 {
     public const string ModelChild = "Model";
     public const string SightChild = "CannonSight";
@@ -23,7 +22,7 @@ public static class AircraftTemplate
     public const string RightWheelChild = "MainWheelR";
 
     /// <summary>An inactive template tree; copy it into a scene with <c>Scene.Instantiate</c>.</summary>
-    public static GameObject Build(AircraftSpec spec, PressureConfig atmosphere, Func<string, MeshData?>? meshes = null, WeaponTemplates? weapons = null)
+    public static GameObject Build(AircraftSpec spec, PressureConfig atmosphere, bool withModel = true, WeaponTemplates? weapons = null)
     {
         var root = new GameObject(spec.Model) { Tag = "Untagged" };
         root.SetActive(false);
@@ -61,8 +60,7 @@ public static class AircraftTemplate
         var sight = root.CreateChild(SightChild, spec.Sight.Position);
         sight.Transform.LocalEulerAngles = new Vector3(spec.Sight.Pitch, 0f, 0f);
 
-        var model = root.CreateChild(ModelChild).AddComponent<MeshRenderer>();
-        model.Mesh = meshes?.Invoke(spec.Model);
+        AddModel(root, spec, withModel);
 
         var fm = root.AddComponent<NFM>();
         fm.rig = body;
@@ -91,7 +89,9 @@ public static class AircraftTemplate
         pilot.roll_K = (float[])spec.RollK.Clone();
         pilot.gear_high = GearHeight(spec);
         AircraftIdentity.Attach(root, spec);
-        AircraftWeapons.Fit(root, spec, weapons ?? WeaponTemplates.Shared);
+        var armoury = weapons ?? WeaponTemplates.Shared;
+        AircraftWeapons.Fit(root, spec, armoury);
+        AircraftPilot.Fit(root, spec, armoury);
         return root;
     }
 

@@ -68,10 +68,6 @@ public sealed class BotWorld : IDisposable
         bot.Pilot.primTargetTag = EnemyOf(spec.Team);
         bot.Pilot.secoTargetTag = "GroundSite";
         bot.Damage.spawn_system = Spawn;
-        bot.Pilot.residueBullets = bot.Pilot.maxBullet;
-        bot.Pilot.residuePrimWeapons = bot.Pilot.maxPrimWeapon;
-        bot.Pilot.residueSecoWeapons = bot.Pilot.maxSecoWeapon;
-        bot.Pilot.residueFlare = bot.Pilot.maxFlare;
         return bot;
     }
 
@@ -89,6 +85,7 @@ public sealed class BotWorld : IDisposable
         bot.Fm.inputGear = true;
         bot.Fm.realInputGear = 1f;
         bot.GameObject.Layer = Layers.Runway;
+        Start();
         return bot;
     }
 
@@ -99,6 +96,7 @@ public sealed class BotWorld : IDisposable
         bot.Body.Velocity = bot.Transform.Forward * speed;
         bot.Fm.inputThrottle = 1f;
         bot.Fm.engineSpeed = 1f;
+        Start();
         return bot;
     }
 
@@ -115,6 +113,9 @@ public sealed class BotWorld : IDisposable
         Spawn.players.Add(go);
         return go;
     }
+
+    // One step, so a new aircraft has started: parts found, stores full, its loops running.
+    private void Start() => Runtime.TickSteps(1);
 
     /// <summary>Runs physics steps until <paramref name="seconds"/> of game time have passed or <paramref name="stop"/> holds.</summary>
     public bool Run(float seconds, Func<bool>? stop = null, Action? each = null)

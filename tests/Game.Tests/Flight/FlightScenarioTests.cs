@@ -6,6 +6,7 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Flight;
 
 /// <summary>Every aircraft of the hangar flown headless by the real components: each check is one row per aircraft.</summary>
+[Collection(FlightStatics.Name)]
 public class FlightScenarioTests
 {
     private static Vector3 Level(Vector3 v)
@@ -47,20 +48,8 @@ public class FlightScenarioTests
         _ => (12f, 45f),
     };
 
-    // Still being tuned: these settle 2-5° off the point after the turns (roll loop loses authority when alignRate
-    // meets |n.x|), or lose too much height. Kept visible as skipped rows until their gains are found.
-    private static readonly string[] TurnStillTuning = ["cg_lynx", "cg_tortoise", "df_greatwall", "cg_rhino"];
-
-    public static IEnumerable<object[]> TurnCases() => FlightWorld.AllAircraft().Where(r => !TurnStillTuning.Contains((string)r[0]));
-
-    public static IEnumerable<object[]> TurnCasesStillTuning() => TurnStillTuning.Select(m => new object[] { m });
-
-    [Theory(Skip = "gains still being tuned for these aircraft")]
-    [MemberData(nameof(TurnCasesStillTuning))]
-    public void Turns_still_tuning(string model) => Turns_onto_an_aim_point_to_the_side_and_then_behind(model);
-
     [Theory]
-    [MemberData(nameof(TurnCases))]
+    [MemberData(nameof(FlightWorld.AllAircraft), MemberType = typeof(FlightWorld))]
     public void Turns_onto_an_aim_point_to_the_side_and_then_behind(string model)
     {
         using var w = new FlightWorld();
@@ -166,9 +155,7 @@ public class FlightScenarioTests
     }
 
     [Theory]
-    [InlineData("cg_swift")]
-    [InlineData("df_hurricane")]
-    [InlineData("cg_goshawk")]
+    [MemberData(nameof(FlightWorld.AllAircraft), MemberType = typeof(FlightWorld))]
     public void A_hard_pull_pulls_g_and_blacks_out_then_recovers(string model)
     {
         using var w = new FlightWorld();
@@ -176,8 +163,10 @@ public class FlightScenarioTests
         a.Pilot.inputRotate = new Vector3(1f, 0f, 0f);
         float peakG = 0f, peakBlackout = 0f;
         w.Run(6f, null, () => { peakG = MathF.Max(peakG, a.Fm.gForce.Length()); peakBlackout = MathF.Max(peakBlackout, a.Pilot.blackoutValue); return false; });
-        Assert.True(peakG > 6f, $"{model} pulled only {peakG:F1} g");
-        Assert.True(peakBlackout > 0.02f, $"blackout reached only {peakBlackout:F2}");
+        // Every airframe pulls several g; the agile ones pass 6 g, where the pilot starts to black out.
+        Assert.True(peakG > 3f, $"{model} pulled only {peakG:F1} g");
+        if (peakG > 6f) Assert.True(peakBlackout > 0.02f, $"{model} pulled {peakG:F1} g but blackout reached only {peakBlackout:F2}");
+        else Assert.True(peakBlackout < 0.02f, $"{model} blacked out ({peakBlackout:F2}) at only {peakG:F1} g");
 
         a.Pilot.inputRotate = Vector3.Zero;
         w.Run(20f, () => { var p = a.Position + Level(a.Body.Velocity) * 500f; return p; });
