@@ -26,9 +26,19 @@ public static class MissileTemplate
     /// <summary>An inactive template tree; copy it with <c>Scene.Instantiate</c> or launch it with <c>NFpp.CmdLaunchWeapon</c>.</summary>
     public static GameObject Build(MissileSpec spec, PressureConfig atmosphere)
     {
-        var root = new GameObject(spec.Id) { Tag = spec.Tag };
+        var root = new GameObject(spec.Id);
         root.SetActive(false);
+        Fit(root, spec, atmosphere);
+        return root;
+    }
 
+    /// <summary>
+    /// Makes <paramref name="root"/> (an inactive template, such as a store hung on pylons) fly as this munition.
+    /// A "Model" child it already has keeps its mesh, so the munition looks in flight as it did on the rack.
+    /// </summary>
+    public static Missile Fit(GameObject root, MissileSpec spec, PressureConfig atmosphere)
+    {
+        root.Tag = spec.Tag;
         var body = root.AddComponent<RigidBody>();
         body.Mass = spec.Mass;
         body.Drag = spec.Drag;
@@ -70,9 +80,9 @@ public static class MissileTemplate
             if (e.ThrustVectoring) fm.engineVector = root.CreateChild(NozzleChild, new Vector3(0f, 0f, -half)).Transform;
         }
 
-        var model = root.CreateChild(ModelChild);
-        var renderer = model.AddComponent<MeshRenderer>();
-        renderer.Mesh = MissileMeshes.For(spec);
+        var model = root.Transform.Find(ModelChild)?.GameObject ?? root.CreateChild(ModelChild);
+        var renderer = model.GetComponent<MeshRenderer>() ?? model.AddComponent<MeshRenderer>();
+        renderer.Mesh ??= MissileMeshes.For(spec);
         if (spec.IsFlare)
         {
             renderer.Lit = false;
@@ -121,7 +131,7 @@ public static class MissileTemplate
         bool motor = spec.EngineThrust.X > 0f || spec.EngineThrust.Y > 0f || spec.Flight == MissileFlight.Kinematic;
         if (motor) AddMotor(root, missile, spec, half);
         if (!spec.IsFlare) missile.effect = AddExplosion(root, spec);
-        return root;
+        return missile;
     }
 
     private static void AddMotor(GameObject root, Missile missile, MissileSpec spec, float half)

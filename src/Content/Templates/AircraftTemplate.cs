@@ -89,7 +89,9 @@ public static partial class AircraftTemplate
         pilot.roll_K = (float[])spec.RollK.Clone();
         pilot.gear_high = GearHeight(spec);
         AircraftIdentity.Attach(root, spec);
-        AircraftWeapons.Fit(root, spec, weapons ?? WeaponTemplates.Shared);
+        var armoury = weapons ?? WeaponTemplates.Shared;
+        AircraftWeapons.Fit(root, spec, armoury);
+        AircraftPilot.Fit(root, spec, armoury);
         return root;
     }
 

@@ -48,7 +48,7 @@ public sealed class WeaponTemplates
     private static WeaponTemplates? _shared;
 
     /// <summary>The game's own weapons.</summary>
-    public static WeaponTemplates Shared => _shared ??= new WeaponTemplates(WeaponCatalog.Default);
+    public static WeaponTemplates Shared => _shared ??= new WeaponTemplates(WeaponCatalog.Default, Templates.StoreMunitions.Fit);
 
     public WeaponCatalog Catalog { get; }
 

@@ -4,7 +4,7 @@ using YarvPSP;
 namespace Tianqiong.Game.Ai;
 
 // What the player controls hand to the pilot: the trigger, the selected weapon, launches and flares. The launches
-// themselves come with the weapon system; until then a launch request changes nothing.
+// themselves are in the pilot's weapons part.
 public partial class bot_controls
 {
     /// <summary>Cannon trigger held.</summary>

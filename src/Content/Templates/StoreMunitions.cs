@@ -1,0 +1,42 @@
+using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Missiles;
+using Tianqiong.Content.Weapons;
+using Tianqiong.Engine.Scene;
+
+namespace Tianqiong.Content.Templates;
+
+/// <summary>
+/// What each store hung on a pylon becomes once it leaves the rack: the munition of the munition data with the
+/// store's guidance (a flare pod's store is the flare). The store's weapon template is fitted with that munition's
+/// body, fuse, flight and guidance, so launching the template launches the munition.
+/// </summary>
+public static class StoreMunitions
+{
+    /// <summary>The munition a store flies as, or null when the munition data has none of its kind.</summary>
+    public static MissileSpec? MunitionOf(StoreSpec store, MissileCatalog munitions)
+    {
+        bool flare = store.Kind == StoreKind.Flare;
+        foreach (var m in munitions.Missiles)
+            if (flare ? m.IsFlare : !m.IsFlare && m.GuideType == store.Guide) return m;
+        return null;
+    }
+
+    /// <summary>Fits the store's weapon template (the <c>fitMunition</c> step of <see cref="WeaponTemplates"/>).</summary>
+    public static void Fit(StoreSpec store, GameObject weapon)
+    {
+        var spec = MunitionOf(store, MissileCatalog.Default)
+            ?? throw new WeaponDataException(WeaponCatalog.StoresFile, $"weapon \"{store.Id}\"", "guide",
+                $"no munition in {MissileCatalog.DefaultFile} flies as a {store.Kind} with guidance {store.Guide}");
+        MissileTemplate.Fit(weapon, spec, AircraftCatalog.Default.Atmosphere);
+    }
+
+    private static readonly Lazy<GameObject> SharedFlare = new(() =>
+    {
+        foreach (var m in MissileCatalog.Default.Missiles)
+            if (m.IsFlare) return MissileTemplate.Build(m, AircraftCatalog.Default.Atmosphere);
+        throw new InvalidOperationException($"{MissileCatalog.DefaultFile} has no flare");
+    });
+
+    /// <summary>The flare every aircraft drops, one template for all.</summary>
+    public static GameObject Flare => SharedFlare.Value;
+}
