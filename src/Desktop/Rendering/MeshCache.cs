@@ -6,8 +6,9 @@ namespace Tianqiong.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the game's meshes, uploaded once per <see cref="MeshData"/> instance and again when its version
-/// changes. Meshes over 65,536 vertices are split into parts (raylib indexes with 16 bits). Meshes nobody drew for a
-/// while are freed.
+/// changes. Meshes over 65,536 vertices are split into parts (raylib indexes with 16 bits). The current scene's meshes
+/// are uploaded while it loads and kept (a detail level or a hill coming into view must not stall a frame on its
+/// upload); other meshes nobody drew for a while are freed.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -19,6 +20,7 @@ internal sealed unsafe class MeshCache : IDisposable
         public int Version;
         public Mesh[] Parts = [];
         public long LastUsed;
+        public bool Kept;
     }
 
     private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -46,12 +48,26 @@ internal sealed unsafe class MeshCache : IDisposable
         return e.Parts;
     }
 
+    /// <summary>
+    /// Uploads every mesh of <paramref name="meshes"/> now and keeps them while they are the scene's; the meshes kept
+    /// for the scene before become ordinary ones that go when unused.
+    /// </summary>
+    public void Keep(IReadOnlyList<MeshData> meshes, long frame)
+    {
+        foreach (var e in _entries.Values) e.Kept = false;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            Get(meshes[i], frame);
+            _entries[meshes[i]].Kept = true;
+        }
+    }
+
     /// <summary>Frees meshes not drawn for a while (scenes that made their own geometry and went away).</summary>
     public void Trim(long frame)
     {
         _stale.Clear();
         foreach (var (data, e) in _entries)
-            if (frame - e.LastUsed > UnusedFramesBeforeFree) _stale.Add(data);
+            if (!e.Kept && frame - e.LastUsed > UnusedFramesBeforeFree) _stale.Add(data);
         foreach (var data in _stale)
         {
             Unload(_entries[data].Parts);
@@ -105,38 +121,42 @@ internal sealed unsafe class MeshCache : IDisposable
     private static Mesh[] Upload(MeshData data)
     {
         if (data.Indices.Length == 0) return [];
+        if (data.Positions.Length <= MaxVerticesPerPart) return [UploadPart(data, null, data.Indices)];
         var split = Split(data);
         var meshes = new Mesh[split.Count];
-        for (int p = 0; p < split.Count; p++)
-        {
-            var (verts, tris) = split[p];
-            var m = new Mesh(verts.Length, tris.Length / 3);
-            m.AllocVertices();
-            m.AllocNormals();
-            m.AllocColors();
-            m.AllocIndices();
-            var pos = m.VerticesAs<Vector3>();
-            var nor = m.NormalsAs<Vector3>();
-            var col = m.ColorsAs<Color>();
-            var ind = m.IndicesAs<ushort>();
-            for (int i = 0; i < verts.Length; i++)
-            {
-                int v = verts[i];
-                pos[i] = RaylibFrame.Point(data.Positions[v]);
-                nor[i] = RaylibFrame.Point(data.Normals[v]);
-                col[i] = data.Colors[v].ToRaylib();
-            }
-            for (int t = 0; t < tris.Length; t += 3)
-            {
-                var (a, b, c) = RaylibFrame.Triangle(tris[t], tris[t + 1], tris[t + 2]);
-                ind[t] = (ushort)a;
-                ind[t + 1] = (ushort)b;
-                ind[t + 2] = (ushort)c;
-            }
-            Raylib.UploadMesh(ref m, false);
-            meshes[p] = m;
-        }
+        for (int p = 0; p < split.Count; p++) meshes[p] = UploadPart(data, split[p].Vertices, split[p].Triangles);
         return meshes;
+    }
+
+    /// <summary>One GPU mesh of the given vertices (all of them when null) and triangles indexing into that list.</summary>
+    private static Mesh UploadPart(MeshData data, int[]? verts, int[] tris)
+    {
+        int count = verts?.Length ?? data.Positions.Length;
+        var m = new Mesh(count, tris.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocIndices();
+        var pos = m.VerticesAs<Vector3>();
+        var nor = m.NormalsAs<Vector3>();
+        var col = m.ColorsAs<Color>();
+        var ind = m.IndicesAs<ushort>();
+        for (int i = 0; i < count; i++)
+        {
+            int v = verts is null ? i : verts[i];
+            pos[i] = RaylibFrame.Point(data.Positions[v]);
+            nor[i] = RaylibFrame.Point(data.Normals[v]);
+            col[i] = data.Colors[v].ToRaylib();
+        }
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            var (a, b, c) = RaylibFrame.Triangle(tris[t], tris[t + 1], tris[t + 2]);
+            ind[t] = (ushort)a;
+            ind[t + 1] = (ushort)b;
+            ind[t + 2] = (ushort)c;
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m;
     }
 
     private static void Unload(Mesh[] parts)

@@ -17,6 +17,16 @@ internal sealed class SceneInventory
     /// <summary>The scene's sun: the first directional light on an active object.</summary>
     public DirectionalLight? Sun { get; private set; }
 
+    /// <summary>Every mesh the scene holds, drawn now or not (hidden detail levels, inactive objects), once each.</summary>
+    public static void AllMeshes(Scene scene, List<MeshData> into)
+    {
+        into.Clear();
+        var seen = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
+        foreach (var go in scene.Objects)
+            foreach (var c in go.Components)
+                if (c is MeshRenderer { Mesh: { } mesh } && seen.Add(mesh)) into.Add(mesh);
+    }
+
     public void Gather(Scene? scene)
     {
         Meshes.Clear();

@@ -20,6 +20,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyRenderer _sky = new();
     private readonly ParticleRenderer _particles = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<MeshData> _sceneMeshes = new();
+    private Scene? _uploadedScene;
     private long _frame;
     private int _litState = -1;
     private ViewCone _cone;
@@ -77,6 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshesCulled = 0;
         var quality = QualityTable.For(runtime.Graphics.EffectiveQualityLevel);
         Inventory.Gather(runtime.Scene);
+        if (!ReferenceEquals(runtime.Scene, _uploadedScene)) UploadScene(runtime.Scene);
 
         var camera = runtime.Cameras.Current;
         runtime.Cameras.Current = camera;
@@ -109,6 +112,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
 
         if (_frame % 300 == 0) _meshes.Trim(_frame);
+    }
+
+    /// <summary>A new scene: all of its meshes go to the GPU now, in its first frame, rather than when first seen.</summary>
+    private void UploadScene(Scene? scene)
+    {
+        _uploadedScene = scene;
+        _sceneMeshes.Clear();
+        if (scene is not null) SceneInventory.AllMeshes(scene, _sceneMeshes);
+        _meshes.Keep(_sceneMeshes, _frame);
     }
 
     private static Camera3D CameraFor(Camera? camera, out float near, out float far, QualityPreset quality)
