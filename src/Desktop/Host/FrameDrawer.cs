@@ -28,8 +28,11 @@ internal sealed class FrameDrawer : IDisposable
     public TextRenderer Text { get; }
     public SceneRenderer Scene { get; }
 
-    /// <summary>Draw submissions of the last frame: the scene's, plus one per widget item and overlay command.</summary>
-    public int DrawCalls => Scene.DrawCalls + _widgets.LastCount + _overlay.LastCount;
+    /// <summary>Draw submissions of the last frame: the scene's, plus the batches of the widget and overlay passes.</summary>
+    public int DrawCalls => Scene.DrawCalls + Text.Batches.Count;
+
+    /// <summary>What the 2D passes drew in the last frame: widget items and overlay commands.</summary>
+    public int Items2D => _widgets.LastCount + _overlay.LastCount;
 
     public void Draw(GameRuntime runtime, int width, int height, double realTime)
     {

@@ -4,29 +4,28 @@ using Raylib_cs;
 namespace Tianqiong.Desktop.Text;
 
 /// <summary>
-/// Glyphs of one pixel size, rasterised on demand from the face chain into atlas pages. Every face is scaled to the
+/// Glyphs of one pixel size, rasterised on demand from the face chain into the shared atlas. Every face is scaled to the
 /// same em, and each glyph's top is kept relative to the baseline, so faces with different ascents share one baseline.
 /// Codepoints no face has are drawn as '?'.
 /// </summary>
-internal sealed unsafe class GlyphCache : IDisposable
+internal sealed unsafe class GlyphCache
 {
-    private const int Pad = 2;
+    /// <summary>Sizes up to this get the printable ASCII characters rasterised up front (HUD numbers change every frame).</summary>
+    public const int PrefillMaxEm = 48;
+    private const string Printable = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
+
     private readonly FaceChain _chain;
+    private readonly GlyphAtlas _atlas;
     private readonly Dictionary<int, Glyph> _glyphs = new();
-    private readonly List<Texture2D> _pages = new();
     private readonly List<int> _todo = new();
     private readonly List<int> _faceTodo = new();
-    private byte[] _upload = new byte[4096];
-    private readonly int _pageSize;
-    private int _penX = Pad, _penY = Pad, _rowHeight;
 
-    public GlyphCache(FaceChain chain, int emPx)
+    public GlyphCache(FaceChain chain, GlyphAtlas atlas, int emPx)
     {
         _chain = chain;
+        _atlas = atlas;
         EmPx = emPx;
-        _pageSize = emPx <= 40 ? 512 : emPx <= 96 ? 1024 : 2048;
-        AddPage();
-        Prepare("?");
+        Fill();
     }
 
     public int EmPx { get; }
@@ -35,11 +34,23 @@ internal sealed unsafe class GlyphCache : IDisposable
     public long LastUsedFrame { get; set; }
 
     public int GlyphCountCached => _glyphs.Count;
-    public int PageCount => _pages.Count;
 
     public readonly record struct Glyph(int Page, Rectangle Source, float OffsetX, float Top, float Advance, bool Missing);
 
-    public Texture2D Page(int index) => _pages[index];
+    public Texture2D Page(int index) => _atlas.Page(index);
+
+    /// <summary>Forgets every glyph (the atlas was cleared) and rasterises the first ones again.</summary>
+    public void Clear()
+    {
+        _glyphs.Clear();
+        Fill();
+    }
+
+    private void Fill()
+    {
+        Prepare("?");
+        if (EmPx <= PrefillMaxEm) Prepare(Printable);
+    }
 
     /// <summary>The glyph of a codepoint (rasterised now if it is new).</summary>
     public Glyph Get(int codepoint)
@@ -116,12 +127,12 @@ internal sealed unsafe class GlyphCache : IDisposable
                 float advance = face.AdvanceUnits(cp) * advanceScale;
                 var img = info.Image;
                 var source = default(Rectangle);
-                int page = _pages.Count - 1;
+                int page = 0;
                 bool blank = img.Data == null || img.Width <= 0 || img.Height <= 0 || cp == ' ' || IsBlankImage(img);
                 if (!blank)
                 {
-                    (page, source) = Place(img.Width, img.Height);
-                    Upload(page, source, (byte*)img.Data, img.Width, img.Height);
+                    (page, source) = _atlas.Place(img.Width, img.Height);
+                    _atlas.Upload(page, source, (byte*)img.Data, img.Width, img.Height);
                 }
                 _glyphs[cp] = new Glyph(page, source, info.OffsetX, info.OffsetY - ascentPx, advance, false);
             }
@@ -140,61 +151,4 @@ internal sealed unsafe class GlyphCache : IDisposable
             if (p[i] != 0) return false;
         return true;
     }
-
-    private (int Page, Rectangle Rect) Place(int w, int h)
-    {
-        w = Math.Min(w, _pageSize - 2 * Pad);
-        h = Math.Min(h, _pageSize - 2 * Pad);
-        if (_penX + w + Pad > _pageSize)
-        {
-            _penX = Pad;
-            _penY += _rowHeight + Pad;
-            _rowHeight = 0;
-        }
-        if (_penY + h + Pad > _pageSize)
-        {
-            AddPage();
-            _penX = _penY = Pad;
-            _rowHeight = 0;
-        }
-        var rect = new Rectangle(_penX, _penY, w, h);
-        _penX += w + Pad;
-        _rowHeight = Math.Max(_rowHeight, h);
-        return (_pages.Count - 1, rect);
-    }
-
-    private void Upload(int page, Rectangle rect, byte* gray, int stride, int rows)
-    {
-        int w = (int)rect.Width, h = (int)rect.Height;
-        int bytes = w * h * 2;
-        if (_upload.Length < bytes) _upload = new byte[Math.Max(bytes, _upload.Length * 2)];
-        // Grey-alpha texels: white, with the coverage as alpha, so the draw colour tints the text.
-        for (int y = 0; y < h && y < rows; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int o = (y * w + x) * 2;
-                _upload[o] = 255;
-                _upload[o + 1] = gray[y * stride + x];
-            }
-        Raylib.UpdateTextureRec(_pages[page], rect, new ReadOnlySpan<byte>(_upload, 0, bytes));
-    }
-
-    private void AddPage()
-    {
-        var image = Raylib.GenImageColor(_pageSize, _pageSize, new Color(255, 255, 255, 0));
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _pages.Add(texture);
-    }
-
-    public void Dispose()
-    {
-        foreach (var t in _pages) Raylib.UnloadTexture(t);
-        _pages.Clear();
-        _glyphs.Clear();
-    }
-
-    internal Vector2 PageSize => new(_pageSize, _pageSize);
 }

@@ -27,7 +27,16 @@ internal sealed class OverlayDrawer(TextRenderer text)
     public void Draw(IReadOnlyList<OverlayCommand> commands, double realTime)
     {
         LastCount = commands.Count;
-        for (int i = 0; i < commands.Count; i++) DrawOne(commands[i], realTime);
+        if (commands.Count == 0) return;
+        text.BeginShapes();
+        try
+        {
+            for (int i = 0; i < commands.Count; i++) DrawOne(commands[i], realTime);
+        }
+        finally
+        {
+            TextRenderer.EndShapes();
+        }
     }
 
     private void DrawOne(in OverlayCommand c, double realTime)
@@ -39,13 +48,13 @@ internal sealed class OverlayDrawer(TextRenderer text)
                 text.DrawInRect(c.Rect, c.Text, c.FontSize, c.Color.ToRaylib(), c.Alignment, c.WordWrap);
                 break;
             case OverlayCommandKind.Box:
-                Raylib.DrawRectangleRec(r, Panel);
-                Raylib.DrawRectangleLinesEx(r, 1f, Edge);
+                text.FillRect(r, Panel);
+                text.OutlineRect(r, 1f, Edge);
                 text.DrawInRect(Inset(c.Rect, Padding, 3f), c.Text, c.FontSize, c.Color.ToRaylib(), TextAnchor.UpperCenter, true);
                 break;
             case OverlayCommandKind.Button:
-                Raylib.DrawRectangleRec(r, c.Hot ? ButtonHot : ButtonFill);
-                Raylib.DrawRectangleLinesEx(r, 1f, c.Hot ? EdgeHot : Edge);
+                text.FillRect(r, c.Hot ? ButtonHot : ButtonFill);
+                text.OutlineRect(r, 1f, c.Hot ? EdgeHot : Edge);
                 text.DrawInRect(Inset(c.Rect, Padding, 2f), c.Text, c.FontSize, c.Color.ToRaylib(), TextAnchor.MiddleCenter, true);
                 break;
             case OverlayCommandKind.TextField:
@@ -54,13 +63,13 @@ internal sealed class OverlayDrawer(TextRenderer text)
             case OverlayCommandKind.SliderTrack:
             {
                 float h = MathF.Max(2f, MathF.Min(4f, r.Height * 0.2f));
-                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h), Track);
+                text.FillRect(new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h), Track);
                 break;
             }
             case OverlayCommandKind.SliderThumb:
             {
                 float h = MathF.Min(r.Height, MathF.Max(10f, r.Height * 0.7f));
-                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h), c.Hot ? ThumbHot : Thumb);
+                text.FillRect(new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h), c.Hot ? ThumbHot : Thumb);
                 break;
             }
         }
@@ -68,21 +77,21 @@ internal sealed class OverlayDrawer(TextRenderer text)
 
     private void DrawTextField(in OverlayCommand c, Rectangle r, double realTime)
     {
-        Raylib.DrawRectangleRec(r, FieldFill);
-        Raylib.DrawRectangleLinesEx(r, 1f, c.Focused ? EdgeFocused : c.Hot ? EdgeHot : Edge);
+        text.FillRect(r, FieldFill);
+        text.OutlineRect(r, 1f, c.Focused ? EdgeFocused : c.Hot ? EdgeHot : Edge);
         var inner = Inset(c.Rect, Padding, 2f);
         float width = text.MeasureWidth(c.Text, c.FontSize);
         // Long text scrolls so that its end (where typing happens) stays visible.
         float x = width > inner.Width ? inner.X + inner.Width - width : inner.X;
         float lineHeight = text.LineHeight(c.FontSize);
         float y = inner.Y + (inner.Height - lineHeight) * 0.5f;
-        Raylib.BeginScissorMode((int)inner.X, (int)inner.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(inner.Height));
+        text.BeginClip((int)inner.X, (int)inner.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(inner.Height));
         text.DrawLine(c.Text, new Vector2(MathF.Round(x), MathF.Round(y)), c.FontSize, c.Color.ToRaylib());
-        Raylib.EndScissorMode();
+        text.EndClip();
         if (c.Focused && (long)(realTime * 2) % 2 == 0)
         {
             float cx = MathF.Min(x + width + 1f, inner.X + inner.Width);
-            Raylib.DrawRectangleRec(new Rectangle(cx, y + 1f, 1.5f, lineHeight - 2f), c.Color.ToRaylib());
+            text.FillRect(new Rectangle(cx, y + 1f, 1.5f, lineHeight - 2f), c.Color.ToRaylib());
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tianqiong.Desktop.Rendering;
 using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Overlay;
 
@@ -7,8 +8,8 @@ namespace Tianqiong.Desktop.Text;
 
 /// <summary>
 /// Draws Chinese and Latin text in one string from system fonts: one glyph cache per pixel-size bucket, filled on
-/// demand, with line metrics from the first face. Without any usable face it falls back to raylib's built-in font
-/// (Latin only) so the game still runs.
+/// demand into one shared atlas, with line metrics from the first face. Without any usable face it falls back to
+/// raylib's built-in font (Latin only) so the game still runs.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class TextRenderer : IDisposable
     private readonly Dictionary<int, GlyphCache> _caches = new();
     private readonly List<(int Start, int Length, float Width)> _lines = new();
     private readonly List<int> _dropBuffer = new();
+    private GlyphAtlas? _atlas;
     private long _frame;
 
     public TextRenderer(IReadOnlyList<FontFile> faces)
@@ -64,16 +66,85 @@ internal sealed class TextRenderer : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        Batches.Reset();
         if (_frame % 300 != 0) return;
         _dropBuffer.Clear();
         foreach (var (size, cache) in _caches)
             if (_frame - cache.LastUsedFrame > 600) _dropBuffer.Add(size);
-        foreach (int size in _dropBuffer)
-        {
-            _caches[size].Dispose();
-            _caches.Remove(size);
-        }
+        if (_dropBuffer.Count == 0) return;
+        foreach (int size in _dropBuffer) _caches.Remove(size);
+        // The atlas packs glyphs of every size together: start it afresh and let the caches still in use fill it again.
+        _atlas?.Reset();
+        foreach (var cache in _caches.Values) cache.Clear();
     }
+
+    /// <summary>
+    /// Makes raylib's rectangles and triangles sample the atlas's white texels until <see cref="EndShapes"/>, so
+    /// that they batch with the text between them. Without fonts (no atlas) the default white texture stays.
+    /// </summary>
+    public void BeginShapes()
+    {
+        if (_chain.IsEmpty) return;
+        _atlas ??= new GlyphAtlas();
+        Raylib.SetShapesTexture(_atlas.Page(0), GlyphAtlas.WhiteTexels);
+    }
+
+    /// <summary>Back to raylib's own white texture for shapes.</summary>
+    public static void EndShapes() => Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+
+    /// <summary>2D draw submissions since the last <see cref="BeginFrame"/> (text, and the shapes drawn through here).</summary>
+    public DrawBatchCounter Batches { get; } = new();
+
+    /// <summary>A filled rectangle with raylib's shapes texture (counted as a batch with the text around it).</summary>
+    public void FillRect(Rectangle r, Color color)
+    {
+        Batches.Use(Raylib.GetShapesTexture().Id, QuadBatch);
+        Raylib.DrawRectangleRec(r, color);
+    }
+
+    /// <summary>A rectangle's outline, <paramref name="thickness"/> pixels inside its edge.</summary>
+    public void OutlineRect(Rectangle r, float thickness, Color color)
+    {
+        Batches.Use(Raylib.GetShapesTexture().Id, QuadBatch);
+        Raylib.DrawRectangleLinesEx(r, thickness, color);
+    }
+
+    /// <summary>
+    /// A filled triangle (points counter-clockwise on screen), sent as a quad with its last corner repeated so it
+    /// joins the batch of quads around it instead of starting one of triangles.
+    /// </summary>
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var texture = Raylib.GetShapesTexture();
+        var source = Raylib.GetShapesTextureRectangle();
+        Batches.Use(texture.Id, QuadBatch);
+        float u = (source.X + source.Width * 0.5f) / texture.Width, v = (source.Y + source.Height * 0.5f) / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A scissor rectangle flushes raylib's batch on the way in and out.</summary>
+    public void BeginClip(int x, int y, int width, int height)
+    {
+        Raylib.BeginScissorMode(x, y, width, height);
+        Batches.Break();
+    }
+
+    public void EndClip()
+    {
+        Raylib.EndScissorMode();
+        Batches.Break();
+    }
+
+    private const int QuadBatch = 7; // RL_QUADS
 
     /// <summary>Pixel sizes snap to buckets above 48 px so that resizing the window does not build a cache per pixel.</summary>
     public static int BucketOf(float size)
@@ -90,7 +161,8 @@ internal sealed class TextRenderer : IDisposable
         if (_chain.IsEmpty) return null;
         if (!_caches.TryGetValue(bucket, out var cache))
         {
-            cache = new GlyphCache(_chain, bucket);
+            _atlas ??= new GlyphAtlas();
+            cache = new GlyphCache(_chain, _atlas, bucket);
             _caches[bucket] = cache;
         }
         cache.LastUsedFrame = _frame;
@@ -160,7 +232,9 @@ internal sealed class TextRenderer : IDisposable
                 float x = pen + g.OffsetX * scale, y = baseline + g.Top * scale;
                 if (snap) { x = MathF.Round(x); y = MathF.Round(y); }
                 var dest = new Rectangle(x, y, g.Source.Width * scale, g.Source.Height * scale);
-                Raylib.DrawTexturePro(cache.Page(g.Page), g.Source, dest, Vector2.Zero, 0f, color);
+                var page = cache.Page(g.Page);
+                Batches.Use(page.Id, QuadBatch);
+                Raylib.DrawTexturePro(page, g.Source, dest, Vector2.Zero, 0f, color);
             }
             pen += g.Advance * scale;
         }
@@ -305,8 +379,9 @@ internal sealed class TextRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var c in _caches.Values) c.Dispose();
         _caches.Clear();
+        _atlas?.Dispose();
+        _atlas = null;
         _chain.Dispose();
     }
 }

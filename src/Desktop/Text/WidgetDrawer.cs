@@ -9,7 +9,8 @@ namespace Tianqiong.Desktop.Text;
 
 /// <summary>
 /// Draws the widget canvases' draw list: coloured rectangles (sprites by name are not shipped yet and draw as their
-/// colour), radial fills as pie sectors, raw images, and text through the text renderer.
+/// colour), radial fills as pie sectors, raw images, and text through the text renderer. Shapes sample the glyph
+/// atlas's white texels, so a whole canvas goes out in one batch.
 /// </summary>
 internal sealed class WidgetDrawer(TextRenderer text, Log log)
 {
@@ -23,7 +24,16 @@ internal sealed class WidgetDrawer(TextRenderer text, Log log)
         _items.Clear();
         widgets?.CollectDrawList(_items);
         LastCount = _items.Count;
-        foreach (var item in _items) DrawOne(item, realTime);
+        if (_items.Count == 0) return;
+        text.BeginShapes();
+        try
+        {
+            foreach (var item in _items) DrawOne(item, realTime);
+        }
+        finally
+        {
+            TextRenderer.EndShapes();
+        }
     }
 
     private void DrawOne(in WidgetDrawItem item, double realTime)
@@ -38,7 +48,7 @@ internal sealed class WidgetDrawer(TextRenderer text, Log log)
                     log.Warn($"widget texture \"{name}\" is not available; drawn as its colour");
                 if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
                 if (item.FillMethod == ImageFillMethod.Radial360) DrawRadial(item, color);
-                else Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
+                else text.FillRect(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
                 break;
             case WidgetDrawKind.Text:
                 text.DrawInRect(r, item.Text, item.FontSize, color, item.Alignment, wordWrap: true);
@@ -56,11 +66,11 @@ internal sealed class WidgetDrawer(TextRenderer text, Log log)
         int column = (int)item.Alignment % 3, row = (int)item.Alignment / 3;
         float x = column switch { 0 => r.X, 1 => r.X + (r.Width + width) * 0.5f, _ => r.X + r.Width } + (column == 0 ? width : 0);
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - lineHeight) * 0.5f, _ => r.Y + r.Height - lineHeight };
-        Raylib.DrawRectangleRec(new Rectangle(MathF.Min(x + 1, r.X + r.Width), y + 1, 1.5f, lineHeight - 2), color);
+        text.FillRect(new Rectangle(MathF.Min(x + 1, r.X + r.Width), y + 1, 1.5f, lineHeight - 2), color);
     }
 
     /// <summary>A pie sector of the rectangle: from the origin side, FillAmount of a full turn, clockwise on screen when asked.</summary>
-    private static void DrawRadial(in WidgetDrawItem item, Color color)
+    private void DrawRadial(in WidgetDrawItem item, Color color)
     {
         float amount = Math.Clamp(item.FillAmount, 0f, 1f);
         if (amount <= 0) return;
@@ -76,8 +86,8 @@ internal sealed class WidgetDrawer(TextRenderer text, Log log)
         {
             var next = Edge(r, centre, start + sweep * i / steps);
             // raylib wants counter-clockwise points on screen.
-            if (sweep > 0) Raylib.DrawTriangle(centre, next, previous, color);
-            else Raylib.DrawTriangle(centre, previous, next, color);
+            if (sweep > 0) text.FillTriangle(centre, next, previous, color);
+            else text.FillTriangle(centre, previous, next, color);
             previous = next;
         }
     }
