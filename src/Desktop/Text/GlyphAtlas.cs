@@ -11,7 +11,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 {
     public const int PageSize = 2048;
     private const int Pad = 2;
-    private const int WhiteBlock = 4;
+    private const int WhiteBlock = 16;
     private readonly List<Texture2D> _pages = new();
     private byte[] _upload = new byte[4096];
     private int _penX, _penY, _rowHeight;
@@ -22,8 +22,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public Texture2D Page(int index) => _pages[index];
 
-    /// <summary>Inside the white block, away from its edges, so filtering never reaches the transparent texels around it.</summary>
-    public static Rectangle WhiteTexels => new(Pad + 1, Pad + 1, WhiteBlock - 2, WhiteBlock - 2);
+    /// <summary>
+    /// A speck at the white block's centre. Multisampling evaluates texture coordinates at pixel centres even outside a
+    /// thin rectangle, extrapolated by the rectangle's texel-per-pixel ratio; a speck keeps them deep inside the
+    /// block, where filtering never reaches the transparent texels around it.
+    /// </summary>
+    public static Rectangle WhiteTexels => new(Pad + WhiteBlock / 2f - 1f / 128, Pad + WhiteBlock / 2f - 1f / 128, 1f / 64, 1f / 64);
 
     /// <summary>Drops every glyph: one clean page with the white block (after caches were dropped, to reuse their room).</summary>
     public void Reset()
