@@ -195,4 +195,45 @@ public class LifecycleTests
         Assert.Equal(["attach", "off", "on"], bodyB.Heard);
         Assert.True(b.ActiveSelf);
     }
+
+    [Fact]
+    public void Switching_a_subtree_from_a_callback_in_another_reaches_every_object_of_both()
+    {
+        var rt = TestRuntime.Create();
+        var a = rt.CurrentScene.Create("a");
+        var b = rt.CurrentScene.Create("b");
+        var underA = new[] { a.CreateChild("a1").AddComponent<Body>(), a.CreateChild("a2").AddComponent<Body>() };
+        var underB = new[] { b.CreateChild("b1").AddComponent<Body>(), b.CreateChild("b2").AddComponent<Body>() };
+        // The hand-over sits on the first child, so b's subtree switches while a's is half way through.
+        underA[0].GameObject.AddComponent<Linked>().Other = b;
+        b.SetActive(false);
+        a.SetActive(false);
+        foreach (var body in underA) Assert.Equal(["attach", "off"], body.Heard);
+        foreach (var body in underB) Assert.Equal(["attach", "off", "on"], body.Heard);
+    }
+
+    [Fact]
+    public void Switching_an_object_with_children_on_and_off_makes_no_garbage()
+    {
+        var rt = TestRuntime.Create();
+        var mark = rt.CurrentScene.Create("mark");
+        var lines = new Counting[8];
+        for (int i = 0; i < lines.Length; i++) lines[i] = mark.CreateChild("line").AddComponent<Counting>();
+        mark.SetActive(false);
+        mark.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            mark.SetActive(false);
+            mark.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(lines, l => Assert.Equal(202, l.Switches));
+    }
+
+    private sealed class Counting : Component
+    {
+        public int Switches;
+        internal override void ActiveChanged(bool active) => Switches++;
+    }
 }

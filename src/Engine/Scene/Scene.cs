@@ -21,6 +21,7 @@ public sealed class Scene
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<(double Due, GameObject Target)> _delayedDestroy = new();
     private readonly List<Component> _attachBuffer = new();
+    private readonly List<GameObject> _subtreeBuffer = new();
 
     internal Scene(GameRuntime runtime, string name, int index)
     {
@@ -108,7 +109,8 @@ public sealed class Scene
     private static void Collect(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        foreach (var c in go.Transform.Children) Collect(c.GameObject, into);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, into);
     }
 
     internal void ComponentAdded(Component c)
@@ -167,32 +169,45 @@ public sealed class Scene
 
     internal void HierarchyActiveChanged(GameObject top)
     {
-        var subtree = new List<GameObject>();
-        Collect(top, subtree);
-        foreach (var go in subtree)
+        // Blinking HUD marks switch objects on and off every few frames: the subtree goes into a reused buffer. A
+        // callback below may switch other objects and so come back here; each call owns only its own end of it.
+        int first = _subtreeBuffer.Count;
+        Collect(top, _subtreeBuffer);
+        int last = _subtreeBuffer.Count;
+        try
         {
-            bool active = go.ActiveInHierarchy;
-            // Engine components that go live for the first time attach before the behaviours hear of it, as in AddLive;
-            // the others hear of the change after the behaviours.
-            // Behaviours' callbacks may switch other objects on or off: this call owns only its own end of the buffer.
-            int mine = _attachBuffer.Count;
-            foreach (var c in go.Components)
-            {
-                if (c is Behaviour) continue;
-                if (c.Attached) _attachBuffer.Add(c);
-                else if (active) c.AttachOnce();
-            }
-            var comps = go.Components;
-            for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++)
-            {
-                if (comps[i] is not Behaviour b) continue;
-                if (active) Create(b);
-                else if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
-            }
-            int end = _attachBuffer.Count;
-            for (int i = mine; i < end; i++) _attachBuffer[i].ActiveChanged(active);
-            _attachBuffer.RemoveRange(mine, end - mine);
+            for (int k = first; k < last; k++) ActiveChanged(_subtreeBuffer[k]);
         }
+        finally
+        {
+            _subtreeBuffer.RemoveRange(first, last - first);
+        }
+    }
+
+    private void ActiveChanged(GameObject go)
+    {
+        bool active = go.ActiveInHierarchy;
+        // Engine components that go live for the first time attach before the behaviours hear of it, as in AddLive;
+        // the others hear of the change after the behaviours.
+        // Behaviours' callbacks may switch other objects on or off: this call owns only its own end of the buffer.
+        int mine = _attachBuffer.Count;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Behaviour) continue;
+            if (c.Attached) _attachBuffer.Add(c);
+            else if (active) c.AttachOnce();
+        }
+        for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            if (active) Create(b);
+            else if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
+        }
+        int end = _attachBuffer.Count;
+        for (int i = mine; i < end; i++) _attachBuffer[i].ActiveChanged(active);
+        _attachBuffer.RemoveRange(mine, end - mine);
     }
 
     // ---- lookup ---------------------------------------------------------------------------------------------

@@ -7,6 +7,16 @@ namespace Tianqiong.Game.Hud;
 public partial class NUI
 {
     private readonly Dictionary<Text, long> _shown = new();
+    private readonly Dictionary<string, HudTextCache> _intTexts = new(StringComparer.Ordinal);
+    private readonly HudTextCache[] _fixedTexts = [new(), new(), new(), new()];
+    private readonly HudTextCache _climbTexts = new();
+    private readonly Dictionary<SelectWeapon, HudTextCache> _weaponTexts = new();
+
+    private HudTextCache IntTexts(string suffix)
+    {
+        if (!_intTexts.TryGetValue(suffix, out var cache)) _intTexts[suffix] = cache = new HudTextCache();
+        return cache;
+    }
 
     private bool Changed(Text text, long key)
     {
@@ -17,28 +27,36 @@ public partial class NUI
 
     private void SetInt(Text? text, int value, string suffix = "")
     {
-        if (text is not null && Changed(text, value)) text.Content = value.ToString(HudNumbers.Culture) + suffix;
+        if (text is not null && Changed(text, value))
+            text.Content = IntTexts(suffix).Get(value, suffix, static (v, s) => v.ToString(HudNumbers.Culture) + s);
     }
 
     private void SetFixed(Text? text, float value, int decimals)
     {
         if (text is null) return;
         long key = HudNumbers.FixedKey(value, decimals);
-        if (Changed(text, key)) text.Content = HudNumbers.Fixed(key, decimals);
+        if (!Changed(text, key)) return;
+        text.Content = decimals < _fixedTexts.Length
+            ? _fixedTexts[decimals].Get(key, decimals, static (k, d) => HudNumbers.Fixed(k, d))
+            : HudNumbers.Fixed(key, decimals);
     }
 
     private void SetClimbRate(Text? text, float verticalSpeed)
     {
         if (text is null) return;
         long key = (long)HudNumbers.Int(verticalSpeed) * 2 + (verticalSpeed > 0f ? 1 : 0);
-        if (Changed(text, key)) text.Content = HudNumbers.ClimbRate(verticalSpeed);
+        // The key is the truncated rate and whether it climbs: all the text shows.
+        if (Changed(text, key)) text.Content = _climbTexts.Get(key, verticalSpeed, static (_, v) => HudNumbers.ClimbRate(v));
     }
 
     private void SetWeaponState(Text? text, int count, SelectWeapon kind)
     {
         if (text is null) return;
         bool marked = count > 0 && bcn_player is not null && kind == bcn_player.selectWeapon;
-        if (Changed(text, (long)count * 2 + (marked ? 1 : 0))) text.Content = WeaponState(count, kind);
+        long key = (long)count * 2 + (marked ? 1 : 0);
+        if (!Changed(text, key)) return;
+        if (!_weaponTexts.TryGetValue(kind, out var cache)) _weaponTexts[kind] = cache = new HudTextCache();
+        text.Content = cache.Get(key, (this, count, kind), static (_, s) => s.Item1.WeaponState(s.count, s.kind));
     }
 
     private void SetString(Text? text, string value)
