@@ -21,12 +21,21 @@ internal sealed class FrameStats
     public double? FirstFrameMs { get; private set; }
     public int LastDrawCalls { get; set; }
 
-    public void BeginFrame() => _clock.Restart();
+    private TimeSpan _discounted;
+
+    public void BeginFrame()
+    {
+        _discounted = TimeSpan.Zero;
+        _clock.Restart();
+    }
+
+    /// <summary>Leaves <paramref name="time"/> of this frame out of its frame time (a screenshot being written).</summary>
+    public void Discount(TimeSpan time) => _discounted += time;
 
     /// <summary>Ends a frame; <paramref name="sinceStartMs"/> is the time since the process started (for the first frame).</summary>
     public void EndFrame(double sinceStartMs)
     {
-        float ms = (float)_clock.Elapsed.TotalMilliseconds;
+        float ms = (float)(_clock.Elapsed - _discounted).TotalMilliseconds;
         _frames++;
         FirstFrameMs ??= sinceStartMs;
         long allocated = GC.GetAllocatedBytesForCurrentThread();

@@ -175,7 +175,10 @@ internal sealed class GameHost
             if (last && _options.ScreenshotPath is { } shot)
             {
                 Rlgl.DrawRenderBatchActive();
+                long shotStart = Stopwatch.GetTimestamp();
                 shotTaken = SaveShot(shot, log);
+                // Reading back and encoding the picture is the tool's time, not the game's.
+                _stats.Discount(Stopwatch.GetElapsedTime(shotStart));
             }
             Raylib.EndDrawing();
 

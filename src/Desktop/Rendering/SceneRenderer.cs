@@ -24,20 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Scene? _uploadedScene;
     private long _frame;
     private int _litState = -1;
-    private ViewCone _cone;
-
-    /// <summary>The view as a cone (game frame), to skip meshes whose bounding sphere lies wholly outside it.</summary>
-    private readonly record struct ViewCone(Vector3 Apex, Vector3 Forward, float Sin, float Cos, float Far)
-    {
-        public bool Sees(Vector3 centre, float radius)
-        {
-            var v = centre - Apex;
-            float along = Vector3.Dot(v, Forward);
-            if (along < -radius || along > Far + radius) return false;
-            float across = MathF.Sqrt(MathF.Max(0f, v.LengthSquared() - along * along));
-            return across * Cos - along * Sin <= radius;
-        }
-    }
+    private ViewFrustum _view;
 
     public int MeshesCulled { get; private set; }
 
@@ -101,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam3);
         SetLitUniforms(towardSun, sunColor, fog, cam3.Position, quality.FogDensity);
-        _cone = ConeOf(cam3, far, width, height);
+        _view = ViewFrustum.Of(cam3, far, width, height);
         DrawMeshes(cam3.Position);
 
         float time = runtime.Clock.Time;
@@ -138,17 +125,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         far = MathF.Max(near + 1f, MathF.Min(camera.FarClip, quality.DrawDistance));
         return new Camera3D(RaylibFrame.Point(position), RaylibFrame.Point(position + t.Forward), RaylibFrame.Point(t.Up),
             Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
-    }
-
-    private static ViewCone ConeOf(in Camera3D cam, float far, int width, int height)
-    {
-        var apex = RaylibFrame.Point(cam.Position);
-        var forward = Vector3.Normalize(RaylibFrame.Point(cam.Target) - apex);
-        float tanHalf = MathF.Tan(cam.FovY * MathF.PI / 360f);
-        float aspect = height > 0 ? width / (float)height : 1f;
-        // The cone through the corners of the view.
-        float half = MathF.Atan(tanHalf * MathF.Sqrt(1f + aspect * aspect));
-        return new ViewCone(apex, forward, MathF.Sin(half), MathF.Cos(half), far);
     }
 
     private void SetLitUniforms(Vector3 towardSun, Vector3 sunColor, Vector3 fog, Vector3 viewPos, float fogDensity)
@@ -189,7 +165,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = r.Transform;
         var scale = t.LossyScale;
         float radius = ((max - min) * 0.5f * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
-        if (!_cone.Sees(t.TransformPoint((min + max) * 0.5f), radius))
+        if (!_view.Sees(t.TransformPoint((min + max) * 0.5f), radius))
         {
             MeshesCulled++;
             return;
