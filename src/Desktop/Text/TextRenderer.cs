@@ -73,10 +73,17 @@ internal sealed class TextRenderer : IDisposable
             if (_frame - cache.LastUsedFrame > 600) _dropBuffer.Add(size);
         if (_dropBuffer.Count == 0) return;
         foreach (int size in _dropBuffer) _caches.Remove(size);
-        // The atlas packs glyphs of every size together: start it afresh and let the caches still in use fill it again.
-        _atlas?.Reset();
-        foreach (var cache in _caches.Values) cache.Clear();
+        // The atlas packs glyphs of every size together, so a dropped cache's room stays taken. Only once that has
+        // added up to extra pages (many window resizes) is the atlas started afresh, the caches in use filling it
+        // again: a stall of a few frames' rasterising, where clearing it on every drop would stall for each one.
+        if (_atlas is { PageCount: > MaxAtlasPages } atlas)
+        {
+            atlas.Reset();
+            foreach (var cache in _caches.Values) cache.Clear();
+        }
     }
+
+    private const int MaxAtlasPages = 2;
 
     /// <summary>
     /// Makes raylib's rectangles and triangles sample the atlas's white texels until <see cref="EndShapes"/>, so
