@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Game.Flight;
 using YarvPSP;
@@ -8,7 +9,7 @@ namespace Tianqiong.Content.Aircraft;
 
 /// <summary>
 /// The hangar's aircraft, read from aircraft/aircraft.json and checked: a missing or out-of-range value throws an
-/// <see cref="AircraftDataException"/> naming the file, the aircraft and the field. The combined list puts ChaGuan's
+/// <see cref="DataException"/> naming the file, the aircraft and the field. The combined list puts ChaGuan's
 /// aircraft first; the index in it is the aircraft's id.
 /// </summary>
 public sealed class AircraftCatalog
@@ -67,7 +68,7 @@ public sealed class AircraftCatalog
         }
         catch (JsonException e)
         {
-            throw new AircraftDataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
+            throw new DataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
         }
         root.OnlyFields("atmosphere", "airfoils", "aircraft");
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Tianqiong.Content.Loading;
 using YarvPSP;
 
 namespace Tianqiong.Content.Map;
 
 /// <summary>
 /// Reads the map files (map/terrain.json, map/airfields.json, map/sites.json) into a <see cref="MapData"/> and checks
-/// them; a bad value throws a <see cref="MapDataException"/> naming the file, the entry and the field.
+/// them; a bad value throws a <see cref="DataException"/> naming the file, the entry and the field.
 /// </summary>
 public static class MapLoader
 {
@@ -50,7 +51,7 @@ public static class MapLoader
         }
         catch (JsonException e)
         {
-            throw new MapDataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message}");
+            throw new DataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message}");
         }
     }
 

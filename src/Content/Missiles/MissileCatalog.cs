@@ -1,11 +1,12 @@
 using System.Text.Json;
+using Tianqiong.Content.Loading;
 using YarvPSP;
 
 namespace Tianqiong.Content.Missiles;
 
 /// <summary>
 /// The game's munitions and flares, read from missiles/missiles.json and checked: a missing, out-of-range or
-/// contradictory value throws a <see cref="MissileDataException"/> naming the file, the entry and the field.
+/// contradictory value throws a <see cref="DataException"/> naming the file, the entry and the field.
 /// </summary>
 public sealed class MissileCatalog
 {
@@ -51,7 +52,7 @@ public sealed class MissileCatalog
         }
         catch (JsonException e)
         {
-            throw new MissileDataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
+            throw new DataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
         }
         root.OnlyFields("missiles");
         var list = new List<MissileSpec>();

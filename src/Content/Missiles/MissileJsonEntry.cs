@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Tianqiong.Content.Loading;
 
 namespace Tianqiong.Content.Missiles;
 
@@ -14,13 +15,13 @@ internal readonly struct MissileJsonEntry
         File = file;
         Entry = entry;
         _element = element;
-        if (element.ValueKind != JsonValueKind.Object) throw new MissileDataException(file, entry, "(entry)", $"expected an object, got {Describe(element)}");
+        if (element.ValueKind != JsonValueKind.Object) throw new DataException(file, entry, "(entry)", $"expected an object, got {Describe(element)}");
     }
 
     public string File { get; }
     public string Entry { get; }
 
-    public MissileDataException Error(string field, string problem) => new(File, Entry, field, problem);
+    public DataException Error(string field, string problem) => new(File, Entry, field, problem);
 
     public bool Has(string field) => _element.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
 

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using YarvPSP;
 
 namespace Tianqiong.Content.Units;
 
 /// <summary>
 /// The identity and damage values of every unit, read from the files under units/ and checked: a missing, unknown or
-/// out-of-range value throws a <see cref="UnitDataException"/> naming the file, the unit and the field. Aircraft
+/// out-of-range value throws a <see cref="DataException"/> naming the file, the unit and the field. Aircraft
 /// must match the aircraft data (team, kind, rank and shown name) and cost more at every higher rank of their team.
 /// </summary>
 public sealed class UnitCatalog
@@ -65,7 +66,7 @@ public sealed class UnitCatalog
             }
             catch (JsonException e)
             {
-                throw new UnitDataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
+                throw new DataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
             }
             root.OnlyFields("units");
             foreach (var entry in root.Objects("units"))
@@ -75,7 +76,7 @@ public sealed class UnitCatalog
                 units.Add(unit);
             }
         }
-        if (units.Count == 0) throw new UnitDataException(Folder, "(all files)", "units", "no units");
+        if (units.Count == 0) throw new DataException(Folder, "(all files)", "units", "no units");
         CheckPrices(units);
         return new UnitCatalog(units);
     }
@@ -132,7 +133,7 @@ public sealed class UnitCatalog
     {
         foreach (var a in aircraft.Aircraft)
         {
-            var u = ById(a.Model) ?? throw new UnitDataException(Folder, $"(aircraft \"{a.Model}\")", "id", "the aircraft has no unit entry");
+            var u = ById(a.Model) ?? throw new DataException(Folder, $"(aircraft \"{a.Model}\")", "id", "the aircraft has no unit entry");
             if (u.Kind != UnitKind.Aircraft) throw Error(u, "kind", $"\"{a.Model}\" is an aircraft");
             if (u.Team != a.Team) throw Error(u, "team", $"the aircraft data says {a.Team}");
             if (u.Type != a.Type) throw Error(u, "type", $"the aircraft data says {a.Type}");
@@ -143,5 +144,5 @@ public sealed class UnitCatalog
             if (u.Kind == UnitKind.Aircraft && aircraft.ByModel(u.Id) is null) throw Error(u, "id", "no aircraft with this model id in the aircraft data");
     }
 
-    private static UnitDataException Error(UnitSpec u, string field, string problem) => new(u.SourceFile, u.SourceEntry, field, problem);
+    private static DataException Error(UnitSpec u, string field, string problem) => new(u.SourceFile, u.SourceEntry, field, problem);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tianqiong.Content.Loading;
 
 namespace Tianqiong.Content.Units;
 
@@ -13,13 +14,13 @@ internal readonly struct UnitJsonEntry
         File = file;
         Entry = entry;
         _element = element;
-        if (element.ValueKind != JsonValueKind.Object) throw new UnitDataException(file, entry, "(entry)", $"expected an object, got {Describe(element)}");
+        if (element.ValueKind != JsonValueKind.Object) throw new DataException(file, entry, "(entry)", $"expected an object, got {Describe(element)}");
     }
 
     public string File { get; }
     public string Entry { get; }
 
-    public UnitDataException Error(string field, string problem) => new(File, Entry, field, problem);
+    public DataException Error(string field, string problem) => new(File, Entry, field, problem);
 
     public bool Has(string field) => _element.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Rendering;
 using YarvPSP;
 
@@ -8,7 +9,7 @@ namespace Tianqiong.Content.Weapons;
 
 /// <summary>
 /// The cannons, stores, racks and per-aircraft pylon layouts, read from weapons/cannons.json, weapons/stores.json and
-/// weapons/pylons.json and checked: a missing, unknown or out-of-range value throws a <see cref="WeaponDataException"/>
+/// weapons/pylons.json and checked: a missing, unknown or out-of-range value throws a <see cref="DataException"/>
 /// naming the file, the entry and the field.
 /// </summary>
 public sealed class WeaponCatalog
@@ -165,17 +166,17 @@ public sealed class WeaponCatalog
     {
         foreach (var spec in aircraft.Aircraft)
         {
-            var arm = ByModel(spec.Model) ?? throw new WeaponDataException(PylonsFile, "aircraft", "model", $"no entry for aircraft \"{spec.Model}\"");
+            var arm = ByModel(spec.Model) ?? throw new DataException(PylonsFile, "aircraft", "model", $"no entry for aircraft \"{spec.Model}\"");
             string entry = $"aircraft \"{spec.Model}\"";
             // Swing wings carry their stores on the part that does not move: within the swept span.
             float halfSpan = MathF.Min(spec.Span, spec.SweptSpan) / 2f + 0.25f, halfLength = spec.Length / 2f + 0.25f, depth = spec.Length / 6f;
             bool Inside(Vector3 p) => MathF.Abs(p.X) <= halfSpan && MathF.Abs(p.Z) <= halfLength && MathF.Abs(p.Y) <= depth;
             for (int i = 0; i < arm.Muzzles.Count; i++)
-                if (!Inside(arm.Muzzles[i])) throw new WeaponDataException(PylonsFile, entry, "muzzles", $"muzzle {i} at {arm.Muzzles[i]} lies off the airframe");
+                if (!Inside(arm.Muzzles[i])) throw new DataException(PylonsFile, entry, "muzzles", $"muzzle {i} at {arm.Muzzles[i]} lies off the airframe");
             foreach (var p in arm.Pylons)
-                if (!Inside(p.Position)) throw new WeaponDataException(PylonsFile, $"{entry}.pylons \"{p.Name}\"", "position", $"{p.Position} lies off the airframe (half span {halfSpan - 0.25f} m)");
+                if (!Inside(p.Position)) throw new DataException(PylonsFile, $"{entry}.pylons \"{p.Name}\"", "position", $"{p.Position} lies off the airframe (half span {halfSpan - 0.25f} m)");
         }
         foreach (var arm in Armaments)
-            if (aircraft.ByModel(arm.Model) is null) throw new WeaponDataException(PylonsFile, $"aircraft \"{arm.Model}\"", "model", "no aircraft of that model in the hangar");
+            if (aircraft.ByModel(arm.Model) is null) throw new DataException(PylonsFile, $"aircraft \"{arm.Model}\"", "model", "no aircraft of that model in the hangar");
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Tianqiong.Content.Loading;
 
 namespace Tianqiong.Content.Weapons;
 
@@ -14,13 +15,13 @@ internal readonly struct WeaponJsonEntry
         File = file;
         Entry = entry;
         _element = element;
-        if (element.ValueKind != JsonValueKind.Object) throw new WeaponDataException(file, entry, "(entry)", $"expected an object, got {Describe(element)}");
+        if (element.ValueKind != JsonValueKind.Object) throw new DataException(file, entry, "(entry)", $"expected an object, got {Describe(element)}");
     }
 
     public string File { get; }
     public string Entry { get; }
 
-    public WeaponDataException Error(string field, string problem) => new(File, Entry, field, problem);
+    public DataException Error(string field, string problem) => new(File, Entry, field, problem);
 
     public static WeaponJsonEntry Parse(string file, string json)
     {
@@ -31,7 +32,7 @@ internal readonly struct WeaponJsonEntry
         }
         catch (JsonException e)
         {
-            throw new WeaponDataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
+            throw new DataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Missiles;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
@@ -95,7 +96,7 @@ public class MissileGuidanceTests : IDisposable
         int i = json.IndexOf(from, at, StringComparison.Ordinal);
         Assert.True(i >= 0, from);
         json = json[..i] + to + json[(i + from.Length)..];
-        var e = Assert.Throws<MissileDataException>(() => MissileCatalog.Load("missiles/test.json", json));
+        var e = Assert.Throws<DataException>(() => MissileCatalog.Load("missiles/test.json", json));
         Assert.Equal("missiles/test.json", e.File);
         Assert.Equal(field, e.Field);
         Assert.StartsWith("missiles[", e.Entry);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Sounds;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Weapons;
@@ -76,7 +77,7 @@ public class WeaponDataTests
         if (file == "cannons") cannons = Break(cannons);
         else if (file == "stores") stores = Break(stores);
         else pylons = Break(pylons);
-        var e = Assert.Throws<WeaponDataException>(() => WeaponCatalog.Load(cannons, stores, pylons));
+        var e = Assert.Throws<DataException>(() => WeaponCatalog.Load(cannons, stores, pylons));
         Assert.Equal($"weapons/{file}.json", e.File);
         Assert.Equal(entry, e.Entry);
         Assert.Equal(field, e.Field);
@@ -87,7 +88,7 @@ public class WeaponDataTests
     {
         string pylons = ReplaceFirst(Pylons, "\"position\": [-3.6,", "\"position\": [-9.6,");
         var catalog = WeaponCatalog.Load(Cannons, Stores, pylons);
-        var e = Assert.Throws<WeaponDataException>(() => catalog.CheckFits(AircraftCatalog.Default));
+        var e = Assert.Throws<DataException>(() => catalog.CheckFits(AircraftCatalog.Default));
         Assert.Equal("aircraft \"cg_swift\".pylons \"OuterL\"", e.Entry);
         Assert.Equal("position", e.Field);
     }
