@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Game.Flight;
@@ -23,6 +22,9 @@ public sealed class AircraftCatalog
         "e", "flapLimitSpeed", "respondSpeed", "rudderInertance", "rudderLimitSpeed", "thrust", "hasVariableSweepBackWing",
         "airfoil", "pitch_K", "yaw_K", "roll_K", "sight", "gear",
     ];
+
+    /// <summary>Airfoils are named by "name", aircraft by their "model" (their "id" is their number).</summary>
+    private static readonly string[] NameFields = ["model", "name"];
 
     private AircraftCatalog(PressureConfig atmosphere, IReadOnlyList<AirfoilSpec> airfoils, IReadOnlyList<AircraftSpec> aircraft)
     {
@@ -60,16 +62,7 @@ public sealed class AircraftCatalog
 
     public static AircraftCatalog Load(string file, string json)
     {
-        AircraftJsonEntry root;
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = new AircraftJsonEntry(file, "(file)", doc.RootElement.Clone());
-        }
-        catch (JsonException e)
-        {
-            throw new DataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
-        }
+        var root = JsonEntry.Parse(file, json, NameFields);
         root.OnlyFields("atmosphere", "airfoils", "aircraft");
 
         var atmosphere = ReadAtmosphere(root);
@@ -95,7 +88,7 @@ public sealed class AircraftCatalog
         return new AircraftCatalog(atmosphere, airfoils, aircraft);
     }
 
-    private static PressureConfig ReadAtmosphere(AircraftJsonEntry root)
+    private static PressureConfig ReadAtmosphere(JsonEntry root)
     {
         var rows = root.Rows("atmosphere", 2, 2);
         var keys = new (float, float)[rows.Count];
@@ -115,7 +108,7 @@ public sealed class AircraftCatalog
         return new PressureConfig(curve);
     }
 
-    private static AirfoilSpec ReadAirfoil(AircraftJsonEntry a)
+    private static AirfoilSpec ReadAirfoil(JsonEntry a)
     {
         a.OnlyFields("name", "airfoilMaxCoefficientLift", "airfoilMaxCoefficientDrag", "airfoilZeroCoefficientDrag",
             "airfoilSupersonicDrag", "airfoilMaxAngleOfAttack", "airfoilRudderMaxDeflectionAngle");
@@ -131,7 +124,7 @@ public sealed class AircraftCatalog
         return new AirfoilSpec(a.String("name"), config);
     }
 
-    private static AircraftSpec ReadAircraft(AircraftJsonEntry a, List<AirfoilSpec> airfoils, int index)
+    private static AircraftSpec ReadAircraft(JsonEntry a, List<AirfoilSpec> airfoils, int index)
     {
         a.OnlyFields(AircraftFields);
         int id = a.Int("id", 0, 999);
@@ -184,13 +177,13 @@ public sealed class AircraftCatalog
         };
     }
 
-    private static SightSpec ReadSight(AircraftJsonEntry s, float length)
+    private static SightSpec ReadSight(JsonEntry s, float length)
     {
         s.OnlyFields("position", "pitch");
         return new SightSpec(s.Vector3("position", -length, length), s.Float("pitch", -10f, 10f));
     }
 
-    private static GearSpec ReadGear(AircraftJsonEntry g, float length, float span)
+    private static GearSpec ReadGear(JsonEntry g, float length, float span)
     {
         g.OnlyFields("nose", "main", "radius", "travel");
         Vector3 nose = g.Vector3("nose", -length / 2f, length / 2f);

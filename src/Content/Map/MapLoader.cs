@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using System.Text.Json;
 using Tianqiong.Content.Loading;
 using YarvPSP;
 
@@ -42,18 +41,8 @@ public static class MapLoader
         return new MapData(terrain, airfields, sites);
     }
 
-    private static JsonEntry Root(string file, string json)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return new JsonEntry(file, "(file)", doc.RootElement.Clone());
-        }
-        catch (JsonException e)
-        {
-            throw new DataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message}");
-        }
-    }
+    /// <summary>Features, airfields and sites are named by their "name".</summary>
+    private static JsonEntry Root(string file, string json) => JsonEntry.Parse(file, json, ["name"], positionInLine: true);
 
     // ---- terrain ------------------------------------------------------------------------------------------------
 

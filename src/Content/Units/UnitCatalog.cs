@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tianqiong.Content.Aircraft;
 using Tianqiong.Content.Loading;
 using YarvPSP;
@@ -58,18 +57,9 @@ public sealed class UnitCatalog
         var units = new List<UnitSpec>();
         foreach (var (file, json) in files)
         {
-            UnitJsonEntry root;
-            try
-            {
-                using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                root = new UnitJsonEntry(file, "(file)", doc.RootElement.Clone());
-            }
-            catch (JsonException e)
-            {
-                throw new DataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
-            }
+            var root = JsonEntry.Parse(file, json, ["id"]);
             root.OnlyFields("units");
-            foreach (var entry in root.Objects("units"))
+            foreach (var entry in root.Objects("units", 0))
             {
                 var unit = Read(entry);
                 if (units.Find(u => u.Id == unit.Id) is { } twin) throw entry.Error("id", $"a second unit \"{unit.Id}\" (the first is {twin.SourceEntry} of {twin.SourceFile})");
@@ -81,7 +71,7 @@ public sealed class UnitCatalog
         return new UnitCatalog(units);
     }
 
-    private static UnitSpec Read(UnitJsonEntry e)
+    private static UnitSpec Read(JsonEntry e)
     {
         e.OnlyFields(Fields);
         var kind = e.Enum<UnitKind>("kind");

@@ -21,6 +21,9 @@ public sealed class WeaponCatalog
     /// <summary>Most launch points one rack may have.</summary>
     public const int MaxRackPoints = 16;
 
+    /// <summary>Cannons, stores and racks are named by "id", aircraft by "model", pylons by "name".</summary>
+    private static readonly string[] NameFields = ["id", "model", "name"];
+
     private WeaponCatalog(IReadOnlyList<CannonSpec> cannons, IReadOnlyList<StoreSpec> stores, IReadOnlyList<RackSpec> racks, IReadOnlyList<ArmamentSpec> armaments)
     {
         Cannons = cannons;
@@ -54,13 +57,13 @@ public sealed class WeaponCatalog
 
     public static WeaponCatalog Load(string cannonsJson, string storesJson, string pylonsJson)
     {
-        var cannons = ReadCannons(WeaponJsonEntry.Parse(CannonsFile, cannonsJson));
-        var (stores, racks) = ReadStores(WeaponJsonEntry.Parse(StoresFile, storesJson));
-        var armaments = ReadArmaments(WeaponJsonEntry.Parse(PylonsFile, pylonsJson), cannons, racks);
+        var cannons = ReadCannons(JsonEntry.Parse(CannonsFile, cannonsJson, NameFields));
+        var (stores, racks) = ReadStores(JsonEntry.Parse(StoresFile, storesJson, NameFields));
+        var armaments = ReadArmaments(JsonEntry.Parse(PylonsFile, pylonsJson, NameFields), cannons, racks);
         return new WeaponCatalog(cannons, stores, racks, armaments);
     }
 
-    private static List<CannonSpec> ReadCannons(WeaponJsonEntry root)
+    private static List<CannonSpec> ReadCannons(JsonEntry root)
     {
         root.OnlyFields("cannons");
         var list = new List<CannonSpec>();
@@ -76,7 +79,7 @@ public sealed class WeaponCatalog
         return list;
     }
 
-    private static (List<StoreSpec>, List<RackSpec>) ReadStores(WeaponJsonEntry root)
+    private static (List<StoreSpec>, List<RackSpec>) ReadStores(JsonEntry root)
     {
         root.OnlyFields("weapons", "racks");
         var stores = new List<StoreSpec>();
@@ -85,8 +88,8 @@ public sealed class WeaponCatalog
             w.OnlyFields("id", "weaponName", "kind", "guide", "weightOnPylon", "dragOnPylon", "length", "diameter");
             string id = w.String("id");
             if (stores.Exists(x => x.Id == id)) throw w.Error("id", $"a second weapon with id \"{id}\"");
-            var kind = w.Enum<StoreKind>("kind");
-            var guide = w.Enum<MissileGuideType>("guide");
+            var kind = w.Enum<StoreKind>("kind", ignoreCase: true);
+            var guide = w.Enum<MissileGuideType>("guide", ignoreCase: true);
             if (kind == StoreKind.Bomb && guide != MissileGuideType.freelyFalling) throw w.Error("guide", "a bomb falls freely: freelyFalling");
             if (kind == StoreKind.Rocket && guide != MissileGuideType.unGuided) throw w.Error("guide", "a rocket is unGuided");
             float length = w.Float("length", 0.1f, 10f), diameter = w.Float("diameter", 0.02f, 1.5f);
@@ -107,7 +110,7 @@ public sealed class WeaponCatalog
         return (stores, racks);
     }
 
-    private static List<ArmamentSpec> ReadArmaments(WeaponJsonEntry root, List<CannonSpec> cannons, List<RackSpec> racks)
+    private static List<ArmamentSpec> ReadArmaments(JsonEntry root, List<CannonSpec> cannons, List<RackSpec> racks)
     {
         root.OnlyFields("aircraft");
         var list = new List<ArmamentSpec>();
@@ -129,7 +132,7 @@ public sealed class WeaponCatalog
                 var allow = new List<RackSpec>();
                 foreach (var id in p.Strings("allow", 1))
                     allow.Add(racks.Find(r => r.Id == id) ?? throw p.Error("allow", $"no rack with id \"{id}\""));
-                pylons.Add(new PylonSpec(name, p.Vector3("position", 40f), allow));
+                pylons.Add(new PylonSpec(name, p.Point("position", 40f), allow));
             }
 
             string loadout = a.Text("defaultLoadout");
