@@ -49,16 +49,10 @@ public sealed class AircraftCatalog
     private static AircraftCatalog? _default;
 
     /// <summary>The game's own aircraft (read once).</summary>
-    public static AircraftCatalog Default => _default ??= Load(DefaultFile, ReadEmbedded(DefaultFile));
+    public static AircraftCatalog Default => _default ??= Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile));
 
-    public static string ReadEmbedded(string file)
-    {
-        var asm = typeof(AircraftCatalog).Assembly;
-        using var stream = asm.GetManifestResourceStream("data/" + file)
-            ?? throw new FileNotFoundException($"data file \"{file}\" is not built into {asm.GetName().Name}");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    /// <summary>Same as <see cref="DataFiles.ReadEmbedded"/>, which new code should call.</summary>
+    public static string ReadEmbedded(string file) => DataFiles.ReadEmbedded(file);
 
     public static AircraftCatalog Load(string file, string json)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Tianqiong.Content.Loading;
 using YarvPSP;
 
@@ -20,18 +19,9 @@ public static class MapLoader
 
     public static readonly string[] Teams = ["ChaGuan", "DaFangKuai"];
 
-    /// <summary>The text of one of the game's own data files, e.g. "map/terrain.json".</summary>
-    public static string ReadEmbedded(string file)
-    {
-        var asm = typeof(MapLoader).Assembly;
-        using var stream = asm.GetManifestResourceStream("data/" + file)
-            ?? throw new FileNotFoundException($"data file \"{file}\" is not built into {asm.GetName().Name}");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
     /// <summary>The game's own map.</summary>
-    public static MapData LoadDefault() => Load(ReadEmbedded(TerrainFile), ReadEmbedded(AirfieldsFile), ReadEmbedded(SitesFile));
+    public static MapData LoadDefault() =>
+        Load(DataFiles.ReadEmbedded(TerrainFile), DataFiles.ReadEmbedded(AirfieldsFile), DataFiles.ReadEmbedded(SitesFile));
 
     public static MapData Load(string terrainJson, string airfieldsJson, string sitesJson)
     {

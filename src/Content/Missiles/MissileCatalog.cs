@@ -39,7 +39,7 @@ public sealed class MissileCatalog
     private static MissileCatalog? _default;
 
     /// <summary>The game's own munitions (read once).</summary>
-    public static MissileCatalog Default => _default ??= Load(DefaultFile, Aircraft.AircraftCatalog.ReadEmbedded(DefaultFile));
+    public static MissileCatalog Default => _default ??= Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile));
 
     public static MissileCatalog Load(string file, string json)
     {

@@ -40,14 +40,7 @@ public sealed class UnitCatalog
 
     private static UnitCatalog LoadDefault()
     {
-        var asm = typeof(UnitCatalog).Assembly;
-        var files = new List<(string, string)>();
-        foreach (var resource in asm.GetManifestResourceNames().Where(n => n.StartsWith("data/" + Folder, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            string file = resource["data/".Length..];
-            files.Add((file, AircraftCatalog.ReadEmbedded(file)));
-        }
-        var catalog = Load(files);
+        var catalog = Load(DataFiles.ReadFolder(Folder));
         catalog.CheckAircraft(AircraftCatalog.Default);
         return catalog;
     }

@@ -50,7 +50,7 @@ public sealed class WeaponCatalog
 
     private static WeaponCatalog LoadDefault()
     {
-        var catalog = Load(AircraftCatalog.ReadEmbedded(CannonsFile), AircraftCatalog.ReadEmbedded(StoresFile), AircraftCatalog.ReadEmbedded(PylonsFile));
+        var catalog = Load(DataFiles.ReadEmbedded(CannonsFile), DataFiles.ReadEmbedded(StoresFile), DataFiles.ReadEmbedded(PylonsFile));
         catalog.CheckFits(AircraftCatalog.Default);
         return catalog;
     }

@@ -29,7 +29,7 @@ public class AircraftDataTests
         Assert.InRange(FlightWorld.Catalog.Atmosphere.GetPressure(20000f), 0.08f, 0.095f);
     }
 
-    private static JsonNode Original() => JsonNode.Parse(AircraftCatalog.ReadEmbedded(AircraftCatalog.DefaultFile))!;
+    private static JsonNode Original() => JsonNode.Parse(DataFiles.ReadEmbedded(AircraftCatalog.DefaultFile))!;
 
     public static IEnumerable<object?[]> Faults() =>
     [

@@ -6,9 +6,9 @@ namespace Tianqiong.Game.Tests.Map;
 
 public class MapDataTests
 {
-    private static string Terrain => MapLoader.ReadEmbedded(MapLoader.TerrainFile);
-    private static string Airfields => MapLoader.ReadEmbedded(MapLoader.AirfieldsFile);
-    private static string Sites => MapLoader.ReadEmbedded(MapLoader.SitesFile);
+    private static string Terrain => DataFiles.ReadEmbedded(MapLoader.TerrainFile);
+    private static string Airfields => DataFiles.ReadEmbedded(MapLoader.AirfieldsFile);
+    private static string Sites => DataFiles.ReadEmbedded(MapLoader.SitesFile);
 
     private static string Edit(string json, Action<JsonNode> change)
     {

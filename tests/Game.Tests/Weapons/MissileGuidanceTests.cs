@@ -91,7 +91,7 @@ public class MissileGuidanceTests : IDisposable
     [InlineData("\"zeroDragCoefficient\": 0.06", "\"zeroDragCoefficient\": \"low\"", "zeroDragCoefficient")]
     public void A_bad_entry_is_refused_with_the_file_the_entry_and_the_field(string from, string to, string field)
     {
-        string json = Tianqiong.Content.Aircraft.AircraftCatalog.ReadEmbedded(MissileCatalog.DefaultFile);
+        string json = DataFiles.ReadEmbedded(MissileCatalog.DefaultFile);
         int at = from.Contains("\"guide\": false") ? json.IndexOf("\"hj57\"", StringComparison.Ordinal) : 0;
         int i = json.IndexOf(from, at, StringComparison.Ordinal);
         Assert.True(i >= 0, from);

@@ -13,9 +13,9 @@ namespace Tianqiong.Game.Tests.Weapons;
 
 public class WeaponDataTests
 {
-    private static string Cannons => AircraftCatalog.ReadEmbedded(WeaponCatalog.CannonsFile);
-    private static string Stores => AircraftCatalog.ReadEmbedded(WeaponCatalog.StoresFile);
-    private static string Pylons => AircraftCatalog.ReadEmbedded(WeaponCatalog.PylonsFile);
+    private static string Cannons => DataFiles.ReadEmbedded(WeaponCatalog.CannonsFile);
+    private static string Stores => DataFiles.ReadEmbedded(WeaponCatalog.StoresFile);
+    private static string Pylons => DataFiles.ReadEmbedded(WeaponCatalog.PylonsFile);
 
     [Fact]
     public void Every_aircraft_of_the_roster_is_armed_and_wears_its_default_loadout_when_it_starts()
