@@ -30,9 +30,9 @@ public static class FlightHud
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
 
         // Boxes first: the flight HUD's symbols draw over them.
-        var boxes = HudShapes.Fill(canvas, "TargetBoxes");
-        var nuiRoot = HudShapes.Fill(canvas, "NUI");
-        var suiRoot = HudShapes.Fill(canvas, "SUI");
+        var boxes = Widgets.Fill(canvas, "TargetBoxes");
+        var nuiRoot = Widgets.Fill(canvas, "NUI");
+        var suiRoot = Widgets.Fill(canvas, "SUI");
 
         var nui = owner.AddComponent<NUI>();
         nui.conteolSystem = control;
