@@ -109,20 +109,7 @@ internal readonly struct JsonEntry
     }
 
     /// <summary>An array of exactly <paramref name="count"/> numbers, each within min..max.</summary>
-    public float[] Floats(string field, int count, float min, float max)
-    {
-        var v = Get(field);
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw Error(field, $"expected an array of {count} numbers, got {Describe(v)}");
-        var result = new float[count];
-        int i = 0;
-        foreach (var item in v.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out double d) || !double.IsFinite(d)) throw Error(field, $"element {i} is not a number");
-            if (d < min || d > max) throw Error(field, $"element {i} must be between {Num(min)} and {Num(max)}, got {Num(d)}");
-            result[i++] = (float)d;
-        }
-        return result;
-    }
+    public float[] Floats(string field, int count, float min, float max) => Numbers(field, count, min, max, symmetric: false);
 
     public Vector2 Vector2(string field, float min, float max)
     {
@@ -150,7 +137,10 @@ internal readonly struct JsonEntry
         return new Vector3(a[0], a[1], a[2]);
     }
 
-    private float[] Within(string field, int count, float limit)
+    private float[] Within(string field, int count, float limit) => Numbers(field, count, -limit, limit, symmetric: true);
+
+    /// <param name="symmetric">Whether the range is ±max and is written so in messages.</param>
+    private float[] Numbers(string field, int count, float min, float max, bool symmetric)
     {
         var v = Get(field);
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw Error(field, $"expected an array of {count} numbers, got {Describe(v)}");
@@ -159,7 +149,8 @@ internal readonly struct JsonEntry
         foreach (var item in v.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out double d) || !double.IsFinite(d)) throw Error(field, $"element {i} is not a number");
-            if (Math.Abs(d) > limit) throw Error(field, $"element {i} must be within ±{Num(limit)}, got {Num(d)}");
+            if (d < min || d > max)
+                throw Error(field, symmetric ? $"element {i} must be within ±{Num(max)}, got {Num(d)}" : $"element {i} must be between {Num(min)} and {Num(max)}, got {Num(d)}");
             result[i++] = (float)d;
         }
         return result;
