@@ -233,7 +233,7 @@ internal readonly struct JsonEntry
         int i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (!item.TryGetInt32(out int b) || b < 0 || b > 255) throw Error(field, $"element {i} must be a whole number 0..255");
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int b) || b < 0 || b > 255) throw Error(field, $"element {i} must be a whole number 0..255");
             result[i++] = (byte)b;
         }
         return result;

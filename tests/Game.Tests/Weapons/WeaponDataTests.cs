@@ -65,6 +65,7 @@ public class WeaponDataTests
 
     [Theory]
     [InlineData("cannons", "\"damage\": 6", "\"damage\": -1", "cannons[0] \"gun20\"", "damage")]
+    [InlineData("cannons", "\"tracer\": [255, 226, 150]", "\"tracer\": [255, \"gold\", 150]", "cannons[0] \"gun20\"", "tracer")]
     [InlineData("stores", "\"weapon\": \"tq1\"", "\"weapon\": \"tq99\"", "racks[0] \"tq1_x1\"", "weapon")]
     [InlineData("stores", "\"kind\": \"bomb\"", "\"kind\": \"bomm\"", "weapons[8] \"b250\"", "kind")]
     [InlineData("pylons", "\"defaultLoadout\": \"0,0,0,0,\"", "\"defaultLoadout\": \"0,0,9,0,\"", "aircraft[0] \"cg_swift\"", "defaultLoadout")]
