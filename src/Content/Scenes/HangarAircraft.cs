@@ -1,7 +1,7 @@
 using Tianqiong.Content.Aircraft;
-using Tianqiong.Content.Meshes;
 using Tianqiong.Content.Missiles;
 using Tianqiong.Content.Templates;
+using Tianqiong.Content.Weapons;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Vehicles;
@@ -10,40 +10,24 @@ using Tianqiong.Game.Weapons;
 namespace Tianqiong.Content.Scenes;
 
 /// <summary>
-/// The aircraft templates the hangar shows: the flying template with its model, identity, damage system and the
-/// stores of <see cref="HangarRoster"/> (weapon and bullet templates the data sheet reads).
+/// The aircraft templates the hangar shows: the flying template (identity, damage system, weapon system) with its
+/// model, landing gear, cannon round and the pilot's weapons of <see cref="HangarRoster"/>, which the data
+/// sheet reads.
 /// </summary>
 public static class HangarAircraft
 {
-    /// <summary>The hangar camera stands 5 × camera_dis from the aircraft; its largest size / 3.6 frames it.</summary>
-    public const float CameraDistancePerMetre = 1f / 3.6f;
+    /// <summary>The model's landing-gear group.</summary>
+    public const string GearsPart = "Gears";
 
     public static GameObject Build(AircraftSpec spec, AircraftCatalog aircraft, MissileCatalog missiles, Dictionary<string, GameObject> weapons)
     {
         var entry = HangarRoster.Of(spec.Id);
         var root = AircraftTemplate.Build(spec, aircraft.Atmosphere);
 
-        var model = AircraftModels.Build(spec.Model);
-        var holder = root.Transform.Find(AircraftTemplate.ModelChild) ?? root.Transform;
-        model.Transform.SetParent(holder, worldPositionStays: false);
-
-        var identity = root.AddComponent<UI>();
-        identity.type = spec.Type;
-        identity.model = spec.Name;
-        identity.s_model = spec.Name.Split(' ')[0];
-        identity.team = spec.Team;
-        identity.price = entry.Price;
-        identity.camera_dis = MathF.Max(spec.Length, spec.Span) * CameraDistancePerMetre;
-
-        var damage = root.AddComponent<boom_f>();
-        damage.hp_max = entry.HitPoints;
-        damage.battleRank = spec.Rank;
-        damage.mod_body = model;
-        damage.ui_part = identity;
-
         var pilot = root.GetComponent<bot_controls>()!;
-        pilot.gears = model.Transform.FindDeep("Gears")?.GameObject;
-        pilot.bullet = Bullet(entry.Cannon);
+        pilot.gears = root.Transform.Find(AircraftTemplate.ModelChild)?.FindDeep(GearsPart)?.GameObject;
+        // The round of the cannon the aircraft fires in battle.
+        pilot.bullet = WeaponTemplates.Shared.Catalog.ByModel(spec.Model) is { } arm ? WeaponTemplates.Shared.RoundOf(arm.Cannon) : null;
         pilot.maxBullet = entry.Rounds;
         pilot.primWeapon = Weapon(entry.Primary, aircraft, missiles, weapons);
         pilot.maxPrimWeapon = entry.PrimaryCount;
@@ -60,14 +44,5 @@ public static class HangarAircraft
         var template = MissileTemplate.Build(spec, aircraft.Atmosphere);
         weapons[id] = template;
         return template;
-    }
-
-    private static GameObject Bullet(string name)
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        var round = go.AddComponent<Bullet>();
-        round.model = name;
-        return go;
     }
 }

@@ -13,8 +13,8 @@ namespace Tianqiong.Content.Scenes;
 
 /// <summary>
 /// The hangar: an apron under the evening sky where the chosen aircraft stands, the camera on a pivot above it
-/// looking at its nose from the front left, the aircraft list, the hangar controller and its screens, and the
-/// weapon system of the loadout editor.
+/// looking at its nose from the front left, the aircraft list, and the hangar controller with its screens and the
+/// loadout editor.
 /// </summary>
 public static class HangarScene
 {
@@ -25,7 +25,10 @@ public static class HangarScene
     public static readonly Vector3 PivotPosition = new(0f, 2f, 0f);
     public static readonly Vector3 PivotAngles = new(8f, 145f, 0f);
 
-    public static readonly Vector3 CameraTurn = new(0f, -4f, 0f);
+    public static readonly Vector3 CameraTurn = new(0f, -2f, 0f);
+
+    /// <summary>A long lens: the aircraft stand 5 × their camera distance away and should fill the middle of the screen.</summary>
+    public const float FieldOfView = 30f;
 
     public static void Build(Scene scene)
     {
@@ -38,6 +41,7 @@ public static class HangarScene
         // Turned a little left of the pivot, so the aircraft stands right of centre, clear of the data sheet.
         camera.Transform.LocalEulerAngles = CameraTurn;
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
+        camera.FieldOfView = FieldOfView;
         AddApron(scene);
 
         var weapons = new Dictionary<string, GameObject>();
@@ -53,10 +57,7 @@ public static class HangarScene
         HangarDialogs.Build(scene, hangar);
         HangarSettingsScreen.Build(scene, hangar);
 
-        var missiles = MissileCatalog.Default;
-        var pylons = HangarPylons.Build(scene, id => weapons.TryGetValue(id, out var w) ? w
-            : weapons[id] = MissileTemplate.Build(missiles.ById(id)!, AircraftCatalog.Default.Atmosphere));
-        HangarLoadoutPanel.Build(scene, main, pylons).Event(LoadoutManager.InitializeEvent);
+        HangarLoadoutPanel.Build(scene, main, hangar);
     }
 
     /// <summary>The list opens on the team of the aircraft the player flew last (ChaGuan for a number it does not know).</summary>

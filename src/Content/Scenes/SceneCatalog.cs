@@ -9,6 +9,7 @@ public static class SceneCatalog
     public const int Hangar = 0;
     public const int Battle = 1;
     public const int Title = 2;
+    public const int FreeFlight = 3;
     public const int FirstScene = Title;
 
     public static SceneList Create() => new SceneList()

@@ -24,7 +24,7 @@ public static partial class AircraftTemplate
     /// <summary>An inactive template tree; copy it into a scene with <c>Scene.Instantiate</c>.</summary>
     public static GameObject Build(AircraftSpec spec, PressureConfig atmosphere, bool withModel = true, WeaponTemplates? weapons = null)
     {
-        var root = new GameObject(spec.Model) { Tag = "Untagged" };
+        var root = new GameObject(spec.Model) { Tag = GroundUnitTags.Aircraft(spec.Team) };
         root.SetActive(false);
 
         var body = root.AddComponent<RigidBody>();

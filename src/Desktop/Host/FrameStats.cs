@@ -47,7 +47,7 @@ internal sealed class FrameStats
         Array.Sort(sorted);
         float median = sorted[n / 2], p90 = sorted[Math.Min(n - 1, (int)(n * 0.9))];
         double perFrame = _warmFrames > 0 && _allocatedAtWarmUp >= 0 ? (_allocatedLast - _allocatedAtWarmUp) / (double)_warmFrames : 0;
-        return $"{_frames} frames; frame time median {median:F2} ms, p90 {p90:F2} ms over {n} frames after {WarmUpFrames} warm-up; " +
+        return $"{_frames} frames; frame time median {median:F2} ms, p90 {p90:F2} ms, worst {sorted[n - 1]:F2} ms over {n} frames after {WarmUpFrames} warm-up; " +
                $"{perFrame:F0} bytes allocated per frame; {LastDrawCalls} draw calls in the last frame; first frame done {FirstFrameMs:F0} ms after the process started";
     }
 }

@@ -87,6 +87,8 @@ public sealed class LoadoutManager : Behaviour, IUiEventReceiver
     private static string WeaponName(GameObject? loadout)
     {
         var weapon = loadout?.GetComponent<WeaponLoadout>()?.weapon;
-        return weapon?.GetComponent<Missile>()?.model ?? weapon?.Name ?? "";
+        // Its munition's name; a store not yet fitted with a munition goes by its weapon name.
+        if (weapon?.GetComponent<Missile>() is { } missile) return missile.model;
+        return weapon?.GetComponent<WeaponBase>()?.config?.weaponName ?? weapon?.Name ?? "";
     }
 }

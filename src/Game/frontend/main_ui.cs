@@ -128,7 +128,12 @@ public sealed partial class main_ui : Behaviour, IUiEventReceiver
     /// <summary>The fade: darken in 45 steps, swap the aircraft at full black, clear in 45 more.</summary>
     protected override void OnStep()
     {
-        if (text_money is not null) text_money.Content = General(Settings.GetFloat(StoredKeys.Money));
+        float money = Settings.GetFloat(StoredKeys.Money);
+        if (text_money is not null && (money != _shownMoney || text_money.Content.Length == 0))
+        {
+            text_money.Content = General(money);
+            _shownMoney = money;
+        }
         if (ui_inputfield is not null) Settings.SetString(StoredKeys.PlayerName, ui_inputfield.Text);
         if (switchAircraftSetp < FadeEnd)
         {
@@ -143,6 +148,9 @@ public sealed partial class main_ui : Behaviour, IUiEventReceiver
     }
 
     private Engine.Storage.SettingsStore Settings => Runtime.Settings;
+
+    // The money text is remade only when the stored amount changes.
+    private float _shownMoney = float.NaN;
 
     private GameObject[] BuildAircraftList()
     {

@@ -5,7 +5,7 @@ using Tianqiong.Game.Weapons;
 namespace YarvPSP;
 
 // Launching munitions from templates: aircraft missiles, bombs and flares, and the ground launchers' missiles.
-public partial class NFpp
+public static partial class NFpp
 {
     /// <summary>
     /// Copies <paramref name="weaponGO"/> at the launch point and hands it the launch record. Null when the template

@@ -9,9 +9,9 @@ namespace Tianqiong.Game.Tests.Frontend;
 
 public class HangarTests
 {
-    private const int Falcon = 1;          // ChaGuan, 15000
+    private const int Falcon = 1;          // ChaGuan, 6000
     private const int Hummingbird = 7;     // DaFangKuai starter
-    private const int Owl = 8;             // DaFangKuai, 15000
+    private const int Owl = 8;             // DaFangKuai, 6000
 
     private static string Sheet(HangarFixture f) => f.Hangar.text_info!.Content;
 
@@ -26,7 +26,7 @@ public class HangarTests
         var buttons = f.Hangar.select_window_buttoms;
         Assert.Equal(14, buttons.Length);
         Assert.All(buttons[..7], Assert.Null);
-        Assert.Equal(new[] { "已拥有", "15000 金币" }, new[] { buttons[7]!.text_gold!.Content, buttons[8]!.text_gold!.Content });
+        Assert.Equal(new[] { "已拥有", "6000 金币" }, new[] { buttons[7]!.text_gold!.Content, buttons[8]!.text_gold!.Content });
         Assert.Equal("DF-11 蜂鸟", buttons[7]!.text_model!.Content);
         for (int n = 7; n < 14; n++)
             Assert.Equal(new Vector2(205f + 300f * (n - 7), 0f), buttons[n]!.GetComponent<RectTransform>()!.AnchoredPosition);
@@ -107,7 +107,7 @@ public class HangarTests
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
         Assert.StartsWith("类型：战斗机 战斗等级：2.0 \r\n", Sheet(f));
-        Assert.EndsWith("主武器：天隼-3 x 2\r\n副武器：雷鹰-2 x 2\r\n价格： 15000金币", Sheet(f));
+        Assert.EndsWith("主武器：天隼-3 x 2\r\n副武器：雷鹰-2 x 2\r\n价格： 6000金币", Sheet(f));
 
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
@@ -123,7 +123,7 @@ public class HangarTests
         Assert.Equal(
             "类型：战斗机 战斗等级：1.0 \r\n血量：100 翼载荷：315Kg / m2  \r\n推重比：0.72  翼弦比：3.1\r\n" +
             "拐弯率：28°/ s  滚转率：200°/ s    \r\n海平面最大速度： 1188KM / H \r\n最大速度： 1677KM / H \r\n" +
-            "机炮：23毫米机炮 备弹量:200\r\n主武器：天隼-1 x 2\r\n无副武器\r\n已拥有", Sheet(f));
+            "机炮：23毫米航炮 备弹量:200\r\n主武器：天隼-1 x 2\r\n无副武器\r\n已拥有", Sheet(f));
     }
 
     [Fact]
@@ -155,9 +155,9 @@ public class HangarTests
     }
 
     [Theory]
-    [InlineData(15001f, true, 1f)]
-    [InlineData(40000f, true, 25000f)]
-    [InlineData(15000f, false, 15000f)] // exactly the price is not enough
+    [InlineData(6001f, true, 1f)]
+    [InlineData(40000f, true, 34000f)]
+    [InlineData(6000f, false, 6000f)] // exactly the price is not enough
     [InlineData(100f, false, 100f)]
     public void Buying_needs_more_money_than_the_price(float money, bool bought, float left)
     {
@@ -172,7 +172,7 @@ public class HangarTests
             Assert.Equal("金币不足", f.Hangar.text_window_msg!.Content);
             Assert.True(f.Hangar.ui_msg_close_buttom!.ActiveSelf);
         }
-        Assert.Equal(bought ? "已拥有" : "15000 金币", f.Hangar.select_window_buttoms[Falcon]!.text_gold!.Content);
+        Assert.Equal(bought ? "已拥有" : "6000 金币", f.Hangar.select_window_buttoms[Falcon]!.text_gold!.Content);
 
         f.Settle();
         Assert.Equal(!bought, f.Hangar.ui_buy_plane_buttom!.ActiveSelf);
@@ -185,6 +185,7 @@ public class HangarTests
         using var f = new HangarFixture();
         f.Show(Owl);
         f.Click(f.Button("Start"));
+        f.Click(f.Button("CustomStart"));
         Assert.Equal("你没有购买这架飞机", f.Hangar.text_window_msg!.Content);
         Assert.False(f.Hangar.ui_loading_window!.ActiveSelf);
         f.Tick(100);
@@ -196,7 +197,8 @@ public class HangarTests
     {
         using var f = new HangarFixture();
         f.Settle();
-        f.Click(f.Button("Start"));
+        f.Hangar.ScreenButtomEvent("openModeSelectScreen");
+        f.Click(f.Button("CustomStart"));
         var hangar = f.Hangar;
         Assert.True(hangar.ui_loading_window!.ActiveSelf);
         Assert.False(hangar.ui_msg_window!.ActiveSelf);
@@ -222,7 +224,7 @@ public class HangarTests
     {
         using var f = new HangarFixture();
         f.Settle();
-        f.Click(f.Button("Modes"));
+        f.Click(f.Button("Start"));
         Assert.True(f.Hangar.ui_select_mode_base!.ActiveSelf);
         f.Click(f.Button(mode[..1].ToUpperInvariant() + mode[1..^4]));
         Assert.Equal((maxPlayer, dis, alt, count), (f.Settings.GetInt("max_player"), f.Settings.GetInt("spawn_dis"),
@@ -306,5 +308,26 @@ public class HangarTests
         Assert.Equal(Team.ChaGuan, f.Hangar.team);
         Assert.False(f.Hangar.ui_loading_window!.ActiveSelf);
         Assert.Equal(before, string.Join(",", f.Settings.Keys.OrderBy(k => k).Select(k => k + "=" + f.Settings.GetInt(k) + f.Settings.GetFloat(k) + f.Settings.GetString(k))));
+    }
+
+    [Fact]
+    public void The_select_strip_slides_within_its_ends()
+    {
+        using var f = new HangarFixture();
+        var content = f.Hangar.ui_select_buttom_parent!.GetComponent<RectTransform>()!;
+        var strip = f.Scene.FindFirst<Tianqiong.Content.Ui.Hangar.HangarScrollStrip>()!;
+        f.Tick();
+        float overflow = content.Size.X - strip.GetComponent<RectTransform>()!.RectSize.X;
+        Assert.True(overflow > 0f); // seven buttons are wider than a 16:9 window
+
+        var input = f.Runtime.Input;
+        input.SetMousePosition(new Vector2(960f, 100f));
+        input.AddScroll(-1f);
+        f.Tick();
+        Assert.Equal(-150f, content.AnchoredPosition.X, 1);
+        for (int i = 0; i < 10; i++) { input.AddScroll(-3f); f.Tick(); }
+        Assert.Equal(-overflow, content.AnchoredPosition.X, 1);
+        strip.Scroll(10000f);
+        Assert.Equal(0f, content.AnchoredPosition.X);
     }
 }

@@ -133,19 +133,21 @@ public class LoadoutEditorTests
     }
 
     [Fact]
-    public void The_hangars_editor_stores_the_choice_from_its_window()
+    public void The_hangars_editor_edits_the_shown_aircraft_and_stores_the_choice_from_its_window()
     {
         using var f = new HangarFixture();
+        f.Settle();
         f.Click(f.Button("Loadout"));
         var manager = f.Scene.FindFirst<LoadoutManager>()!;
         Assert.True(manager.GameObject.ActiveSelf);
+        var shown = f.Hangar.select_vehicle!.GetComponent<WeaponSystem>()!;
+        Assert.Same(shown, manager.weaponSystem);
         var lists = manager.luiLoadoutDropDowns!;
         Assert.Equal(4, lists.Count);
-        Assert.Equal(new[] { "Void", "天隼-1", "天隼-3" }, lists[0].Options);
-        Assert.Equal(new[] { "Void", "雷鹰-2", "雷鹰-5", "雷鹰-9", "重弹-250" }, lists[1].Options);
+        Assert.Equal(new[] { "Void", "TQ-1 红外", "TQ-3 全向红外" }, lists[0].Options);
+        Assert.Equal(new[] { "Void", "TQ-1 红外", "TQ-3 全向红外", "57毫米火箭", "250千克炸弹" }, lists[1].Options);
 
-        f.Click(lists[1]);      // open
-        f.Tick();
+        f.Click(lists[1]);      // open the list, then pick its last item with the pointer
         var item = lists[1].ItemRect(4);
         var input = f.Runtime.Input;
         input.SetMousePosition(new Vector2(item.Center.X, input.ScreenHeight - item.Center.Y));
@@ -157,7 +159,17 @@ public class LoadoutEditorTests
         lists[3].Pick(2);
         f.Click(f.Button("LoadoutApply"));
         Assert.Equal("-1,3,-1,1,", f.Settings.GetString("loadout"));
+        Assert.Equal("-1,3,-1,1,", shown.GetLoadouts());
+        Assert.Equal(2, shown.weapons.Count);
+
         f.Click(f.Button("LoadoutClose"));
         Assert.False(manager.GameObject.ActiveSelf);
+
+        // Opened again over another aircraft, the editor lists that one's pylons and the old lists are gone.
+        f.Show(7);
+        f.Click(f.Button("Loadout"));
+        Assert.Same(f.Hangar.select_vehicle!.GetComponent<WeaponSystem>(), manager.weaponSystem);
+        Assert.All(lists, l => Assert.True(l.GameObject.IsDestroyed));
+        Assert.Equal(manager.weaponSystem!.pylons.Length, manager.luiLoadoutDropDowns!.Count);
     }
 }

@@ -44,15 +44,17 @@ public static class HangarDialogs
         Label(root, "Title", "选择游戏模式", Center, new Vector2(0f, 330f), new Vector2(900f, 90f), 56, TextAnchor.MiddleCenter, TextColor);
         void Card(string name, string caption, string about, float x, string eventName)
         {
-            var card = Widgets.Panel(root, name + "Card", Center, new Vector2(x, 20f), new Vector2(460f, 400f), WindowColor).GameObject;
-            Button(card, name, caption, Top, new Vector2(0f, -80f), new Vector2(380f, 110f), hangar, eventName, AccentColor, 44);
-            var text = Label(card, "About", about, Center, new Vector2(0f, -60f), new Vector2(400f, 200f), 28, TextAnchor.UpperCenter, SoftTextColor);
+            var card = Widgets.Panel(root, name + "Card", Center, new Vector2(x, 30f), new Vector2(460f, 320f), WindowColor).GameObject;
+            Button(card, name, caption, Top, new Vector2(0f, -75f), new Vector2(380f, 100f), hangar, eventName, AccentColor, 44);
+            var text = Label(card, "About", about, Center, new Vector2(0f, -60f), new Vector2(400f, 140f), 28, TextAnchor.UpperCenter, SoftTextColor);
             text.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         }
         Card("Full", "全面战争", "24 人混战\n跑道起飞\n每架 10 次复活", -500f, "fullMode");
         Card("Fast", "快速战斗", "10 人空战\n6000 米高空出生\n距战区中心 13.5 公里", 0f, "fastMode");
         Card("Duel", "决斗", "一对一\n100 米低空出生\n距战区中心 1 公里", 500f, "duelMode");
-        Button(root, "ModeBack", "返回", Center, new Vector2(0f, -290f), new Vector2(300f, 80f), hangar, "closeModeSelectScreen");
+        // The match as set in the match-settings window.
+        Button(root, "CustomStart", "按比赛设置出击", Center, new Vector2(-200f, -290f), new Vector2(360f, 80f), hangar, nameof(main_ui.UI_StartGame));
+        Button(root, "ModeBack", "返回", Center, new Vector2(200f, -290f), new Vector2(300f, 80f), hangar, "closeModeSelectScreen");
         hangar.ui_select_mode_base = root;
     }
 

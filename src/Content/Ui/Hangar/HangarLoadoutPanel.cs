@@ -9,15 +9,16 @@ using static Tianqiong.Content.Ui.Hangar.HangarWidgets;
 namespace Tianqiong.Content.Ui.Hangar;
 
 /// <summary>
-/// The loadout editor's window: a panel the editor fills with one list per pylon, an apply button that stores the
-/// choice, and a close button; the main layer's "武器挂载" button opens it.
+/// The loadout editor's window over the shown aircraft: the main layer's "武器挂载" button points the editor at
+/// that aircraft's weapon system and has it build one list per pylon; "应用" puts the choice on the aircraft and
+/// stores it for every weapon system that starts afterwards; "关闭" closes the window.
 /// </summary>
 public static class HangarLoadoutPanel
 {
     public const string CanvasName = "LoadoutWindow";
     public static readonly Vector2 ListSize = new(150f, 60f);
 
-    public static LoadoutManager Build(Scene scene, GameObject mainLayer, WeaponSystem weaponSystem)
+    public static LoadoutManager Build(Scene scene, GameObject mainLayer, main_ui hangar)
     {
         var root = Modal(scene, CanvasName, 21);
         var window = Widgets.Panel(root, "Window", Center, Vector2.Zero, new Vector2(1100f, 560f), WindowColor).GameObject;
@@ -30,14 +31,29 @@ public static class HangarLoadoutPanel
         panel.AddComponent<Image>().Color = new(30, 40, 52, 220);
 
         var manager = root.AddComponent<LoadoutManager>();
-        manager.weaponSystem = weaponSystem;
         manager.luiLoadoutPanel = panel.Transform;
         manager.luiLoadoutDropDown = ListTemplate(panel);
 
         Button(window, "LoadoutApply", "应用", Bottom, new Vector2(-170f, 70f), new Vector2(280f, 80f), manager, LoadoutManager.UpdateEvent, AccentColor);
         Button(window, "LoadoutClose", "关闭", Bottom, new Vector2(170f, 70f), new Vector2(280f, 80f), null, "").Clicked += () => root.SetActive(false);
-        Button(mainLayer, "Loadout", "武器挂载", TopRight, new Vector2(-280f, -570f), new Vector2(470f, 76f), null, "").Clicked += () => root.SetActive(true);
+        Button(mainLayer, "Loadout", "武器挂载", TopRight, new Vector2(-280f, -570f), new Vector2(470f, 76f), null, "").Clicked += () =>
+        {
+            Open(manager, hangar);
+            root.SetActive(true);
+        };
         return manager;
+    }
+
+    // The lists of an earlier opening belong to an aircraft that may be gone: they leave the panel, and the editor
+    // builds a set for the aircraft on the floor now.
+    private static void Open(LoadoutManager manager, main_ui hangar)
+    {
+        if (manager.luiLoadoutDropDowns is { } old)
+            foreach (var list in old)
+                if (list.GameObject.IsLive) manager.Scene.Destroy(list.GameObject);
+        manager.luiLoadoutDropDowns = null;
+        manager.weaponSystem = hangar.select_vehicle is { IsLive: true } shown ? shown.GetComponent<WeaponSystem>() : null;
+        manager.Event(LoadoutManager.InitializeEvent);
     }
 
     private static GameObject ListTemplate(GameObject panel)

@@ -10,8 +10,8 @@ namespace Tianqiong.Content.Ui.Hangar;
 
 /// <summary>
 /// The hangar's main layer: the player's name and money across the top, the shown aircraft's name and data sheet
-/// on the left with the sheet switch and the buy button, the team and window buttons on the right, the mode and
-/// start buttons at the bottom right; and, under everything, the black fade of an aircraft change.
+/// on the left with the sheet switch and the buy button, the team and window buttons on the right, the start
+/// button (to the game modes) at the bottom right; and, under everything, the black fade of an aircraft change.
 /// </summary>
 public static class HangarMainScreen
 {
@@ -59,8 +59,8 @@ public static class HangarMainScreen
 
         // Off to battle.
         var bottomRight = new Vector2(1f, 0f);
-        Button(root, "Modes", "游戏模式", bottomRight, new Vector2(-280f, 420f), new Vector2(470f, 90f), hangar, "openModeSelectScreen", fontSize: 36);
-        Button(root, "Start", "出击", bottomRight, new Vector2(-280f, 310f), new Vector2(470f, 90f), hangar, nameof(main_ui.UI_StartGame), AccentColor, 40);
+        // Every sortie starts from the mode screen, so a new player never flies a match of unset size.
+        Button(root, "Start", "出击", bottomRight, new Vector2(-280f, 330f), new Vector2(470f, 110f), hangar, "openModeSelectScreen", AccentColor, 44);
         return root;
     }
 }
