@@ -16,7 +16,8 @@ public class FlightModelRulesTests
     private static Aircraft Spawn(FlightWorld w, string model, float altitude, float speed = 0f, float engine = 0f)
     {
         var a = w.SpawnFlying(model, new Vector3(0f, altitude, 0f), speed, engine);
-        a.Pilot.isPlayer = false;
+        // These rules are the flight model's own: no pilot, player or bot, writes the commands.
+        a.Pilot.Enabled = false;
         return a;
     }
 

@@ -144,8 +144,9 @@ public class LoadoutEditorTests
         Assert.Same(shown, manager.weaponSystem);
         var lists = manager.luiLoadoutDropDowns!;
         Assert.Equal(4, lists.Count);
-        Assert.Equal(new[] { "Void", "TQ-1 红外", "TQ-3 全向红外" }, lists[0].Options);
-        Assert.Equal(new[] { "Void", "TQ-1 红外", "TQ-3 全向红外", "57毫米火箭", "250千克炸弹" }, lists[1].Options);
+        // The lists name the munitions the racks carry, as the munition data names them.
+        Assert.Equal(new[] { "Void", "天隼-1", "天隼-3" }, lists[0].Options);
+        Assert.Equal(new[] { "Void", "天隼-1", "天隼-3", "火箭-57", "重弹-250" }, lists[1].Options);
 
         f.Click(lists[1]);      // open the list, then pick its last item with the pointer
         var item = lists[1].ItemRect(4);

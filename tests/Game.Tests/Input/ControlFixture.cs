@@ -33,6 +33,7 @@ internal sealed class ControlFixture : IDisposable
         {
             Aircraft = AddVehicle("Player", new Vector3(0, 1200, 0));
             Pilot = Aircraft.AddComponent<bot_controls>();
+            Pilot.isPlayer = true;
             Fm = Aircraft.AddComponent<NFM>();
             Pilot.flightModel = Fm;
             Control.GetPlayer(Aircraft);
