@@ -1,14 +1,96 @@
+using System.Numerics;
+using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Meshes;
+using Tianqiong.Content.Missiles;
+using Tianqiong.Content.Ui.Hangar;
+using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Frontend;
+using Tianqiong.Game.Match;
+using YarvPSP;
 
 namespace Tianqiong.Content.Scenes;
 
-/// <summary>The hangar. For now only its sky, so arriving here from the title does not show a black screen.</summary>
+/// <summary>
+/// The hangar: an apron under the evening sky where the chosen aircraft stands, the camera on a pivot above it
+/// looking at its nose from the front left, the aircraft list, the hangar controller and its screens, and the
+/// weapon system of the loadout editor.
+/// </summary>
 public static class HangarScene
 {
+    public const string ControllerName = "Hangar";
+    public const string AircraftListName = "AircraftList";
+
+    /// <summary>The camera pivot: 2 m above the floor, turned to look back at the nose from the front left, 8° down.</summary>
+    public static readonly Vector3 PivotPosition = new(0f, 2f, 0f);
+    public static readonly Vector3 PivotAngles = new(8f, 145f, 0f);
+
     public static void Build(Scene scene)
     {
-        SkyObjects.AddCamera(scene);
+        var camera = SkyObjects.AddCamera(scene);
         SkyObjects.AddCloudSphere(scene);
         SkyObjects.AddSun(scene);
+        var pivot = scene.Create("CameraPivot", PivotPosition);
+        pivot.Transform.EulerAngles = PivotAngles;
+        camera.Transform.SetParent(pivot.Transform, worldPositionStays: false);
+        camera.Transform.LocalRotation = Quaternion.Identity;
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
+        AddApron(scene);
+
+        var weapons = new Dictionary<string, GameObject>();
+        var list = BuildAircraftList(scene, weapons);
+
+        var hangar = scene.Create(ControllerName).AddComponent<main_ui>();
+        hangar.camera = camera;
+        hangar.aircraftl = list.GameObject;
+        hangar.team = StartTeam(scene.Runtime.Settings.GetInt(StoredKeys.SelectPlane));
+
+        var main = HangarMainScreen.Build(scene, hangar);
+        HangarSelectWindow.Build(scene, hangar);
+        HangarDialogs.Build(scene, hangar);
+        HangarSettingsScreen.Build(scene, hangar);
+
+        var missiles = MissileCatalog.Default;
+        var pylons = HangarPylons.Build(scene, id => weapons.TryGetValue(id, out var w) ? w
+            : weapons[id] = MissileTemplate.Build(missiles.ById(id)!, AircraftCatalog.Default.Atmosphere));
+        HangarLoadoutPanel.Build(scene, main, pylons).Event(LoadoutManager.InitializeEvent);
+    }
+
+    /// <summary>The list opens on the team of the aircraft the player flew last (ChaGuan for a number it does not know).</summary>
+    public static Team StartTeam(int selectPlane)
+    {
+        var aircraft = AircraftCatalog.Default.Aircraft;
+        return selectPlane >= 0 && selectPlane < aircraft.Count ? aircraft[selectPlane].Team : Team.ChaGuan;
+    }
+
+    /// <summary>The player's aircraft of both teams, ChaGuan's first, each in id order.</summary>
+    private static AircraftList BuildAircraftList(Scene scene, Dictionary<string, GameObject> weapons)
+    {
+        var catalog = AircraftCatalog.Default;
+        var missiles = MissileCatalog.Default;
+        var cha = new List<GameObject>();
+        var dfk = new List<GameObject>();
+        foreach (var spec in catalog.Aircraft.OrderBy(a => a.Id))
+            (spec.Team == Team.ChaGuan ? cha : dfk).Add(HangarAircraft.Build(spec, catalog, missiles, weapons));
+        var list = scene.Create(AircraftListName).AddComponent<AircraftList>();
+        list.cha_aircrafts = [.. cha];
+        list.dfk_aircrafts = [.. dfk];
+        list.Rebuild();
+        return list;
+    }
+
+    /// <summary>A wide concrete apron with a painted stand under the aircraft.</summary>
+    private static void AddApron(Scene scene)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, -0.5f, 0f), new Vector3(3000f, 1f, 3000f), new Color32(92, 94, 96), new Color32(128, 130, 128));
+        var stripe = new Color32(214, 176, 60);
+        b.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(0.4f, 0.02f, 60f), stripe);
+        b.AddBox(new Vector3(0f, 0.01f, -28f), new Vector3(50f, 0.02f, 0.4f), stripe);
+        b.AddBox(new Vector3(0f, 0.01f, 28f), new Vector3(50f, 0.02f, 0.4f), stripe);
+        var apron = scene.Create("Apron");
+        var renderer = apron.AddComponent<MeshRenderer>();
+        renderer.Mesh = b.ToMesh("hangar_apron");
+        renderer.CastsShadow = false;
     }
 }

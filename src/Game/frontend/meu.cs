@@ -53,8 +53,12 @@ public sealed class meu : Behaviour
 
         if (gui.Button(ButtonRect(w, h, 0.5f), StartText)) Runtime.LoadScene(StartScene);
 
-        // Opens the hangar's settings screen once that screen exists; until then the button does nothing.
-        gui.Button(ButtonRect(w, h, 0.65f), SettingsText);
+        // The settings screen lives in the hangar: open the hangar with it showing.
+        if (gui.Button(ButtonRect(w, h, 0.65f), SettingsText))
+        {
+            main_ui.RequestSettingsScreen(Runtime);
+            Runtime.LoadScene(StartScene);
+        }
 
         if (gui.Button(ButtonRect(w, h, 0.8f), QuitText)) Runtime.Quit();
     }

@@ -267,7 +267,7 @@ public partial class Missile : Behaviour
     }
 
     /// <summary>Builds this missile's damage record and hands it to <paramref name="victim"/>.</summary>
-    public void SendDamage(Vehicles.boom_f victim)
+    public virtual void SendDamage(Vehicles.boom_f victim)
     {
         victim.GetDamage(new Damage
         {

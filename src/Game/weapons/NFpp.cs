@@ -7,9 +7,9 @@ namespace YarvPSP;
 
 /// <summary>
 /// The weapon-firing operations shared by every shooter: aircraft pilots and ground guns call them with their own
-/// muzzle and damage system. The type is a component only so that scenes can name it; it keeps no state.
+/// muzzle and damage system. It keeps no state.
 /// </summary>
-public partial class NFpp : Behaviour
+public static partial class NFpp
 {
     /// <summary>
     /// Fires one round: a copy of <paramref name="bullet"/> at the muzzle, told who fired it and how fast the shooter

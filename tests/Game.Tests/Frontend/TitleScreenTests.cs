@@ -85,15 +85,13 @@ public class TitleScreenTests
         Assert.False(f.Runtime.QuitRequested);
     }
 
-    [Theory]
-    [InlineData("退出游戏", true)]
-    [InlineData("游戏设置", false)]
-    public void Other_buttons_quit_or_do_nothing(string text, bool quits)
+    [Fact]
+    public void Quit_asks_the_program_to_end_and_loads_nothing()
     {
         using var f = new TitleFixture();
         f.Tick();
-        f.Click(f.Command(text).Rect.Center);
-        Assert.Equal(quits, f.Runtime.QuitRequested);
+        f.Click(f.Command("退出游戏").Rect.Center);
+        Assert.True(f.Runtime.QuitRequested);
         Assert.False(f.Runtime.LoadPending);
         Assert.Equal("Title", f.Scene.Name);
     }
@@ -115,7 +113,7 @@ public class TitleScreenTests
     }
 
     [Fact]
-    public void The_hangar_it_opens_has_a_camera_and_the_sky_and_draws_no_text()
+    public void The_hangar_it_opens_has_a_camera_and_the_sky_and_draws_nothing_on_the_overlay()
     {
         using var f = new TitleFixture(first: SceneCatalog.Hangar);
         f.Tick(3);

@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Tianqiong.Game.Frontend;
+
+// What the hangar's buttons send. Each name below is an event string; any other string does nothing.
+public sealed partial class main_ui
+{
+    /// <summary>Prefix of the team buttons' events: "Select_Team:0" lists DaFangKuai, "Select_Team:1" ChaGuan.</summary>
+    public const string SelectTeamEvent = "Select_Team:";
+
+    /// <summary>The mode and settings screens' events.</summary>
+    public void ScreenButtomEvent(string eventName)
+    {
+        switch (eventName)
+        {
+            case "openModeSelectScreen": ui_select_mode_base?.SetActive(true); break;
+            case "closeModeSelectScreen": ui_select_mode_base?.SetActive(false); break;
+            case "fullMode": StoreMode(24, 0, 0, 10); break;
+            case "fastMode": StoreMode(10, 13500, 6000, 10); break;
+            case "duelMode": StoreMode(2, 1000, 100, 10); break;
+            case "openSettingScreen": OpenSettingScreen(); break;
+            case "saveSetting": SaveSetting(); break;
+            case "closeSettingScreen": CloseSettingScreen(); break;
+        }
+    }
+
+    public void OnUiEvent(string eventName)
+    {
+        switch (eventName)
+        {
+            case nameof(UI_Open_Select_Window): UI_Open_Select_Window(); return;
+            case nameof(UI_Close_Select_Window): UI_Close_Select_Window(); return;
+            case nameof(UI_Buy_Vehicle): UI_Buy_Vehicle(); return;
+            case nameof(UI_SwitchShowInfo): UI_SwitchShowInfo(); return;
+            case nameof(UI_StartGame): UI_StartGame(); return;
+            case nameof(UI_Config_Window): UI_Config_Window(); return;
+            case nameof(UI_Close_Msg_Window): UI_Close_Msg_Window(); return;
+        }
+        if (eventName.StartsWith(SelectTeamEvent, StringComparison.Ordinal))
+        {
+            if (int.TryParse(eventName.AsSpan(SelectTeamEvent.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int g)) Select_Team(g);
+            return;
+        }
+        ScreenButtomEvent(eventName);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Ui;
+using Tianqiong.Game.Frontend;
+using Tianqiong.Game.Tests.Core;
+using Tianqiong.Game.Weapons;
+
+namespace Tianqiong.Game.Tests.Frontend;
+
+public class LoadoutEditorTests
+{
+    /// <summary>A weapon system of <paramref name="pylons"/> pylons, each accepting racks of the weapons "A", "B", "C", and its editor.</summary>
+    private sealed class Editor
+    {
+        public Editor(int pylons, string stored = "")
+        {
+            Runtime = TestRuntimes.Create(s => { if (stored.Length > 0) s.SetString("loadout", stored); });
+            var scene = Runtime.CurrentScene;
+            var config = new PylonConfig { allowLoadouts = new[] { "A", "B", "C" }.Select(Rack).ToArray() };
+            var vehicle = new GameObject("Vehicle");
+            for (int i = 0; i < pylons; i++) vehicle.CreateChild("Pylon" + i).AddComponent<WeaponPylon>().pylonConfig = config;
+            System = vehicle.AddComponent<WeaponSystem>();
+            scene.Add(vehicle);
+
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            var panel = canvas.CreateChild("Panel");
+            Panel = panel.AddComponent<RectTransform>().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 180f));
+            var template = panel.CreateChild("List");
+            template.AddComponent<RectTransform>().Place(new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(150f, 60f));
+            template.AddComponent<Dropdown>();
+            template.SetActive(false);
+
+            Manager = scene.Create("Editor").AddComponent<LoadoutManager>();
+            Manager.weaponSystem = System;
+            Manager.luiLoadoutDropDown = template;
+            Manager.luiLoadoutPanel = panel.Transform;
+            Runtime.Tick(0.02f); // the weapon system starts
+        }
+
+        public GameRuntime Runtime { get; }
+        public WeaponSystem System { get; }
+        public LoadoutManager Manager { get; }
+        public RectTransform Panel { get; }
+        public List<Dropdown> Lists => Manager.luiLoadoutDropDowns!;
+        public string Stored => Runtime.Settings.GetString("loadout");
+
+        private static GameObject Rack(string weaponName)
+        {
+            var weapon = new GameObject("Weapon" + weaponName);
+            weapon.AddComponent<Missile>().model = "导弹" + weaponName;
+            var rack = new GameObject("Rack" + weaponName);
+            rack.AddComponent<WeaponLoadout>().weapon = weapon;
+            rack.GetComponent<WeaponLoadout>()!.pylons = [rack.CreateChild("Point").Transform];
+            return rack;
+        }
+    }
+
+    [Theory]
+    [InlineData(4, new[] { -320f, -160f, 0f, 160f }, 800f)]
+    [InlineData(5, new[] { -320f, -160f, 0f, 160f, 320f }, 960f)]
+    [InlineData(1, new[] { 0f }, 320f)]
+    public void Building_sets_one_list_per_pylon_side_by_side_around_the_panel_centre(int pylons, float[] offsets, float width)
+    {
+        var e = new Editor(pylons);
+        e.Manager.Event("InitializeWeaponManager");
+        Assert.Equal(offsets, e.Lists.Select(l => l.GetComponent<RectTransform>()!.AnchoredPosition.X));
+        Assert.All(e.Lists, l => Assert.Equal(-20f, l.GetComponent<RectTransform>()!.AnchoredPosition.Y));
+        Assert.All(e.Lists, l => Assert.True(l.GameObject.ActiveInHierarchy));
+        Assert.All(e.Lists, l => Assert.Equal(new[] { "Void", "导弹A", "导弹B", "导弹C" }, l.Options));
+        Assert.Equal(new Vector2(width, 180f), e.Panel.Size);
+    }
+
+    [Fact]
+    public void Applying_untouched_lists_empties_every_pylon()
+    {
+        var e = new Editor(4, stored: "0,1,2,0,");
+        Assert.Equal("0,1,2,0,", e.System.GetLoadouts());
+        e.Manager.Event("InitializeWeaponManager");
+        e.Manager.Event("UpdateLoadout");
+        Assert.Equal("-1,-1,-1,-1,", e.Stored);
+        Assert.All(e.System.pylons, p => Assert.Null(p.weaponLoadout));
+        Assert.Empty(e.System.weapons);
+    }
+
+    [Fact]
+    public void A_chosen_option_puts_that_rack_on_its_pylon_and_stores_a_loadout_every_weapon_system_reads()
+    {
+        var e = new Editor(3);
+        e.Manager.OnUiEvent("InitializeWeaponManager");
+        e.Lists[0].Pick(2);
+        e.Lists[2].Pick(3);
+        e.Manager.OnUiEvent("UpdateLoadout");
+        Assert.Same(e.System.pylons[0].pylonConfig!.allowLoadouts[1], e.System.pylons[0].weaponLoadout);
+        Assert.Equal("1,-1,2,", e.Stored);
+        Assert.Equal(["导弹B", "导弹C"], e.System.weapons.Select(g => g.weaponObject!.GetComponent<Missile>()!.model));
+
+        // A weapon system started afterwards loads the stored text.
+        var other = new Editor(3, stored: e.Stored);
+        Assert.Equal("1,-1,2,", other.System.GetLoadouts());
+    }
+
+    [Fact]
+    public void Applying_before_any_build_changes_nothing()
+    {
+        var e = new Editor(2, stored: "0,2,");
+        e.Manager.Event("UpdateLoadout");
+        Assert.Equal("0,2,", e.Stored);
+        Assert.Equal("0,2,", e.System.GetLoadouts());
+    }
+
+    [Fact]
+    public void A_second_build_makes_new_lists_and_leaves_the_old_ones_on_the_panel()
+    {
+        var e = new Editor(2);
+        e.Manager.Event("InitializeWeaponManager");
+        var first = e.Lists;
+        first[0].Pick(1);
+        e.Manager.Event("InitializeWeaponManager");
+        Assert.NotSame(first, e.Lists);
+        Assert.All(first, l => Assert.True(l.GameObject.IsLive));
+        e.Manager.Event("UpdateLoadout");
+        Assert.Equal("-1,-1,", e.Stored); // the new lists, still at "Void", decide
+    }
+
+    [Fact]
+    public void Other_events_do_nothing()
+    {
+        var e = new Editor(2, stored: "1,1,");
+        foreach (var name in new[] { "", "updateloadout", "Initialize", "UI_StartGame" }) e.Manager.Event(name);
+        Assert.Null(e.Manager.luiLoadoutDropDowns);
+        Assert.Equal("1,1,", e.Stored);
+    }
+
+    [Fact]
+    public void The_hangars_editor_stores_the_choice_from_its_window()
+    {
+        using var f = new HangarFixture();
+        f.Click(f.Button("Loadout"));
+        var manager = f.Scene.FindFirst<LoadoutManager>()!;
+        Assert.True(manager.GameObject.ActiveSelf);
+        var lists = manager.luiLoadoutDropDowns!;
+        Assert.Equal(4, lists.Count);
+        Assert.Equal(new[] { "Void", "天隼-1", "天隼-3" }, lists[0].Options);
+        Assert.Equal(new[] { "Void", "雷鹰-2", "雷鹰-5", "雷鹰-9", "重弹-250" }, lists[1].Options);
+
+        f.Click(lists[1]);      // open
+        f.Tick();
+        var item = lists[1].ItemRect(4);
+        var input = f.Runtime.Input;
+        input.SetMousePosition(new Vector2(item.Center.X, input.ScreenHeight - item.Center.Y));
+        input.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        f.Tick();
+        input.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        f.Tick();
+        Assert.Equal(4, lists[1].Value);
+        lists[3].Pick(2);
+        f.Click(f.Button("LoadoutApply"));
+        Assert.Equal("-1,3,-1,1,", f.Settings.GetString("loadout"));
+        f.Click(f.Button("LoadoutClose"));
+        Assert.False(manager.GameObject.ActiveSelf);
+    }
+}
