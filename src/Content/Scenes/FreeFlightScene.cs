@@ -3,12 +3,15 @@ using Tianqiong.Content.Aircraft;
 using Tianqiong.Content.Map;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Ui;
+using Tianqiong.Content.Ui.Hud;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Input;
+using Tianqiong.Game.Match;
+using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
 namespace Tianqiong.Content.Scenes;
@@ -33,14 +36,29 @@ public static class FreeFlightScene
         SkyObjects.AddCloudSphere(scene);
         SkyObjects.AddSun(scene);
 
-        var control = Control.CreateRig(scene);
+        // A roster of one: the HUD's minimap and the player's target scan read it.
+        var spawnSystem = scene.Create("SpawnSystem");
+        spawnSystem.Tag = "SpawnSystem";
+        var roster = spawnSystem.AddComponent<summon>();
+
+        var control = Control.CreateRig(scene, roster);
         TouchControls.Build(scene, control);
         KeyTips.Build(scene, control);
         SpectatorPanel.Build(scene, control);
+        var hud = FlightHud.Build(scene, control, roster);
 
         var aircraft = SpawnAircraft(scene, settings);
+        if (aircraft.GetComponent<UI>() is null)
+        {
+            var identity = aircraft.AddComponent<UI>();
+            identity.name = settings.GetString(StoredKeys.PlayerName);
+            identity.model = aircraft.Name;
+            identity.team = Fpp.IntToTeam(settings.GetInt(StoredKeys.PlayerTeam));
+            identity.player = true;
+        }
+        roster.players.Add(aircraft);
         control.GetPlayer(aircraft);
-        scene.Create("FlightReadout").AddComponent<FlightReadout>().Bind(aircraft);
+        hud.UpdatePlayerInfo(aircraft);
     }
 
     /// <summary>The stored "select_plane" aircraft (the first one when the stored number names none).</summary>

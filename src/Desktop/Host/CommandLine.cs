@@ -14,6 +14,7 @@ internal static class CommandLine
           --frames N            stop after N frames
           --screenshot FILE     write a PNG of the last frame (needs a window)
           --input FILE          play scripted input from FILE (see README.md)
+          --telemetry FILE      write a CSV row per physics step of the player's aircraft to FILE
           --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
           --font FILE[#INDEX]   draw text with this font file first (INDEX: face in a .ttc)
           --width N, --height N window or screen size in pixels (default 1280 x 720)
@@ -70,6 +71,11 @@ internal static class CommandLine
                     string script = Value();
                     if (!File.Exists(script)) throw new CommandLineException($"--input: no such file \"{script}\"");
                     o = o with { InputScriptPath = Path.GetFullPath(script) };
+                    break;
+                case "--telemetry":
+                    string telemetry = Value();
+                    if (Directory.Exists(telemetry)) throw new CommandLineException($"--telemetry: \"{telemetry}\" is a folder, not a file");
+                    o = o with { TelemetryPath = Path.GetFullPath(telemetry) };
                     break;
                 case "--data":
                     string data = Value();

@@ -16,6 +16,9 @@ internal sealed record CommandLineOptions
     public string? InputScriptPath { get; init; }
     public string? DataFolder { get; init; }
 
+    /// <summary>Where --telemetry writes the player's flight, one CSV row per physics step.</summary>
+    public string? TelemetryPath { get; init; }
+
     /// <summary>A font file with an optional face index ("file.ttc#1").</summary>
     public string? Font { get; init; }
     public int Width { get; init; } = 1280;

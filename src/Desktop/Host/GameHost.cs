@@ -29,6 +29,7 @@ internal sealed class GameHost
     private readonly CommandLineOptions _options;
     private readonly Stopwatch _sinceStart;
     private readonly FrameStats _stats = new();
+    private TelemetryRecorder? _telemetry;
 
     private readonly double _beforeMainMs;
 
@@ -56,6 +57,8 @@ internal sealed class GameHost
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;
         var host = new GameHost(options, sinceStart, beforeMainMs);
+        using var telemetry = TelemetryRecorder.Open(options.TelemetryPath, log);
+        host._telemetry = telemetry;
         try
         {
             return options.Headless ? host.RunHeadless(runtime, first, script) : host.RunWindowed(runtime, first, script);
@@ -100,6 +103,7 @@ internal sealed class GameHost
             _stats.BeginFrame();
             script?.Apply(runtime.Clock.FrameCount, runtime.Input);
             runtime.Tick(step);
+            _telemetry?.Update(runtime);
             _stats.EndFrame(SinceProcessStartMs);
         }
         runtime.Log.Info($"headless run done: {_stats.Summary()}");
@@ -178,6 +182,7 @@ internal sealed class GameHost
             audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, dt);
             devices.ApplyCursor(input);
             runtime.EndFrame();
+            _telemetry?.Update(runtime);
             if (runtime.Graphics.Version != graphicsVersion)
             {
                 graphicsVersion = runtime.Graphics.Version;

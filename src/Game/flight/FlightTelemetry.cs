@@ -16,13 +16,16 @@ public sealed class FlightTelemetry : Behaviour
     private TextWriter? _writer;
     private NFM? _fm;
 
-    /// <summary>Adds telemetry to <paramref name="aircraft"/> (which carries an <see cref="NFM"/>); the header is written at once.</summary>
-    public static FlightTelemetry Attach(GameObject aircraft, TextWriter writer)
+    /// <summary>
+    /// Adds telemetry to <paramref name="aircraft"/> (which carries an <see cref="NFM"/>); the header is written at
+    /// once unless the writer already holds rows of an earlier aircraft.
+    /// </summary>
+    public static FlightTelemetry Attach(GameObject aircraft, TextWriter writer, bool writeHeader = true)
     {
         var t = aircraft.AddComponent<FlightTelemetry>();
         t._writer = writer;
         t._fm = aircraft.GetComponent<NFM>();
-        writer.WriteLine(Header);
+        if (writeHeader) writer.WriteLine(Header);
         return t;
     }
 

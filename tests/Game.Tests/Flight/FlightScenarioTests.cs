@@ -6,6 +6,7 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Flight;
 
 /// <summary>Every aircraft of the hangar flown headless by the real components: each check is one row per aircraft.</summary>
+[Collection(FlightStatics.Name)]
 public class FlightScenarioTests
 {
     private static Vector3 Level(Vector3 v)
@@ -47,20 +48,8 @@ public class FlightScenarioTests
         _ => (12f, 45f),
     };
 
-    // Still being tuned: these settle 2-5° off the point after the turns (roll loop loses authority when alignRate
-    // meets |n.x|), or lose too much height. Kept visible as skipped rows until their gains are found.
-    private static readonly string[] TurnStillTuning = ["cg_lynx", "cg_tortoise", "df_greatwall", "cg_rhino"];
-
-    public static IEnumerable<object[]> TurnCases() => FlightWorld.AllAircraft().Where(r => !TurnStillTuning.Contains((string)r[0]));
-
-    public static IEnumerable<object[]> TurnCasesStillTuning() => TurnStillTuning.Select(m => new object[] { m });
-
-    [Theory(Skip = "gains still being tuned for these aircraft")]
-    [MemberData(nameof(TurnCasesStillTuning))]
-    public void Turns_still_tuning(string model) => Turns_onto_an_aim_point_to_the_side_and_then_behind(model);
-
     [Theory]
-    [MemberData(nameof(TurnCases))]
+    [MemberData(nameof(FlightWorld.AllAircraft), MemberType = typeof(FlightWorld))]
     public void Turns_onto_an_aim_point_to_the_side_and_then_behind(string model)
     {
         using var w = new FlightWorld();

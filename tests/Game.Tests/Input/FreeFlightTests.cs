@@ -70,7 +70,8 @@ public sealed class FreeFlightTests : IDisposable
         Assert.Equal(1f, _fm.inputThrottle);
         Assert.True(_pilot.isPlayer);
         Assert.Same(_pilot, _control.botc);
-        Assert.Contains("高度 1200 m", _runtime.CurrentScene.FindFirst<FlightReadout>()!.Text);
+        Run(0.02f);
+        Assert.Equal("1200", _runtime.CurrentScene.FindFirst<Tianqiong.Game.Hud.NUI>()!.nuiHuDisplayAlt!.Content);
 
         Run(5f);
         Assert.InRange(_aircraft.Transform.Position.Y, 1100f, 1300f);
@@ -123,7 +124,7 @@ public sealed class FreeFlightTests : IDisposable
         Run(2.5f);
         Input.SetKey(Key.LeftShift, false);
         Assert.Equal(1.01f, _fm.inputThrottle, 4);
-        Assert.Contains("油门 101 %", _runtime.CurrentScene.FindFirst<FlightReadout>()!.Text);
+        Assert.Equal("127 %", _runtime.CurrentScene.FindFirst<Tianqiong.Game.Hud.NUI>()!.nuiHuDisplayThrottle!.Content);
     }
 
     public void Dispose() => _runtime.Dispose();

@@ -1,0 +1,50 @@
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Ui;
+using Tianqiong.Game.Hud;
+using Tianqiong.Game.Input;
+using Tianqiong.Game.Match;
+
+namespace Tianqiong.Content.Ui.Hud;
+
+/// <summary>
+/// The battle HUD as a scene authors it: the object tagged "Score_System" with the score bar and the HUD component,
+/// and the HUD's canvas — target boxes, the flight HUD (both layouts, weapons, blackout, sight symbols, radar
+/// warning, minimap, radar screen) and the spectator readout — with every widget reference of the HUD set.
+/// </summary>
+public static class FlightHud
+{
+    public const string CanvasName = "HUD";
+    public const string ObjectName = "Score_System";
+
+    /// <summary>Below the touch controls (10), the spectator buttons (15) and the key tips (20).</summary>
+    public const int SortOrder = 5;
+
+    public static NUI Build(Scene scene, Control control, summon? spawnSystem)
+    {
+        var owner = scene.Create(ObjectName);
+        owner.Tag = "Score_System";
+        var bar = owner.AddComponent<InfoBar>();
+        bar.spawnSystem = spawnSystem;
+
+        var canvas = scene.Create(CanvasName);
+        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+
+        // Boxes first: the flight HUD's symbols draw over them.
+        var boxes = HudShapes.Fill(canvas, "TargetBoxes");
+        var nuiRoot = HudShapes.Fill(canvas, "NUI");
+        var suiRoot = HudShapes.Fill(canvas, "SUI");
+
+        var nui = owner.AddComponent<NUI>();
+        nui.conteolSystem = control;
+        nui.hudBase = boxes.Transform;
+        nui.targetHud = HudTargetBoxes.Template();
+        nui.nui_ui = nuiRoot;
+        nui.sui_ui = suiRoot;
+
+        HudFlightLayouts.Build(nuiRoot, nui);
+        HudSituationPanel.Build(nuiRoot, nui);
+        HudFlightLayouts.BuildSpectator(suiRoot, nui);
+        suiRoot.SetActive(false);
+        return nui;
+    }
+}

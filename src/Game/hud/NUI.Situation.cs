@@ -1,0 +1,299 @@
+using System.Numerics;
+using Tianqiong.Engine.Mathematics;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Ui;
+using Tianqiong.Game.Frontend;
+using Tianqiong.Game.Input;
+using Tianqiong.Game.Match;
+using Tianqiong.Game.Vehicles;
+using Tianqiong.Game.Weapons;
+using YarvPSP;
+
+namespace Tianqiong.Game.Hud;
+
+// The situational displays: radar warning, minimap, radar screen and the target boxes over the roster's vehicles.
+// Markers and boxes pair with the roster by index: the i-th stands for the i-th entry, whoever that is now.
+public partial class NUI
+{
+    /// <summary>Metres of the world per minimap unit.</summary>
+    public const float MapMetresPerUnit = 50f;
+
+    /// <summary>Markers farther than this from the map centre are hidden, map units (5000 m).</summary>
+    public const float MapRadius = 100f;
+
+    /// <summary>A missile guiding closer than this lights the missile warning, metres.</summary>
+    public const float MissileWarningRange = 3000f;
+
+    /// <summary>Beyond this distance a target box shrinks to its far form, metres.</summary>
+    public const float NearBoxRange = 10000f;
+
+    public const string DistanceUnit = " KM";
+
+    public List<GameObject> rwrWires = new();
+    public GameObject? rwrWarningRadarLocking;
+    public GameObject? rwrWarningMissile;
+    public YarvAudioControl? rwrWarningAudio;
+
+    public List<Image> miniMapTargets = new();
+    public GameObject? miniMapTarget;
+    public RectTransform? mimiMap;
+
+    public List<PlayerInfoUI> targetHuds = new();
+    public GameObject? targetHud;
+    public Transform? hudBase;
+
+    public RectTransform? radarTargetObjectPoint;
+    public RectTransform? radarTargetAngleViewer;
+
+    // Per roster index: the vehicle last seen there and what was resolved for it, so nothing is searched per frame.
+    private readonly List<GameObject?> _indexVehicle = new();
+    private readonly List<UI?> _indexIdentity = new();
+    private readonly List<boom_f?> _indexDamage = new();
+    private readonly List<RectTransform?> _markerRects = new();
+    private readonly List<RectTransform?> _boxRects = new();
+    private readonly List<Image?> _boxFarImages = new();
+    private readonly List<string?> _boxNameOf = new();
+    private readonly List<string?> _boxModelOf = new();
+
+    /// <summary>Makes one more minimap marker and one more target box.</summary>
+    public void CreationObjectSign()
+    {
+        if (miniMapTarget is not null && mimiMap is not null)
+        {
+            var marker = Scene.Instantiate(miniMapTarget, mimiMap.Transform);
+            miniMapTargets.Add(marker.GetComponent<Image>() ?? marker.AddComponent<Image>());
+            _markerRects.Add(marker.GetComponent<RectTransform>());
+        }
+        if (targetHud is not null && hudBase is not null)
+        {
+            var root = Scene.Instantiate(targetHud, hudBase);
+            var full = root.Transform.Find("FullInfo")?.GameObject;
+            var mini = root.Transform.Find("MiniInfo")?.GameObject;
+            targetHuds.Add(new PlayerInfoUI
+            {
+                root = root,
+                fullInfoUI = full,
+                miniInfoUI = mini,
+                uiName = full?.Transform.Find("Name")?.GameObject.GetComponent<Text>(),
+                uiDis = full?.Transform.Find("Dis")?.GameObject.GetComponent<Text>(),
+            });
+            _boxRects.Add(root.GetComponent<RectTransform>());
+            _boxFarImages.Add(mini?.GetComponent<Image>());
+            _boxNameOf.Add(null);
+            _boxModelOf.Add(null);
+        }
+    }
+
+    /// <summary>The radar warning: one line per radar missile guiding on the player, two blinking lights and the tone.</summary>
+    public void RWRUI()
+    {
+        bool blink = solwLoopCycle;
+        foreach (var wire in rwrWires)
+        {
+            wire.Transform.LocalScale = Vector3.Zero;
+            wire.SetActive(blink);
+        }
+
+        bool locked = false, missile = false;
+        if (bom_player is not null && _aircraft is not null)
+        {
+            int k = 0;
+            var own = _aircraft.Transform;
+            foreach (var m in bom_player.enemyMissiles)
+            {
+                // More radar missiles than lines: the rest get none, and the lights and tone keep their state.
+                if (rwrWires.Count < k + 1) return;
+                if (m is null || !m.GameObject.IsLive) continue;
+                if (m.guide && m.guide_type is MissileGuideType.semi_activeRadar or MissileGuideType.activeRadar)
+                {
+                    Vector2 wire = GetWirePosition(m.Transform, own);
+                    var line = rwrWires[k].Transform;
+                    line.LocalScale = new Vector3(2f, wire.X, 1f);
+                    line.LocalRotation = Euler.ToQuaternion(0f, 0f, wire.Y);
+                    k++;
+                    locked = true;
+                }
+                missile |= m.guide && Vector3.Distance(m.Transform.Position, own.Position) < MissileWarningRange;
+            }
+        }
+
+        rwrWarningRadarLocking?.SetActive(blink && locked);
+        rwrWarningMissile?.SetActive(blink && missile);
+        if (rwrWarningAudio is not null) rwrWarningAudio.volume = locked || missile ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// One warning line's geometry: its length factor by distance bands of 3 km, and its bearing in degrees,
+    /// negative for a threat on the right, so that the line leans toward the threat.
+    /// </summary>
+    public static Vector2 GetWirePosition(Transform? target, Transform player)
+    {
+        if (target is null) return Vector2.Zero;
+        float d = Vector3.Distance(target.Position, player.Position);
+        float f = d < 3000f ? 0.17f : d < 6000f ? 0.4f : d < 9000f ? 0.64f : 1f;
+        Vector3 h = target.Position - player.Position;
+        h.Y = 0f;
+        float a = Control.AngleBetween(h, player.Forward);
+        bool right = player.InverseTransformPoint(target.Position).X > 0f;
+        return new Vector2(f, right ? -a : a);
+    }
+
+    /// <summary>Colour and visibility of the minimap markers by the roster.</summary>
+    public void MiniMap_UpdateTargets()
+    {
+        var roster = Roster;
+        int count = roster?.Count ?? 0;
+        for (int i = 0; i < miniMapTargets.Count; i++)
+        {
+            var marker = miniMapTargets[i];
+            if (i >= count)
+            {
+                marker.Enabled = false;
+                continue;
+            }
+            var vehicle = roster![i];
+            if (vehicle is null || !vehicle.IsLive) continue;
+            marker.Color = SideColor(IdentityAt(i, vehicle));
+            marker.Enabled = true;
+        }
+    }
+
+    /// <summary>Places the markers around the player, 50 m to a unit, and turns the map with the heading.</summary>
+    public void MiniMap()
+    {
+        var roster = Roster;
+        if (roster is null || _aircraft is null) return;
+        Vector3 own = _aircraft.Transform.Position;
+        // The map turns with the heading; markers are placed as its children, so they turn with it.
+        Quaternion turn = Euler.ToQuaternion(0f, 0f, _aircraft.Transform.LocalEulerAngles.Y);
+        for (int i = 0; i < roster.Count && i < miniMapTargets.Count; i++)
+        {
+            var vehicle = roster[i];
+            if (vehicle is null || !vehicle.IsLive) continue;
+            var marker = miniMapTargets[i];
+            Vector3 p = vehicle.Transform.Position;
+            var local = new Vector3((p.X - own.X) / MapMetresPerUnit, (p.Z - own.Z) / MapMetresPerUnit, 0f);
+            marker.Transform.LocalPosition = local;
+            Vector3 onScreen = Vector3.Transform(local, turn);
+            if (i < _markerRects.Count && _markerRects[i] is { } rect) rect.AnchoredPosition = new Vector2(onScreen.X, onScreen.Y);
+            // Distance from the centre in canvas units, the same at every window size.
+            marker.Enabled = new Vector2(onScreen.X, onScreen.Y).Length() <= MapRadius;
+        }
+        if (mimiMap is not null) mimiMap.Transform.LocalRotation = turn;
+    }
+
+    /// <summary>Bearing, range and elevation of the radar target on the radar screen.</summary>
+    public void RadarScreen()
+    {
+        var target = summon.radar_target;
+        if (target is null || !target.IsLive || _aircraft is null) return;
+        Vector3 l = _aircraft.Transform.InverseTransformPoint(target.Transform.Position);
+        Vector3 look = Mathp.LookATv3(Vector3.Zero, l, false);
+        float pitch = look.X, yaw = look.Y;
+        if (radarTargetObjectPoint is not null)
+            radarTargetObjectPoint.AnchoredPosition = new Vector2(Math.Clamp(yaw / 60f * 50f, -43f, 43f), Math.Clamp(l.Z / 50000f * 100f, 1.5f, 98.5f));
+        if (radarTargetAngleViewer is not null)
+            radarTargetAngleViewer.AnchoredPosition = new Vector2(0f, Math.Clamp(pitch / -60f * 50f, -43f, 43f));
+    }
+
+    /// <summary>Binds box i to roster entry i: shown, coloured by side, named.</summary>
+    public void HudInfo_UpdateTargets()
+    {
+        var roster = Roster;
+        int count = roster?.Count ?? 0;
+        for (int i = 0; i < targetHuds.Count; i++)
+        {
+            var box = targetHuds[i];
+            if (i >= count)
+            {
+                box.root?.SetActive(false);
+                continue;
+            }
+            box.root?.SetActive(true);
+            var vehicle = roster![i];
+            var identity = vehicle is { IsLive: true } ? IdentityAt(i, vehicle) : null;
+            box.player = vehicle is { IsLive: true } ? _indexDamage[i] : null;
+            var color = SideColor(identity);
+            if (box.uiName is Text name)
+            {
+                name.Color = color;
+                string who = identity?.name ?? "", model = identity?.model ?? "";
+                if (!ReferenceEquals(_boxNameOf[i], who) || !ReferenceEquals(_boxModelOf[i], model) || name.Content.Length == 0)
+                {
+                    _boxNameOf[i] = who;
+                    _boxModelOf[i] = model;
+                    name.Content = who + " (" + model + ")";
+                }
+            }
+            if (box.uiDis is Text dis) dis.Color = color;
+            if (_boxFarImages[i] is { } far) far.Color = color;
+        }
+    }
+
+    /// <summary>Puts each box over its vehicle, near or far form, or hides it behind the camera, dead or the player's own.</summary>
+    public void HudInfo()
+    {
+        var roster = Roster;
+        var cam = camera;
+        if (roster is null) return;
+        for (int i = 0; i < roster.Count && i < targetHuds.Count; i++)
+        {
+            var box = targetHuds[i];
+            var vehicle = roster[i];
+            bool shown = false;
+            if (cam is not null && vehicle is { IsLive: true } && box.player is { } damage)
+            {
+                Vector3 toCamera = cam.Transform.Position - vehicle.Transform.Position;
+                float a = Control.AngleBetween(cam.Transform.Forward, toCamera);
+                bool own = vehicle == _aircraft || (bom_player is not null && damage == bom_player);
+                if (!own && damage.vehicle_state == VehicleState.Alive && a > 90f && vehicle.ActiveInHierarchy)
+                {
+                    shown = true;
+                    float m = toCamera.Length();
+                    box.fullInfoUI?.SetActive(m < NearBoxRange);
+                    box.miniInfoUI?.SetActive(m >= NearBoxRange);
+                    if (box.uiDis is Text dis)
+                    {
+                        long key = HudNumbers.FixedKey(m / 1000f, 2);
+                        if (Changed(dis, key)) dis.Content = HudNumbers.Fixed(key, 2) + DistanceUnit;
+                    }
+                    Vector3 s = cam.WorldToScreenPoint(vehicle.Transform.Position);
+                    if (i < _boxRects.Count && _boxRects[i] is { } rect) rect.ScreenPosition = new Vector2(s.X, s.Y);
+                    else if (box.root is not null) box.root.Transform.LocalPosition = new Vector3(s.X, s.Y, 0f);
+                }
+            }
+            if (!shown)
+            {
+                box.fullInfoUI?.SetActive(false);
+                box.miniInfoUI?.SetActive(false);
+            }
+        }
+    }
+
+    private Color32 SideColor(UI? identity)
+    {
+        var bar = inf_bar;
+        bool ours = identity is not null && Fpp.IsPlayerTeam(identity.team, Runtime.Settings);
+        if (bar is null) return ours ? new Color32(90, 180, 255) : new Color32(255, 84, 72);
+        return ours ? bar.allies_color : bar.enemy_color;
+    }
+
+    /// <summary>The identity of roster entry <paramref name="i"/>, resolved again only when another vehicle takes that place.</summary>
+    private UI? IdentityAt(int i, GameObject vehicle)
+    {
+        while (_indexVehicle.Count <= i)
+        {
+            _indexVehicle.Add(null);
+            _indexIdentity.Add(null);
+            _indexDamage.Add(null);
+        }
+        if (_indexVehicle[i] != vehicle)
+        {
+            _indexVehicle[i] = vehicle;
+            _indexIdentity[i] = vehicle.GetComponent<UI>();
+            _indexDamage[i] = vehicle.GetComponent<boom_f>();
+        }
+        return _indexIdentity[i];
+    }
+}
