@@ -16,14 +16,14 @@ public static class ScoreBarPanel
 
     public static void Build(GameObject canvas, InfoBar bar)
     {
-        var strip = Widgets.Panel(canvas, "ScoreBar", MatchWidgets.Top, new Vector2(0f, -34f), new Vector2(760f, 44f), MatchWidgets.PanelColor);
+        var strip = Widgets.Panel(canvas, "ScoreBar", MatchWidgets.Top, new Vector2(0f, -34f), new Vector2(900f, 44f), MatchWidgets.PanelColor);
         var root = strip.GameObject;
         bar.scb_score_allies_view = Bar(root, "AlliesBar", new Vector2(-190f, 0f), MatchWidgets.AlliesBarColor, fillFrom: 1);
         bar.scb_score_enemy_view = Bar(root, "EnemyBar", new Vector2(190f, 0f), MatchWidgets.EnemyBarColor, fillFrom: 0);
-        MatchWidgets.Label(root, "AlliesCaption", "我方", MatchWidgets.Left, new Vector2(-40f, 0f), new Vector2(80f, 40f), 24,
-            TextAnchor.MiddleRight, MatchWidgets.AlliesBarColor);
-        MatchWidgets.Label(root, "EnemyCaption", "敌方", MatchWidgets.Right, new Vector2(40f, 0f), new Vector2(80f, 40f), 24,
-            TextAnchor.MiddleLeft, MatchWidgets.EnemyBarColor);
+        MatchWidgets.Label(root, "AlliesCaption", "我方", MatchWidgets.Left, new Vector2(45f, 0f), new Vector2(80f, 40f), 24,
+            TextAnchor.MiddleCenter, MatchWidgets.AlliesBarColor);
+        MatchWidgets.Label(root, "EnemyCaption", "敌方", MatchWidgets.Right, new Vector2(-45f, 0f), new Vector2(80f, 40f), 24,
+            TextAnchor.MiddleCenter, MatchWidgets.EnemyBarColor);
 
         var info = Widgets.Panel(canvas, "PlayerInfo", MatchWidgets.TopLeft, new Vector2(190f, -46f), new Vector2(340f, 76f), MatchWidgets.PanelColor).GameObject;
         bar.ifb_text_player_name = MatchWidgets.Label(info, "PlayerName", "", MatchWidgets.Top, new Vector2(0f, -20f), new Vector2(320f, 34f), 26,
