@@ -131,7 +131,7 @@ public sealed class ScoreBarTests
         // Positions are laid out as each report comes in, so the lines stand where the report before put them.
         var shown = Shown();
         Assert.Equal(7, shown.Count);
-        Assert.Equal(-35f, shown.Min(l => -Y(l)) * -1f, 0.01f);
+        Assert.Equal(-35f, shown.Max(Y), 0.01f); // the oldest line, highest up
         var second = lines.Single(l => (l.killer as Text)!.Content == "K2(J-2)");
         Assert.True(second.kb_base!.ActiveSelf);
         Kill(9);
