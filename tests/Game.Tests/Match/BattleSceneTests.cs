@@ -1,0 +1,90 @@
+using Tianqiong.Content.Names;
+using Tianqiong.Content.Scenes;
+using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Hud;
+using Tianqiong.Game.Input;
+using Tianqiong.Game.Match;
+using Tianqiong.Game.Tests.Input;
+using Tianqiong.Game.Vehicles;
+using YarvPSP;
+
+namespace Tianqiong.Game.Tests.Match;
+
+/// <summary>The battle scene as the game builds it, and the bot-name data it reads.</summary>
+[Collection(InputStatics.Name)]
+public sealed class BattleSceneTests
+{
+    [Fact]
+    public void A_store_the_hangar_never_wrote_starts_the_quick_battle_in_the_stored_aircraft()
+    {
+        using var runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), new Log(null, false));
+        var scene = runtime.LoadNow(SceneCatalog.Battle);
+        var settings = runtime.Settings;
+        Assert.Equal((10, 13500, 6000, 10, 1), (settings.GetInt(StoredKeys.MaxPlayer), settings.GetInt(StoredKeys.SpawnDis),
+            settings.GetInt(StoredKeys.SpawnAlt), settings.GetInt(StoredKeys.SpawnCount), settings.GetInt(StoredKeys.PlayerTeam)));
+        Assert.StartsWith("Player#", settings.GetString(StoredKeys.PlayerName));
+
+        runtime.TickSteps(30);
+        var spawn = scene.FindWithTag("SpawnSystem")!.GetComponent<summon>()!;
+        var score = scene.FindWithTag("Score_System")!;
+        var bar = score.GetComponent<InfoBar>()!;
+        Assert.Equal(10, spawn.players.Count);
+        Assert.NotNull(spawn.Player);
+        Assert.Same(spawn.Player, scene.FindFirst<Control>()!.player);
+        Assert.Equal("cg_swift", spawn.Player!.Name);
+        Assert.True(spawn.Player.GetComponent<UI>()!.player);
+        Assert.Equal((50, 50), (bar.allies_score, bar.enemy_score));
+        Assert.Equal(10, bar.allies_scores.Count(r => r is not null) + bar.enemy_scores.Count(r => r is not null));
+        Assert.Null(score.GetComponent<NUI>()); // the HUD joins this object with its own widgets
+
+        runtime.TickSteps(600);
+        Assert.Equal(SceneCatalog.Battle, runtime.CurrentScene.BuildIndex);
+        Assert.DoesNotContain(runtime.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Stored_match_settings_are_kept_and_runway_starts_use_each_teams_airfield()
+    {
+        var settings = SettingsStore.InMemory();
+        SpawnTests.Mode(6, team: 0, dis: 0, alt: 50, count: 1, rank: 2)(settings);
+        settings.SetInt(StoredKeys.SelectPlane, 8);
+        using var runtime = new GameRuntime(SceneCatalog.Create(), settings, new Log(null, false));
+        var scene = runtime.LoadNow(SceneCatalog.Battle);
+        runtime.TickSteps(20);
+        var spawn = scene.FindFirst<summon>()!;
+        Assert.Equal(6, spawn.players.Count);
+        Assert.Equal("df_owl", spawn.Player!.Name);
+        foreach (var vehicle in spawn.players)
+        {
+            var team = vehicle.GetComponent<UI>()!.team;
+            var start = (team == Team.ChaGuan ? spawn.chaAirfield : spawn.dfkAirfield)!.landingWaypoints[0].Transform.Position;
+            Assert.InRange(System.Numerics.Vector3.Distance(vehicle.Transform.Position, start), 0f, 260f);
+            Assert.Equal(Engine.Physics.Layers.Runway, vehicle.Layer);
+        }
+    }
+
+    [Fact]
+    public void The_bot_names_load_with_every_list_filled()
+    {
+        var names = BotNames.Default;
+        Assert.All(new[] { names.Heads, names.Tails, names.Full }, list => Assert.True(list.Length >= 10));
+        Assert.Contains(names.Full, n => n.Any(c => c > 0x4E00));
+        Assert.Contains(names.Full, n => n.All(char.IsAscii));
+    }
+
+    [Theory]
+    [InlineData("""{ "heads": ["a"], "tails": [] , "full": ["c"] }""", "tails", "has no names")]
+    [InlineData("""{ "heads": ["a"], "tails": ["b"], "full": [" "] }""", "full[0]", "is blank")]
+    [InlineData("""{ "heads": ["a"], "tails": ["b"] }""", "full", "missing")]
+    [InlineData("""{ "heads": ["a"], "tails": ["b"], "full": ["c"], "extra": 1 }""", "extra", "unknown field")]
+    [InlineData("""{ "heads": [1], "tails": ["b"], "full": ["c"] }""", "heads[0]", "must be a text")]
+    [InlineData("""{ "heads": ["a"] """, "(text)", "not valid JSON")]
+    public void Bad_name_data_is_refused_naming_the_file_and_the_field(string json, string field, string problem)
+    {
+        var e = Assert.Throws<BotNamesDataException>(() => BotNames.Load("names/x.json", json));
+        Assert.Equal(("names/x.json", field), (e.File, e.Field));
+        Assert.Contains(problem, e.Problem);
+    }
+}
