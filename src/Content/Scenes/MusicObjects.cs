@@ -13,15 +13,18 @@ public static class MusicObjects
     public static YarvAudioControl Add(Scene scene)
     {
         var go = scene.Create(Name);
+        // Kept inactive while it is set up: the source starts and the volume is read (music × global, from the
+        // store, as for every other sound) only when it turns active with its clip and category in place.
+        go.SetActive(false);
         var source = go.AddComponent<SoundSource>();
         source.Clip = MusicTheme.Clip;
         source.Loop = true;
         source.Spatial = false;
         source.PlayOnCreate = true;
-        // The volume is read from the store when this is made: music × global, as for every other sound.
         var control = go.AddComponent<YarvAudioControl>();
         control.type = YarvAudioControl.AudioType.BGM;
         control.audioSource = source;
+        go.SetActive(true);
         return control;
     }
 }
