@@ -101,14 +101,10 @@ public static class HudSituationPanel
         nui.rwrWarningMissile = Light(panel, "MissileLight", new Vector2(56f, 18f), "导弹来袭", HudShapes.Red);
 
         var tone = Widgets.Rect(panel, "WarningTone", Centre, Vector2.Zero, Vector2.Zero);
-        var source = tone.AddComponent<SoundSource>();
-        source.Clip = WarningTone.Clip;
-        source.Loop = true;
-        source.Spatial = false;
-        source.PlayOnCreate = true;
-        source.Volume = 0f;
-        var audio = tone.AddComponent<YarvAudioControl>();
-        audio.type = YarvAudioControl.AudioType.Device;
+        // Set up before they are added: on a live canvas a component goes live (and reads these) at once.
+        tone.AddComponent(new SoundSource { Clip = WarningTone.Clip, Loop = true, Spatial = false, PlayOnCreate = true, Volume = 0f });
+        var audio = new YarvAudioControl { type = YarvAudioControl.AudioType.Device };
+        tone.AddComponent(audio);
         nui.rwrWarningAudio = audio;
     }
 
