@@ -3,6 +3,7 @@ using Tianqiong.Content.Map;
 using Tianqiong.Content.Names;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Ui;
+using Tianqiong.Content.Ui.Hud;
 using Tianqiong.Content.Ui.Match;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
@@ -42,6 +43,7 @@ public static class BattleScene
         KeepMatchSettings(scene, settings);
 
         var map = MapBuilder.Build(scene);
+        GroundUnits.Populate(scene, map);
         SkyObjects.AddCloudSphere(scene);
         SkyObjects.AddSun(scene);
 
@@ -76,7 +78,8 @@ public static class BattleScene
         bar.dafk_briefing = DaFangKuaiBriefing;
         bar.networkManager = scoreObject.AddComponent<YarvNetworkManager>();
         MatchUi.Build(scene, bar);
-        // The HUD (NUI) joins the score bar on this object, with its own canvas; bar.new_ui points at it.
+        // The HUD joins the score bar on this object, with its own canvas; the score bar's new_ui points at it.
+        FlightHud.Attach(scoreObject, control);
 
         var player = scene.Create(PlayerName).AddComponent<Player>();
         player.isPlayer = true;

@@ -44,6 +44,10 @@ public static class AircraftPilot
         pilot.rigidbody = root.GetComponent<RigidBody>();
         pilot.damageSystem = root.GetComponent<boom_f>();
         pilot.ui_part = root.GetComponent<UI>();
+        // Bots hunt the other team's aircraft first, then its ground units.
+        var enemy = GroundUnitTags.Enemy(spec.Team);
+        pilot.primTargetTag = GroundUnitTags.EnemyAircraft(spec.Team);
+        pilot.secoTargetTag = enemy == YarvPSP.Team.Void ? "" : GroundUnitTags.Ground(enemy);
 
         FitWeapons(pilot, root, spec, templates);
         pilot.gears ??= root.Transform.FindDeep("Gears")?.GameObject;

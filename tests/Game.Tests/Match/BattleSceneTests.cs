@@ -1,8 +1,10 @@
+using Tianqiong.Content.Map;
 using Tianqiong.Content.Names;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Ai;
 using Tianqiong.Game.Hud;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
@@ -36,8 +38,26 @@ public sealed class BattleSceneTests
         Assert.Equal("cg_swift", spawn.Player!.Name);
         Assert.True(spawn.Player.GetComponent<UI>()!.player);
         Assert.Equal((50, 50), (bar.allies_score, bar.enemy_score));
-        Assert.Equal(10, bar.allies_scores.Count(r => r is not null) + bar.enemy_scores.Count(r => r is not null));
-        Assert.Null(score.GetComponent<NUI>()); // the HUD joins this object with its own widgets
+        // One score bar and the HUD beside it on the one "Score_System" object; the HUD flies the player's aircraft.
+        Assert.Single(scene.FindAllWithTag("Score_System"));
+        var hud = score.GetComponent<NUI>();
+        Assert.NotNull(hud);
+        Assert.Same(hud, bar.new_ui);
+        Assert.Same(spawn.Player.GetComponent<bot_controls>(), hud.bcn_player);
+
+        // Every ground site holds its units, and each team's bots hunt the other team's aircraft first, its ground units second.
+        int placed = scene.FindAllWithTag("GroundSite").Sum(s => s.GetComponent<GroundSite>()!.Count);
+        Assert.True(placed > 0);
+        Assert.Equal(placed, scene.FindAllWithTag("ChaGuan_Ground").Length + scene.FindAllWithTag("DaFangKuai_Ground").Length);
+        // The tablet has a row for every aircraft and every ground unit.
+        Assert.Equal(10 + placed, bar.allies_scores.Count(r => r is not null) + bar.enemy_scores.Count(r => r is not null));
+        foreach (var vehicle in spawn.players)
+        {
+            var pilot = vehicle.GetComponent<bot_controls>()!;
+            string enemy = vehicle.GetComponent<UI>()!.team == Team.ChaGuan ? "DaFangKuai" : "ChaGuan";
+            Assert.Equal((enemy, enemy + "_Ground"), (pilot.primTargetTag, pilot.secoTargetTag));
+            Assert.Contains(spawn.players, v => v.Tag == pilot.primTargetTag);
+        }
 
         runtime.TickSteps(600);
         Assert.Equal(SceneCatalog.Battle, runtime.CurrentScene.BuildIndex);
