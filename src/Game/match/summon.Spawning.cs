@@ -87,6 +87,8 @@ public partial class summon
                 fm.inputThrottle = 0f;
                 fm.inputFlap = 1f;
                 fm.inputGear = true;
+                // Parked aircraft stand on their gear from the first frame instead of unfolding it on the runway.
+                fm.realInputGear = 1f;
             }
             copy.Layer = Layers.Runway;
         }

@@ -19,6 +19,21 @@ namespace Tianqiong.Game.Tests.Match;
 public sealed class BattleSceneTests
 {
     [Fact]
+    public void The_player_arriving_in_the_air_flies_on_at_full_throttle_instead_of_gliding()
+    {
+        using var runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), new Log(null, false));
+        var scene = runtime.LoadNow(SceneCatalog.Battle);
+        runtime.TickSteps(30);
+        var player = scene.FindWithTag("SpawnSystem")!.GetComponent<summon>()!.Player!;
+        var fm = player.GetComponent<Tianqiong.Game.Flight.NFM>()!;
+        var body = player.GetComponent<Tianqiong.Engine.Physics.RigidBody>()!;
+        float start = body.Velocity.Length();
+        runtime.TickSteps(250);   // five seconds with nobody touching the controls
+        Assert.Equal((1f, 1f), (fm.inputThrottle, fm.engineSpeed));
+        Assert.True(body.Velocity.Length() > start * 0.95f, $"slowed from {start:F0} to {body.Velocity.Length():F0} m/s");
+    }
+
+    [Fact]
     public void A_store_the_hangar_never_wrote_starts_the_quick_battle_in_the_stored_aircraft()
     {
         using var runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), new Log(null, false));
