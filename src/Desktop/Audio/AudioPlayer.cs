@@ -10,9 +10,8 @@ namespace Tianqiong.Desktop.Audio;
 /// <summary>
 /// Plays the scene's sound sources through raylib: each clip is uploaded once, each source gets its own voice (an
 /// alias of the clip) with volume × master volume, pitch, and distance attenuation and pan relative to the current
-/// camera. Looping sources play as streams, which wrap around without a gap (restarting a sound when it has ended
-/// leaves up to a frame of silence, a click on every lap of an engine or music loop). Without an audio device the
-/// game runs silent, said once in the log.
+/// camera. Long flat loops (music) play as streams, which wrap around without a gap; other loops restart their
+/// sound when it ends. Without an audio device the game runs silent, said once in the log.
 /// </summary>
 internal sealed unsafe class AudioPlayer : IDisposable
 {
@@ -34,6 +33,10 @@ internal sealed unsafe class AudioPlayer : IDisposable
         public bool Playing;
         public long Seen;
     }
+
+    // Only long flat loops (music) stream: a stream keeps the mixer refilling, which cost whole frames once every
+    // aircraft's engine did it; short loops restart their sound, a gap of at most a frame per lap.
+    internal const float StreamMinSeconds = 8f;
 
     // Frames per stream buffer half: about 0.19 s at 22 kHz, enough to ride out a slow frame.
     private const int StreamBufferFrames = 4096;
@@ -116,7 +119,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     {
         var clip = source.Clip;
         if (clip is null || clip.Samples.Length == 0) return;
-        if (source.Loop)
+        if (source.Loop && !source.Spatial && clip.LengthSeconds >= StreamMinSeconds)
         {
             UpdateLoop(source, clip, ear, earRight);
             return;

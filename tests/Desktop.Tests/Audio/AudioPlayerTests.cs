@@ -58,7 +58,7 @@ public sealed class AudioPlayerTests
     }
 
     [Fact]
-    public void A_looping_sound_keeps_sounding_past_its_length_until_it_is_stopped()
+    public void Looping_music_keeps_sounding_until_it_is_stopped()
     {
         var log = new Log(null, toStderr: false);
         SoundSource source = null!;
@@ -67,9 +67,11 @@ public sealed class AudioPlayerTests
             TestScenes.AddCamera(s, Vector3.Zero, Vector3.UnitZ);
             var go = s.Create("Hum", new Vector3(10, 0, 0));
             source = go.AddComponent<SoundSource>();
-            var samples = Enumerable.Range(0, 2205).Select(i => (short)(MathF.Sin(i * 0.06f) * 8000)).ToArray();
-            source.Clip = new SoundClip("hum", samples, 22050);   // 0.1 s
+            int frames = (int)(22050 * (AudioPlayer.StreamMinSeconds + 1f));
+            var samples = Enumerable.Range(0, frames).Select(i => (short)(MathF.Sin(i * 0.06f) * 8000)).ToArray();
+            source.Clip = new SoundClip("hum", samples, 22050);
             source.Loop = true;
+            source.Spatial = false;   // long and flat: music
             source.Play();
         }, 320, 240);
         var inventory = new SceneInventory();
@@ -87,7 +89,7 @@ public sealed class AudioPlayerTests
         }
         Assert.True(source.IsPlaying);
         Assert.Equal(1, player.VoiceCount);
-        if (player.Ready) Assert.Equal(updates, sounding);   // six laps of the clip, never once silent
+        if (player.Ready) Assert.Equal(updates, sounding);   // never once silent (the null device runs laps ahead of real time)
 
         source.Stop();
         player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.02f);
