@@ -37,25 +37,8 @@ public partial class Control
         if (input.WasPressed(GamepadButton.Start) && tipsUI is not null) tipsUI.SetActive(!tipsUI.ActiveSelf);
 
         // Left stick press holds the missile view, right stick press a free look, as 4 and C do.
-        bool missileHeld = input.IsDown(GamepadButton.LeftStick);
-        bool missileReleased = input.WasReleased(GamepadButton.LeftStick);
-        if (missileHeld)
-        {
-            cameraFocusMode = CameraFocus.Missile;
-            freeView = true;
-        }
-        if (missileReleased)
-        {
-            cameraFocusMode = CameraFocus.Player;
-            TurnSightBack();
-            freeView = false;
-        }
-        if (input.WasPressed(GamepadButton.RightStick) && !missileHeld && !missileReleased) freeView = true;
-        if (input.WasReleased(GamepadButton.RightStick))
-        {
-            TurnSightBack();
-            freeView = false;
-        }
+        HeldViews(input.IsDown(GamepadButton.LeftStick), input.WasReleased(GamepadButton.LeftStick),
+            input.WasPressed(GamepadButton.RightStick), input.WasReleased(GamepadButton.RightStick));
 
         if (input.IsDown(GamepadButton.South)) pilot.fire = true;
         else if (input.WasReleased(GamepadButton.South)) pilot.fire = false;
