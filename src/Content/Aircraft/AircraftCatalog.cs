@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text.Json;
+using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Game.Flight;
 using YarvPSP;
@@ -8,7 +8,7 @@ namespace Tianqiong.Content.Aircraft;
 
 /// <summary>
 /// The hangar's aircraft, read from aircraft/aircraft.json and checked: a missing or out-of-range value throws an
-/// <see cref="AircraftDataException"/> naming the file, the aircraft and the field. The combined list puts ChaGuan's
+/// <see cref="DataException"/> naming the file, the aircraft and the field. The combined list puts ChaGuan's
 /// aircraft first; the index in it is the aircraft's id.
 /// </summary>
 public sealed class AircraftCatalog
@@ -22,6 +22,9 @@ public sealed class AircraftCatalog
         "e", "flapLimitSpeed", "respondSpeed", "rudderInertance", "rudderLimitSpeed", "thrust", "hasVariableSweepBackWing",
         "airfoil", "pitch_K", "yaw_K", "roll_K", "sight", "gear",
     ];
+
+    /// <summary>Airfoils are named by "name", aircraft by their "model" (their "id" is their number).</summary>
+    private static readonly string[] NameFields = ["model", "name"];
 
     private AircraftCatalog(PressureConfig atmosphere, IReadOnlyList<AirfoilSpec> airfoils, IReadOnlyList<AircraftSpec> aircraft)
     {
@@ -46,29 +49,14 @@ public sealed class AircraftCatalog
     private static AircraftCatalog? _default;
 
     /// <summary>The game's own aircraft (read once).</summary>
-    public static AircraftCatalog Default => _default ??= Load(DefaultFile, ReadEmbedded(DefaultFile));
+    public static AircraftCatalog Default => _default ??= Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile));
 
-    public static string ReadEmbedded(string file)
-    {
-        var asm = typeof(AircraftCatalog).Assembly;
-        using var stream = asm.GetManifestResourceStream("data/" + file)
-            ?? throw new FileNotFoundException($"data file \"{file}\" is not built into {asm.GetName().Name}");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    /// <summary>Same as <see cref="DataFiles.ReadEmbedded"/>, which new code should call.</summary>
+    public static string ReadEmbedded(string file) => DataFiles.ReadEmbedded(file);
 
     public static AircraftCatalog Load(string file, string json)
     {
-        AircraftJsonEntry root;
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = new AircraftJsonEntry(file, "(file)", doc.RootElement.Clone());
-        }
-        catch (JsonException e)
-        {
-            throw new AircraftDataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
-        }
+        var root = JsonEntry.Parse(file, json, NameFields);
         root.OnlyFields("atmosphere", "airfoils", "aircraft");
 
         var atmosphere = ReadAtmosphere(root);
@@ -94,7 +82,7 @@ public sealed class AircraftCatalog
         return new AircraftCatalog(atmosphere, airfoils, aircraft);
     }
 
-    private static PressureConfig ReadAtmosphere(AircraftJsonEntry root)
+    private static PressureConfig ReadAtmosphere(JsonEntry root)
     {
         var rows = root.Rows("atmosphere", 2, 2);
         var keys = new (float, float)[rows.Count];
@@ -114,7 +102,7 @@ public sealed class AircraftCatalog
         return new PressureConfig(curve);
     }
 
-    private static AirfoilSpec ReadAirfoil(AircraftJsonEntry a)
+    private static AirfoilSpec ReadAirfoil(JsonEntry a)
     {
         a.OnlyFields("name", "airfoilMaxCoefficientLift", "airfoilMaxCoefficientDrag", "airfoilZeroCoefficientDrag",
             "airfoilSupersonicDrag", "airfoilMaxAngleOfAttack", "airfoilRudderMaxDeflectionAngle");
@@ -130,7 +118,7 @@ public sealed class AircraftCatalog
         return new AirfoilSpec(a.String("name"), config);
     }
 
-    private static AircraftSpec ReadAircraft(AircraftJsonEntry a, List<AirfoilSpec> airfoils, int index)
+    private static AircraftSpec ReadAircraft(JsonEntry a, List<AirfoilSpec> airfoils, int index)
     {
         a.OnlyFields(AircraftFields);
         int id = a.Int("id", 0, 999);
@@ -183,13 +171,13 @@ public sealed class AircraftCatalog
         };
     }
 
-    private static SightSpec ReadSight(AircraftJsonEntry s, float length)
+    private static SightSpec ReadSight(JsonEntry s, float length)
     {
         s.OnlyFields("position", "pitch");
         return new SightSpec(s.Vector3("position", -length, length), s.Float("pitch", -10f, 10f));
     }
 
-    private static GearSpec ReadGear(AircraftJsonEntry g, float length, float span)
+    private static GearSpec ReadGear(JsonEntry g, float length, float span)
     {
         g.OnlyFields("nose", "main", "radius", "travel");
         Vector3 nose = g.Vector3("nose", -length / 2f, length / 2f);

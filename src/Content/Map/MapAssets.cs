@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Rendering;
 
 namespace Tianqiong.Content.Map;
@@ -66,7 +67,7 @@ public sealed class MapAssets
                     var p = Vector2.Lerp(s.Position, end, k / 16f);
                     float h = grid.HeightAt(p.X, p.Y);
                     if (h > sea - 10f)
-                        throw new MapDataException(MapLoader.SitesFile, entry, k == 16 ? "end" : "position",
+                        throw new DataException(MapLoader.SitesFile, entry, k == 16 ? "end" : "position",
                             $"a ship lane must run through water at least 10 m deep; at ({p.X:0}, {p.Y:0}) the ground is at {h:0.#} m");
                 }
             }
@@ -76,7 +77,7 @@ public sealed class MapAssets
                 {
                     float h = grid.HeightAt(p.X, p.Y);
                     if (h < sea + 2f)
-                        throw new MapDataException(MapLoader.SitesFile, entry, field, $"a {s.Kind} site must be on dry land; at ({p.X:0}, {p.Y:0}) the ground is at {h:0.#} m");
+                        throw new DataException(MapLoader.SitesFile, entry, field, $"a {s.Kind} site must be on dry land; at ({p.X:0}, {p.Y:0}) the ground is at {h:0.#} m");
                 }
             }
         }

@@ -1,13 +1,12 @@
 using System.Numerics;
-using System.Reflection;
-using System.Text.Json;
+using Tianqiong.Content.Loading;
 using YarvPSP;
 
 namespace Tianqiong.Content.Map;
 
 /// <summary>
 /// Reads the map files (map/terrain.json, map/airfields.json, map/sites.json) into a <see cref="MapData"/> and checks
-/// them; a bad value throws a <see cref="MapDataException"/> naming the file, the entry and the field.
+/// them; a bad value throws a <see cref="DataException"/> naming the file, the entry and the field.
 /// </summary>
 public static class MapLoader
 {
@@ -20,18 +19,9 @@ public static class MapLoader
 
     public static readonly string[] Teams = ["ChaGuan", "DaFangKuai"];
 
-    /// <summary>The text of one of the game's own data files, e.g. "map/terrain.json".</summary>
-    public static string ReadEmbedded(string file)
-    {
-        var asm = typeof(MapLoader).Assembly;
-        using var stream = asm.GetManifestResourceStream("data/" + file)
-            ?? throw new FileNotFoundException($"data file \"{file}\" is not built into {asm.GetName().Name}");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
     /// <summary>The game's own map.</summary>
-    public static MapData LoadDefault() => Load(ReadEmbedded(TerrainFile), ReadEmbedded(AirfieldsFile), ReadEmbedded(SitesFile));
+    public static MapData LoadDefault() =>
+        Load(DataFiles.ReadEmbedded(TerrainFile), DataFiles.ReadEmbedded(AirfieldsFile), DataFiles.ReadEmbedded(SitesFile));
 
     public static MapData Load(string terrainJson, string airfieldsJson, string sitesJson)
     {
@@ -41,18 +31,8 @@ public static class MapLoader
         return new MapData(terrain, airfields, sites);
     }
 
-    private static JsonEntry Root(string file, string json)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return new JsonEntry(file, "(file)", doc.RootElement.Clone());
-        }
-        catch (JsonException e)
-        {
-            throw new MapDataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {e.Message}");
-        }
-    }
+    /// <summary>Features, airfields and sites are named by their "name".</summary>
+    private static JsonEntry Root(string file, string json) => JsonEntry.Parse(file, json, ["name"], positionInLine: true);
 
     // ---- terrain ------------------------------------------------------------------------------------------------
 

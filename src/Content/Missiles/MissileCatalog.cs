@@ -1,11 +1,11 @@
-using System.Text.Json;
+using Tianqiong.Content.Loading;
 using YarvPSP;
 
 namespace Tianqiong.Content.Missiles;
 
 /// <summary>
 /// The game's munitions and flares, read from missiles/missiles.json and checked: a missing, out-of-range or
-/// contradictory value throws a <see cref="MissileDataException"/> naming the file, the entry and the field.
+/// contradictory value throws a <see cref="DataException"/> naming the file, the entry and the field.
 /// </summary>
 public sealed class MissileCatalog
 {
@@ -39,20 +39,11 @@ public sealed class MissileCatalog
     private static MissileCatalog? _default;
 
     /// <summary>The game's own munitions (read once).</summary>
-    public static MissileCatalog Default => _default ??= Load(DefaultFile, Aircraft.AircraftCatalog.ReadEmbedded(DefaultFile));
+    public static MissileCatalog Default => _default ??= Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile));
 
     public static MissileCatalog Load(string file, string json)
     {
-        MissileJsonEntry root;
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = new MissileJsonEntry(file, "(file)", doc.RootElement.Clone());
-        }
-        catch (JsonException e)
-        {
-            throw new MissileDataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
-        }
+        var root = JsonEntry.Parse(file, json, ["id"]);
         root.OnlyFields("missiles");
         var list = new List<MissileSpec>();
         foreach (var entry in root.Objects("missiles", 1))
@@ -64,7 +55,7 @@ public sealed class MissileCatalog
         return new MissileCatalog(list);
     }
 
-    private static MissileSpec Read(MissileJsonEntry a)
+    private static MissileSpec Read(JsonEntry a)
     {
         a.OnlyFields(Fields);
         string id = a.String("id");
@@ -143,7 +134,7 @@ public sealed class MissileCatalog
         };
     }
 
-    private static MissileFlight ReadFlight(MissileJsonEntry a) => a.String("flight") switch
+    private static MissileFlight ReadFlight(JsonEntry a) => a.String("flight") switch
     {
         "efm" => MissileFlight.Efm,
         "ballistic" => MissileFlight.Ballistic,
@@ -151,7 +142,7 @@ public sealed class MissileCatalog
         var other => throw a.Error("flight", $"\"{other}\" is none of efm, ballistic, kinematic"),
     };
 
-    private static MissileEfmSpec ReadEfm(MissileJsonEntry e)
+    private static MissileEfmSpec ReadEfm(JsonEntry e)
     {
         e.OnlyFields(EfmFields);
         return new MissileEfmSpec

@@ -18,7 +18,7 @@ namespace Tianqiong.Content.Scenes;
 
 /// <summary>
 /// Free flight: the stored aircraft already in the air over the map, heading north at cruise with the throttle
-/// forward, flown with the player's controls and cameras. No opponents, no weapons: a place to fly.
+/// forward, flown with the player's controls and cameras. No opponents: a place to fly and to try the guns, stores and flares.
 /// </summary>
 public static class FreeFlightScene
 {

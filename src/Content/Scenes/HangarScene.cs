@@ -14,7 +14,7 @@ namespace Tianqiong.Content.Scenes;
 /// <summary>
 /// The hangar: an apron under the evening sky where the chosen aircraft stands, the camera on a pivot above it
 /// looking at its nose from the front left, the aircraft list, and the hangar controller with its screens and the
-/// loadout editor.
+/// loadout editor, with the menu music.
 /// </summary>
 public static class HangarScene
 {
@@ -58,6 +58,7 @@ public static class HangarScene
         HangarSettingsScreen.Build(scene, hangar);
 
         HangarLoadoutPanel.Build(scene, main, hangar);
+        MusicObjects.Add(scene);
     }
 
     /// <summary>The list opens on the team of the aircraft the player flew last (ChaGuan for a number it does not know).</summary>

@@ -14,7 +14,7 @@ public static class SceneCatalog
 
     public static SceneList Create() => new SceneList()
         .Add("SampleScene", Bound(HangarScene.Build))
-        .Add("Battle", Bound(_ => { }))
+        .Add("Battle", Bound(BattleScene.Build))
         .Add("Title", Bound(TitleScene.Build))
         .Add(FreeFlightScene.Name, Bound(FreeFlightScene.Build));
 

@@ -3,7 +3,7 @@ using Tianqiong.Game.Frontend;
 
 namespace Tianqiong.Content.Scenes;
 
-/// <summary>The title screen: a slowly turning view of the sky behind the title, its buttons and the sky tuning panel.</summary>
+/// <summary>The title screen: a slowly turning view of the sky behind the title, its buttons, the sky tuning panel and the menu music.</summary>
 public static class TitleScene
 {
     public static void Build(Scene scene)
@@ -14,5 +14,6 @@ public static class TitleScene
         SkyObjects.AddSea(scene);
         scene.Create("TitleScreen").AddComponent<meu>();
         scene.Create("SkyTuning").AddComponent<main>();
+        MusicObjects.Add(scene);
     }
 }

@@ -1,4 +1,5 @@
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Units;
 using Tianqiong.Engine.Scene;
 
@@ -10,7 +11,7 @@ public static class AircraftIdentity
     public static void Attach(GameObject root, AircraftSpec spec, UnitCatalog? units = null)
     {
         var unit = (units ?? UnitCatalog.Default).ById(spec.Model)
-            ?? throw new UnitDataException(UnitCatalog.Folder, $"(aircraft \"{spec.Model}\")", "id", "the aircraft has no unit entry");
+            ?? throw new DataException(UnitCatalog.Folder, $"(aircraft \"{spec.Model}\")", "id", "the aircraft has no unit entry");
         VehicleParts.Attach(root, unit, spec.Team, spec.Id, spec.Length, spec.Span, spec.Engines);
     }
 }

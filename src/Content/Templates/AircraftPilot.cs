@@ -31,8 +31,8 @@ public static class AircraftPilot
     public const string EngineSoundChild = "EngineSound";
     public const string AfterburnerSoundChild = "AfterburnerSound";
 
-    /// <summary>Speed of the flame's particles out of the nozzle, m/s: with 0.4 s of life a full flame is about 5 m.</summary>
-    public const float FlameSpeed = 12f;
+    /// <summary>Speed of the flame's particles out of the nozzle, m/s: with 0.4 s of life a full flame is about 4 m.</summary>
+    public const float FlameSpeed = 9f;
 
     // Nozzle exits by model id, in the aircraft's frame; measured once per model from its built shape.
     private static readonly ConcurrentDictionary<string, Vector3[]> Nozzles = new();
@@ -44,6 +44,10 @@ public static class AircraftPilot
         pilot.rigidbody = root.GetComponent<RigidBody>();
         pilot.damageSystem = root.GetComponent<boom_f>();
         pilot.ui_part = root.GetComponent<UI>();
+        // Bots hunt the other team's aircraft first, then its ground units.
+        var enemy = GroundUnitTags.Enemy(spec.Team);
+        pilot.primTargetTag = GroundUnitTags.EnemyAircraft(spec.Team);
+        pilot.secoTargetTag = enemy == YarvPSP.Team.Void ? "" : GroundUnitTags.Ground(enemy);
 
         FitWeapons(pilot, root, spec, templates);
         pilot.gears ??= root.Transform.FindDeep("Gears")?.GameObject;

@@ -74,6 +74,9 @@ public static partial class AircraftTemplate
         fm.aspectRatioWhenMaxSweepBack = spec.AspectRatioWhenMaxSweepBack;
         fm.e = spec.E;
         fm.flapLimitSpeed = spec.FlapLimitSpeed;
+        // Authored as flying: an aircraft that arrives in the air keeps these, a runway start closes the throttle.
+        fm.inputThrottle = 1f;
+        fm.engineSpeed = 1f;
         fm.airfoil = spec.Airfoil.Config;
         fm.respondSpeed = spec.RespondSpeed;
         fm.rudderInertance = spec.RudderInertance;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Meshes;
 using Tianqiong.Content.Missiles;
 using Tianqiong.Content.Units;
@@ -84,7 +85,7 @@ public sealed class GroundUnitTemplates
     public GameObject For(UnitKind kind, Team team) => _templates[(kind, team)];
 
     private static UnitSpec Unit(UnitCatalog units, UnitKind kind) =>
-        units.FirstOfKind(kind) ?? throw new UnitDataException(UnitCatalog.Folder, $"(kind {kind})", "kind", "no ground unit of this kind");
+        units.FirstOfKind(kind) ?? throw new DataException(UnitCatalog.Folder, $"(kind {kind})", "kind", "no ground unit of this kind");
 
     private static GameObject Root(UnitSpec unit, Team team, Vector3 box, float boxBottom, MeshData body)
     {

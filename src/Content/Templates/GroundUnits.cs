@@ -21,6 +21,9 @@ public static class GroundUnits
     /// <summary>Gap between tanks of a column, m.</summary>
     public const float ColumnSpacing = 25f;
 
+    /// <summary>Gap between the tracks of neighbouring ships of a lane, m: wider than a ship's turning circle.</summary>
+    public const float ShipTrackSpacing = 600f;
+
     /// <summary>Places the units of every site of <paramref name="map"/> into <paramref name="scene"/>.</summary>
     public static IReadOnlyList<GameObject> Populate(Scene scene, MapInstance map) =>
         Populate(scene, map.Sites, map.GroundHeight, GroundUnitTemplates.Shared);
@@ -87,10 +90,14 @@ public static class GroundUnits
 
     private static void PlaceLane(Scene scene, GroundSite site, Team team, GroundUnitTemplates templates, List<GameObject> made)
     {
-        Vector3 start = site.Transform.Position, end = site.End;
+        Vector3 laneStart = site.Transform.Position, laneEnd = site.End;
+        Vector3 across = Vector3.Cross(Vector3.UnitY, Flat(laneEnd - laneStart));
         for (int i = 0; i < site.Count; i++)
         {
-            // Spread along the lane, every other ship sailing the other way.
+            // Spread along the lane, every other ship sailing the other way, each on a track of its own: ships
+            // sharing one line would meet head-on and ram each other.
+            Vector3 track = across * ((i - (site.Count - 1) * 0.5f) * ShipTrackSpacing);
+            Vector3 start = laneStart + track, end = laneEnd + track;
             float f = (i + 0.5f) / site.Count;
             Vector3 p = Vector3.Lerp(start, end, f);
             bool towardEnd = i % 2 == 0;

@@ -1,4 +1,5 @@
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Missiles;
 using Tianqiong.Content.Weapons;
 using Tianqiong.Engine.Scene;
@@ -25,7 +26,7 @@ public static class StoreMunitions
     public static void Fit(StoreSpec store, GameObject weapon)
     {
         var spec = MunitionOf(store, MissileCatalog.Default)
-            ?? throw new WeaponDataException(WeaponCatalog.StoresFile, $"weapon \"{store.Id}\"", "guide",
+            ?? throw new DataException(WeaponCatalog.StoresFile, $"weapon \"{store.Id}\"", "guide",
                 $"no munition in {MissileCatalog.DefaultFile} flies as a {store.Kind} with guidance {store.Guide}");
         MissileTemplate.Fit(weapon, spec, AircraftCatalog.Default.Atmosphere);
     }

@@ -6,7 +6,10 @@ using Tianqiong.Game.Input;
 
 namespace Tianqiong.Content.Ui;
 
-/// <summary>The key-tips panel that Y shows and hides: every key of mouse-and-keyboard play, in Chinese.</summary>
+/// <summary>
+/// The key-tips panel that Y (or the controller's Start) shows and hides: every key of mouse-and-keyboard play and
+/// every button of the controller, in Chinese, side by side.
+/// </summary>
 public static class KeyTips
 {
     public const string CanvasName = "KeyTipsUI";
@@ -34,20 +37,54 @@ public static class KeyTips
         ("Y", "显示 / 隐藏按键提示"),
     ];
 
+    /// <summary>The game controller's bindings (Xbox labels), shown beside the keys.</summary>
+    public static readonly (string Key, string Action)[] PadLines =
+    [
+        ("右摇杆", "瞄准(移动准星)"),
+        ("左摇杆", "直接操纵 俯仰 / 滚转"),
+        ("十字键 左 / 右", "向左 / 向右偏航"),
+        ("右扳机 / 左扳机", "加油门 / 减油门"),
+        ("A", "机炮射击"),
+        ("B", "发射导弹"),
+        ("X", "投放干扰弹(按住连续投放)"),
+        ("Y", "切换武器"),
+        ("RB", "雷达锁定准星附近的目标"),
+        ("LB", "缩放视野"),
+        ("十字键 上 / 下", "襟翼 / 收放起落架"),
+        ("按下右摇杆", "按住自由观察"),
+        ("按下左摇杆", "按住导弹视角"),
+        ("Start", "显示 / 隐藏按键提示"),
+    ];
+
+    private const float LineHeight = 38f;
+    private const float ColumnWidth = 700f;
+
     public static GameObject Build(Scene scene, Control control)
     {
         var root = Widgets.Canvas(scene, CanvasName, sortOrder: 20, active: false);
-        const float lineHeight = 38f;
-        float height = 90f + Lines.Length * lineHeight;
-        var panel = Widgets.Panel(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(760f, height), new Color32(10, 14, 20, 200));
+        int rows = Math.Max(Lines.Length, PadLines.Length) + 1;
+        float height = 90f + rows * LineHeight;
+        // Two columns, keyboard and controller: 1460 units fit the reference width of a 4:3 window too.
+        var panel = Widgets.Panel(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(2f * ColumnWidth + 60f, height), new Color32(10, 14, 20, 200));
         panel.RaycastTarget = false;
         var title = Widgets.Label(panel.GameObject, "Title", "按键说明", 34, TextAnchor.UpperCenter, new Color32(255, 220, 140));
         title.GetComponent<Tianqiong.Engine.Ui.RectTransform>()!.Stretch(18f);
-        for (int i = 0; i < Lines.Length; i++)
+        Column(panel.GameObject, "Keys", "键盘 / 鼠标", Lines, -ColumnWidth * 0.5f - 10f, height);
+        Column(panel.GameObject, "Pad", "手柄", PadLines, ColumnWidth * 0.5f + 10f, height);
+        control.tipsUI = root;
+        return root;
+    }
+
+    private static void Column(GameObject panel, string name, string heading, (string Key, string Action)[] lines, float x, float height)
+    {
+        float top = height * 0.5f - 80f;
+        var head = Widgets.Rect(panel, name + "Heading", new Vector2(0.5f), new Vector2(x, top), new Vector2(ColumnWidth, LineHeight));
+        Widgets.Label(head, "Text", heading, 28, TextAnchor.MiddleLeft, new Color32(255, 220, 140));
+        for (int i = 0; i < lines.Length; i++)
         {
-            var (key, action) = Lines[i];
-            float y = height * 0.5f - 80f - i * lineHeight;
-            var row = Widgets.Rect(panel.GameObject, "Line" + i, new Vector2(0.5f), new Vector2(0f, y), new Vector2(700f, lineHeight));
+            var (key, action) = lines[i];
+            float y = top - (i + 1) * LineHeight;
+            var row = Widgets.Rect(panel, name + "Line" + i, new Vector2(0.5f), new Vector2(x, y), new Vector2(ColumnWidth, LineHeight));
             var keyText = Widgets.Label(row, "Key", key, 26, TextAnchor.MiddleLeft, new Color32(140, 210, 255));
             keyText.GetComponent<Tianqiong.Engine.Ui.RectTransform>()!.Size = new Vector2(-470f, 0f);
             keyText.GetComponent<Tianqiong.Engine.Ui.RectTransform>()!.AnchoredPosition = new Vector2(-235f, 0f);
@@ -55,7 +92,5 @@ public static class KeyTips
             actionText.GetComponent<Tianqiong.Engine.Ui.RectTransform>()!.Size = new Vector2(-240f, 0f);
             actionText.GetComponent<Tianqiong.Engine.Ui.RectTransform>()!.AnchoredPosition = new Vector2(120f, 0f);
         }
-        control.tipsUI = root;
-        return root;
     }
 }

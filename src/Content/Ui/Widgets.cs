@@ -6,7 +6,7 @@ using Tianqiong.Engine.Ui;
 
 namespace Tianqiong.Content.Ui;
 
-/// <summary>Small makers for the authored widget layers: canvases, panels, labels and press-and-release buttons.</summary>
+/// <summary>Small makers for the authored widget layers: canvases, rectangles, panels, labels and press-and-release buttons.</summary>
 public static class Widgets
 {
     /// <summary>A canvas root; hidden when <paramref name="active"/> is false.</summary>
@@ -19,10 +19,19 @@ public static class Widgets
     }
 
     /// <summary>A child rectangle anchored at one point of its parent (fractions), offset and sized in canvas units.</summary>
-    public static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    public static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var go = parent.CreateChild(name);
-        go.AddComponent<RectTransform>().Place(anchor, position, size);
+        var rt = go.AddComponent<RectTransform>().Place(anchor, position, size);
+        if (pivot is { } p) rt.Pivot = p;
+        return go;
+    }
+
+    /// <summary>A child rectangle that fills its parent.</summary>
+    public static GameObject Fill(GameObject parent, string name)
+    {
+        var go = parent.CreateChild(name);
+        go.AddComponent<RectTransform>().Stretch();
         return go;
     }
 
@@ -33,10 +42,13 @@ public static class Widgets
         return image;
     }
 
-    public static Text Label(GameObject parent, string name, string content, int fontSize, TextAnchor alignment, Color32 color)
+    /// <summary>A text that fills its parent.</summary>
+    public static Text Label(GameObject parent, string name, string content, int fontSize, TextAnchor alignment, Color32 color) =>
+        AddText(Fill(parent, name), content, fontSize, alignment, color);
+
+    /// <summary>Gives <paramref name="go"/> a text with these looks.</summary>
+    public static Text AddText(GameObject go, string content, int fontSize, TextAnchor alignment, Color32 color)
     {
-        var go = parent.CreateChild(name);
-        go.AddComponent<RectTransform>().Stretch();
         var text = go.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;

@@ -1,12 +1,12 @@
-using System.Text.Json;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using YarvPSP;
 
 namespace Tianqiong.Content.Units;
 
 /// <summary>
 /// The identity and damage values of every unit, read from the files under units/ and checked: a missing, unknown or
-/// out-of-range value throws a <see cref="UnitDataException"/> naming the file, the unit and the field. Aircraft
+/// out-of-range value throws a <see cref="DataException"/> naming the file, the unit and the field. Aircraft
 /// must match the aircraft data (team, kind, rank and shown name) and cost more at every higher rank of their team.
 /// </summary>
 public sealed class UnitCatalog
@@ -40,14 +40,7 @@ public sealed class UnitCatalog
 
     private static UnitCatalog LoadDefault()
     {
-        var asm = typeof(UnitCatalog).Assembly;
-        var files = new List<(string, string)>();
-        foreach (var resource in asm.GetManifestResourceNames().Where(n => n.StartsWith("data/" + Folder, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            string file = resource["data/".Length..];
-            files.Add((file, AircraftCatalog.ReadEmbedded(file)));
-        }
-        var catalog = Load(files);
+        var catalog = Load(DataFiles.ReadFolder(Folder));
         catalog.CheckAircraft(AircraftCatalog.Default);
         return catalog;
     }
@@ -57,30 +50,21 @@ public sealed class UnitCatalog
         var units = new List<UnitSpec>();
         foreach (var (file, json) in files)
         {
-            UnitJsonEntry root;
-            try
-            {
-                using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                root = new UnitJsonEntry(file, "(file)", doc.RootElement.Clone());
-            }
-            catch (JsonException e)
-            {
-                throw new UnitDataException(file, "(file)", "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
-            }
+            var root = JsonEntry.Parse(file, json, ["id"]);
             root.OnlyFields("units");
-            foreach (var entry in root.Objects("units"))
+            foreach (var entry in root.Objects("units", 0))
             {
                 var unit = Read(entry);
                 if (units.Find(u => u.Id == unit.Id) is { } twin) throw entry.Error("id", $"a second unit \"{unit.Id}\" (the first is {twin.SourceEntry} of {twin.SourceFile})");
                 units.Add(unit);
             }
         }
-        if (units.Count == 0) throw new UnitDataException(Folder, "(all files)", "units", "no units");
+        if (units.Count == 0) throw new DataException(Folder, "(all files)", "units", "no units");
         CheckPrices(units);
         return new UnitCatalog(units);
     }
 
-    private static UnitSpec Read(UnitJsonEntry e)
+    private static UnitSpec Read(JsonEntry e)
     {
         e.OnlyFields(Fields);
         var kind = e.Enum<UnitKind>("kind");
@@ -132,7 +116,7 @@ public sealed class UnitCatalog
     {
         foreach (var a in aircraft.Aircraft)
         {
-            var u = ById(a.Model) ?? throw new UnitDataException(Folder, $"(aircraft \"{a.Model}\")", "id", "the aircraft has no unit entry");
+            var u = ById(a.Model) ?? throw new DataException(Folder, $"(aircraft \"{a.Model}\")", "id", "the aircraft has no unit entry");
             if (u.Kind != UnitKind.Aircraft) throw Error(u, "kind", $"\"{a.Model}\" is an aircraft");
             if (u.Team != a.Team) throw Error(u, "team", $"the aircraft data says {a.Team}");
             if (u.Type != a.Type) throw Error(u, "type", $"the aircraft data says {a.Type}");
@@ -143,5 +127,5 @@ public sealed class UnitCatalog
             if (u.Kind == UnitKind.Aircraft && aircraft.ByModel(u.Id) is null) throw Error(u, "id", "no aircraft with this model id in the aircraft data");
     }
 
-    private static UnitDataException Error(UnitSpec u, string field, string problem) => new(u.SourceFile, u.SourceEntry, field, problem);
+    private static DataException Error(UnitSpec u, string field, string problem) => new(u.SourceFile, u.SourceEntry, field, problem);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Rendering;
 using YarvPSP;
 
@@ -8,7 +9,7 @@ namespace Tianqiong.Content.Weapons;
 
 /// <summary>
 /// The cannons, stores, racks and per-aircraft pylon layouts, read from weapons/cannons.json, weapons/stores.json and
-/// weapons/pylons.json and checked: a missing, unknown or out-of-range value throws a <see cref="WeaponDataException"/>
+/// weapons/pylons.json and checked: a missing, unknown or out-of-range value throws a <see cref="DataException"/>
 /// naming the file, the entry and the field.
 /// </summary>
 public sealed class WeaponCatalog
@@ -19,6 +20,9 @@ public sealed class WeaponCatalog
 
     /// <summary>Most launch points one rack may have.</summary>
     public const int MaxRackPoints = 16;
+
+    /// <summary>Cannons, stores and racks are named by "id", aircraft by "model", pylons by "name".</summary>
+    private static readonly string[] NameFields = ["id", "model", "name"];
 
     private WeaponCatalog(IReadOnlyList<CannonSpec> cannons, IReadOnlyList<StoreSpec> stores, IReadOnlyList<RackSpec> racks, IReadOnlyList<ArmamentSpec> armaments)
     {
@@ -46,20 +50,20 @@ public sealed class WeaponCatalog
 
     private static WeaponCatalog LoadDefault()
     {
-        var catalog = Load(AircraftCatalog.ReadEmbedded(CannonsFile), AircraftCatalog.ReadEmbedded(StoresFile), AircraftCatalog.ReadEmbedded(PylonsFile));
+        var catalog = Load(DataFiles.ReadEmbedded(CannonsFile), DataFiles.ReadEmbedded(StoresFile), DataFiles.ReadEmbedded(PylonsFile));
         catalog.CheckFits(AircraftCatalog.Default);
         return catalog;
     }
 
     public static WeaponCatalog Load(string cannonsJson, string storesJson, string pylonsJson)
     {
-        var cannons = ReadCannons(WeaponJsonEntry.Parse(CannonsFile, cannonsJson));
-        var (stores, racks) = ReadStores(WeaponJsonEntry.Parse(StoresFile, storesJson));
-        var armaments = ReadArmaments(WeaponJsonEntry.Parse(PylonsFile, pylonsJson), cannons, racks);
+        var cannons = ReadCannons(JsonEntry.Parse(CannonsFile, cannonsJson, NameFields));
+        var (stores, racks) = ReadStores(JsonEntry.Parse(StoresFile, storesJson, NameFields));
+        var armaments = ReadArmaments(JsonEntry.Parse(PylonsFile, pylonsJson, NameFields), cannons, racks);
         return new WeaponCatalog(cannons, stores, racks, armaments);
     }
 
-    private static List<CannonSpec> ReadCannons(WeaponJsonEntry root)
+    private static List<CannonSpec> ReadCannons(JsonEntry root)
     {
         root.OnlyFields("cannons");
         var list = new List<CannonSpec>();
@@ -75,7 +79,7 @@ public sealed class WeaponCatalog
         return list;
     }
 
-    private static (List<StoreSpec>, List<RackSpec>) ReadStores(WeaponJsonEntry root)
+    private static (List<StoreSpec>, List<RackSpec>) ReadStores(JsonEntry root)
     {
         root.OnlyFields("weapons", "racks");
         var stores = new List<StoreSpec>();
@@ -84,8 +88,8 @@ public sealed class WeaponCatalog
             w.OnlyFields("id", "weaponName", "kind", "guide", "weightOnPylon", "dragOnPylon", "length", "diameter");
             string id = w.String("id");
             if (stores.Exists(x => x.Id == id)) throw w.Error("id", $"a second weapon with id \"{id}\"");
-            var kind = w.Enum<StoreKind>("kind");
-            var guide = w.Enum<MissileGuideType>("guide");
+            var kind = w.Enum<StoreKind>("kind", ignoreCase: true);
+            var guide = w.Enum<MissileGuideType>("guide", ignoreCase: true);
             if (kind == StoreKind.Bomb && guide != MissileGuideType.freelyFalling) throw w.Error("guide", "a bomb falls freely: freelyFalling");
             if (kind == StoreKind.Rocket && guide != MissileGuideType.unGuided) throw w.Error("guide", "a rocket is unGuided");
             float length = w.Float("length", 0.1f, 10f), diameter = w.Float("diameter", 0.02f, 1.5f);
@@ -106,7 +110,7 @@ public sealed class WeaponCatalog
         return (stores, racks);
     }
 
-    private static List<ArmamentSpec> ReadArmaments(WeaponJsonEntry root, List<CannonSpec> cannons, List<RackSpec> racks)
+    private static List<ArmamentSpec> ReadArmaments(JsonEntry root, List<CannonSpec> cannons, List<RackSpec> racks)
     {
         root.OnlyFields("aircraft");
         var list = new List<ArmamentSpec>();
@@ -128,7 +132,7 @@ public sealed class WeaponCatalog
                 var allow = new List<RackSpec>();
                 foreach (var id in p.Strings("allow", 1))
                     allow.Add(racks.Find(r => r.Id == id) ?? throw p.Error("allow", $"no rack with id \"{id}\""));
-                pylons.Add(new PylonSpec(name, p.Vector3("position", 40f), allow));
+                pylons.Add(new PylonSpec(name, p.Point("position", 40f), allow));
             }
 
             string loadout = a.Text("defaultLoadout");
@@ -165,17 +169,17 @@ public sealed class WeaponCatalog
     {
         foreach (var spec in aircraft.Aircraft)
         {
-            var arm = ByModel(spec.Model) ?? throw new WeaponDataException(PylonsFile, "aircraft", "model", $"no entry for aircraft \"{spec.Model}\"");
+            var arm = ByModel(spec.Model) ?? throw new DataException(PylonsFile, "aircraft", "model", $"no entry for aircraft \"{spec.Model}\"");
             string entry = $"aircraft \"{spec.Model}\"";
             // Swing wings carry their stores on the part that does not move: within the swept span.
             float halfSpan = MathF.Min(spec.Span, spec.SweptSpan) / 2f + 0.25f, halfLength = spec.Length / 2f + 0.25f, depth = spec.Length / 6f;
             bool Inside(Vector3 p) => MathF.Abs(p.X) <= halfSpan && MathF.Abs(p.Z) <= halfLength && MathF.Abs(p.Y) <= depth;
             for (int i = 0; i < arm.Muzzles.Count; i++)
-                if (!Inside(arm.Muzzles[i])) throw new WeaponDataException(PylonsFile, entry, "muzzles", $"muzzle {i} at {arm.Muzzles[i]} lies off the airframe");
+                if (!Inside(arm.Muzzles[i])) throw new DataException(PylonsFile, entry, "muzzles", $"muzzle {i} at {arm.Muzzles[i]} lies off the airframe");
             foreach (var p in arm.Pylons)
-                if (!Inside(p.Position)) throw new WeaponDataException(PylonsFile, $"{entry}.pylons \"{p.Name}\"", "position", $"{p.Position} lies off the airframe (half span {halfSpan - 0.25f} m)");
+                if (!Inside(p.Position)) throw new DataException(PylonsFile, $"{entry}.pylons \"{p.Name}\"", "position", $"{p.Position} lies off the airframe (half span {halfSpan - 0.25f} m)");
         }
         foreach (var arm in Armaments)
-            if (aircraft.ByModel(arm.Model) is null) throw new WeaponDataException(PylonsFile, $"aircraft \"{arm.Model}\"", "model", "no aircraft of that model in the hangar");
+            if (aircraft.ByModel(arm.Model) is null) throw new DataException(PylonsFile, $"aircraft \"{arm.Model}\"", "model", "no aircraft of that model in the hangar");
     }
 }

@@ -58,7 +58,7 @@ public static class WeaponMeshes
 
     /// <summary>A thin bright streak along +z behind the round: the tracer, drawn unlit.</summary>
     public static MeshData Tracer(Color32 color) =>
-        Shared($"tracer:{color.R},{color.G},{color.B}", b => b.AddBox(new Vector3(0, 0, -2.5f), new Vector3(0.07f, 0.07f, 5f), color));
+        Shared($"tracer:{color.R},{color.G},{color.B}", b => b.AddBox(new Vector3(0, 0, -4f), new Vector3(0.3f, 0.3f, 8f), color));
 
     /// <summary>The impact flash, drawn unlit.</summary>
     public static MeshData Flash => Shared("flash", b => b.AddBox(Vector3.Zero, new Vector3(0.7f, 0.7f, 0.7f), new Color32(255, 190, 80)));

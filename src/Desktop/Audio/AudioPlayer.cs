@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tianqiong.Engine.Audio;
 using Tianqiong.Engine.Diagnostics;
@@ -8,8 +9,9 @@ namespace Tianqiong.Desktop.Audio;
 
 /// <summary>
 /// Plays the scene's sound sources through raylib: each clip is uploaded once, each source gets its own voice (an
-/// alias of the clip) with volume × master volume, pitch, looping, and distance attenuation and pan relative to the
-/// current camera. Without an audio device the game runs silent, said once in the log.
+/// alias of the clip) with volume × master volume, pitch, and distance attenuation and pan relative to the current
+/// camera. Long flat loops (music) play as streams, which wrap around without a gap; other loops restart their
+/// sound when it ends. Without an audio device the game runs silent, said once in the log.
 /// </summary>
 internal sealed unsafe class AudioPlayer : IDisposable
 {
@@ -22,7 +24,25 @@ internal sealed unsafe class AudioPlayer : IDisposable
         public long Seen;
     }
 
+    private sealed class LoopVoice
+    {
+        public Music Music;
+        public byte* Wav;        // the decoder reads the clip from here while the stream lives
+        public SoundClip Clip = null!;
+        public int PlayCount;
+        public bool Playing;
+        public long Seen;
+    }
+
+    // Only long flat loops (music) stream: a stream keeps the mixer refilling, which cost whole frames once every
+    // aircraft's engine did it; short loops restart their sound, a gap of at most a frame per lap.
+    internal const float StreamMinSeconds = 8f;
+
+    // Frames per stream buffer half: about 0.19 s at 22 kHz, enough to ride out a slow frame.
+    private const int StreamBufferFrames = 4096;
+
     private readonly Dictionary<SoundClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundSource, LoopVoice> _loops = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SoundSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundSource> _gone = new();
     private readonly Dictionary<SoundSource, (int PlayCount, float Elapsed)> _silent = new(ReferenceEqualityComparer.Instance);
@@ -32,13 +52,18 @@ internal sealed unsafe class AudioPlayer : IDisposable
     {
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
+        if (Ready) Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         settings.DeviceAvailable = Ready;
         if (!Ready) log.Warn("no audio device could be opened: the game runs silent");
         else log.Info("audio device ready");
     }
 
     public bool Ready { get; }
-    public int VoiceCount => _voices.Count;
+    public int VoiceCount => _voices.Count + _loops.Count;
+
+    /// <summary>Whether a looping source's stream is sounding now (false without a device).</summary>
+    internal bool IsLoopSounding(SoundSource source) =>
+        Ready && _loops.TryGetValue(source, out var loop) && loop.Playing && Raylib.IsMusicStreamPlaying(loop.Music);
 
     /// <param name="seconds">Real time since the last update (silent one-shots end after their length).</param>
     public void Update(List<SoundSource> sources, AudioSettings settings, Camera? listener, float seconds)
@@ -63,6 +88,14 @@ internal sealed unsafe class AudioPlayer : IDisposable
             StopVoice(_voices[source]);
             _voices.Remove(source);
         }
+        _gone.Clear();
+        foreach (var (source, loop) in _loops)
+            if (loop.Seen != _frame) _gone.Add(source);
+        foreach (var source in _gone)
+        {
+            StopLoop(_loops[source]);
+            _loops.Remove(source);
+        }
     }
 
     /// <summary>No device: nothing sounds, but one-shot sources still end after their clip's length, as they would.</summary>
@@ -86,6 +119,11 @@ internal sealed unsafe class AudioPlayer : IDisposable
     {
         var clip = source.Clip;
         if (clip is null || clip.Samples.Length == 0) return;
+        if (source.Loop && !source.Spatial && clip.LengthSeconds >= StreamMinSeconds)
+        {
+            UpdateLoop(source, clip, ear, earRight);
+            return;
+        }
         if (!_voices.TryGetValue(source, out var voice) || voice.Clip != clip)
         {
             if (voice is not null) StopVoice(voice);
@@ -104,16 +142,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             return;
         }
 
-        float gain = source.Volume, pan = 0.5f;
-        if (source.Spatial)
-        {
-            var offset = source.Transform.Position - ear;
-            float d = offset.Length();
-            float max = MathF.Max(1f, source.MaxDistance);
-            float near = 1f - Math.Clamp(d / max, 0f, 1f);
-            gain *= near * near;
-            if (d > 1e-3f) pan = 0.5f - 0.5f * Vector3.Dot(offset / d, earRight) * 0.8f;
-        }
+        var (gain, pan) = GainAndPan(source, ear, earRight);
         Raylib.SetSoundVolume(voice.Sound, gain);
         Raylib.SetSoundPitch(voice.Sound, Math.Clamp(source.Pitch, 0.05f, 4f));
         Raylib.SetSoundPan(voice.Sound, pan);
@@ -134,6 +163,75 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 voice.Started = false;
             }
         }
+    }
+
+    private static (float Gain, float Pan) GainAndPan(SoundSource source, Vector3 ear, Vector3 earRight)
+    {
+        float gain = source.Volume, pan = 0.5f;
+        if (!source.Spatial) return (gain, pan);
+        var offset = source.Transform.Position - ear;
+        float d = offset.Length();
+        float max = MathF.Max(1f, source.MaxDistance);
+        float near = 1f - Math.Clamp(d / max, 0f, 1f);
+        gain *= near * near;
+        if (d > 1e-3f) pan = 0.5f - 0.5f * Vector3.Dot(offset / d, earRight) * 0.8f;
+        return (gain, pan);
+    }
+
+    private void UpdateLoop(SoundSource source, SoundClip clip, Vector3 ear, Vector3 earRight)
+    {
+        if (_voices.Remove(source, out var old)) StopVoice(old);
+        if (!_loops.TryGetValue(source, out var loop) || loop.Clip != clip)
+        {
+            if (loop is not null) StopLoop(loop);
+            loop = NewLoop(clip);
+            loop.PlayCount = source.PlayCount;
+            _loops[source] = loop;
+        }
+        loop.Seen = _frame;
+        if (!source.IsPlaying)
+        {
+            if (loop.Playing) Raylib.StopMusicStream(loop.Music);
+            loop.Playing = false;
+            loop.PlayCount = source.PlayCount;
+            return;
+        }
+        var (gain, pan) = GainAndPan(source, ear, earRight);
+        Raylib.SetMusicVolume(loop.Music, gain);
+        Raylib.SetMusicPitch(loop.Music, Math.Clamp(source.Pitch, 0.05f, 4f));
+        Raylib.SetMusicPan(loop.Music, pan);
+        bool replay = source.PlayCount != loop.PlayCount;
+        loop.PlayCount = source.PlayCount;
+        if (!loop.Playing || replay)
+        {
+            Raylib.StopMusicStream(loop.Music);
+            Raylib.PlayMusicStream(loop.Music);
+            loop.Playing = true;
+        }
+        Raylib.UpdateMusicStream(loop.Music);
+    }
+
+    /// <summary>A stream over the clip as an in-memory WAV file, set to loop.</summary>
+    private static LoopVoice NewLoop(SoundClip clip)
+    {
+        int dataBytes = clip.Samples.Length * sizeof(short);
+        int total = 44 + dataBytes;
+        byte* wav = (byte*)NativeMemory.Alloc((nuint)total);
+        var file = new Span<byte>(wav, total);
+        WavHeader.Write(file, clip.SampleRate, channels: 1, bitsPerSample: 16, dataBytes);
+        MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(file[44..]);
+        Music music;
+        fixed (byte* type = ".wav"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, wav, total);
+        music.Looping = true;
+        return new LoopVoice { Music = music, Wav = wav, Clip = clip };
+    }
+
+    private static void StopLoop(LoopVoice loop)
+    {
+        Raylib.StopMusicStream(loop.Music);
+        Raylib.UnloadMusicStream(loop.Music);
+        NativeMemory.Free(loop.Wav);
+        loop.Wav = null;
     }
 
     private Sound ClipSound(SoundClip clip)
@@ -160,6 +258,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
     {
         foreach (var v in _voices.Values) StopVoice(v);
         _voices.Clear();
+        foreach (var l in _loops.Values) StopLoop(l);
+        _loops.Clear();
         foreach (var s in _clips.Values) Raylib.UnloadSound(s);
         _clips.Clear();
         if (Ready) Raylib.CloseAudioDevice();

@@ -13,6 +13,8 @@ namespace Tianqiong.Engine.Input;
 /// 16 capture on            17 capture off
 /// 20 touch down 1 100 200  21 touch move 1 110 200  22 touch up 1 110 200   (finger id, x, y)
 /// 30 wheel -1              31 type 你好 world       (the rest of the line is typed as it stands)
+/// 40 pad axis LeftX 0.8     41 pad down South       42 pad up South   (names of <see cref="GamepadAxis"/>, <see cref="GamepadButton"/>)
+/// 50 pad off                51 pad on               (a pad line plugs the pad in; "off" unplugs it)
 /// # a comment; text after " #" ends a line except on "type" lines
 /// </code>
 /// Events of a frame are applied before that frame runs, in the order written. Bad lines are rejected at load.
@@ -143,10 +145,48 @@ public sealed class InputScript
                 if (t.Length != 3 || !TryFloat(t[2], out float amount)) return "expected \"wheel AMOUNT\" with a number";
                 into.Add(new InputScriptEvent(frame, InputScriptEventKind.Wheel, lineNumber, Value: new Vector2(amount, 0)));
                 return null;
+            case "pad":
+                return ParsePad(t, frame, lineNumber, into);
             default:
-                return $"\"{what}\" is not an event (key, mouse, capture, touch, wheel, type)";
+                return $"\"{what}\" is not an event (key, mouse, capture, touch, wheel, type, pad)";
         }
     }
+
+    private static string? ParsePad(string[] t, int frame, int lineNumber, List<InputScriptEvent> into)
+    {
+        const string usage = "expected \"pad axis NAME VALUE\", \"pad down|up BUTTON\" or \"pad on|off\"";
+        if (t.Length < 3) return usage;
+        switch (t[2])
+        {
+            case "on":
+            case "off":
+                if (t.Length != 3) return $"expected \"pad {t[2]}\" alone";
+                into.Add(new InputScriptEvent(frame, InputScriptEventKind.PadConnect, lineNumber, On: t[2] == "on"));
+                return null;
+            case "down":
+            case "up":
+                if (t.Length != 4) return $"expected \"pad {t[2]} BUTTON\"";
+                if (!TryName(t[3], out GamepadButton button))
+                    return $"\"{t[3]}\" is not a pad button ({string.Join(", ", Enum.GetNames<GamepadButton>())})";
+                into.Add(new InputScriptEvent(frame, t[2] == "down" ? InputScriptEventKind.PadDown : InputScriptEventKind.PadUp,
+                    lineNumber, PadButton: button));
+                return null;
+            case "axis":
+                if (t.Length != 5) return "expected \"pad axis NAME VALUE\"";
+                if (!TryName(t[3], out GamepadAxis axis))
+                    return $"\"{t[3]}\" is not a pad axis ({string.Join(", ", Enum.GetNames<GamepadAxis>())})";
+                if (!TryFloat(t[4], out float value)) return $"\"{t[4]}\" is not a number";
+                bool trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+                if (value < (trigger ? 0f : -1f) || value > 1f) return $"{t[4]} is outside {(trigger ? "0..1 (a trigger)" : "-1..1 (a stick)")}";
+                into.Add(new InputScriptEvent(frame, InputScriptEventKind.PadAxis, lineNumber, Value: new Vector2(value, 0f), PadAxis: axis));
+                return null;
+            default:
+                return usage;
+        }
+    }
+
+    private static bool TryName<T>(string name, out T value) where T : struct, Enum =>
+        Enum.TryParse(name, ignoreCase: true, out value) && name.Length > 0 && char.IsLetter(name[0]) && Enum.IsDefined(value);
 
     private static bool? UpDown(string s) => s switch { "down" => true, "up" => false, _ => null };
 
@@ -211,12 +251,31 @@ public sealed class InputScript
             case InputScriptEventKind.Capture: input.CursorCaptured = e.On; break;
             case InputScriptEventKind.Wheel: input.AddScroll(e.Value.X); break;
             case InputScriptEventKind.Type: input.AddTypedText(e.Text); break;
+            case InputScriptEventKind.PadConnect: input.SetGamepadConnected(e.On); break;
+            case InputScriptEventKind.PadDown:
+                PlugPad(input);
+                input.SetGamepadButton(e.PadButton, true);
+                break;
+            case InputScriptEventKind.PadUp:
+                PlugPad(input);
+                input.SetGamepadButton(e.PadButton, false);
+                break;
+            case InputScriptEventKind.PadAxis:
+                PlugPad(input);
+                input.SetGamepadAxis(e.PadAxis, e.Value.X);
+                break;
             case InputScriptEventKind.TouchDown:
             case InputScriptEventKind.TouchMove:
             case InputScriptEventKind.TouchUp:
                 ApplyTouch(in e, input);
                 break;
         }
+    }
+
+    /// <summary>A script that uses the pad has one plugged in from its first pad line.</summary>
+    private static void PlugPad(InputState input)
+    {
+        if (!input.GamepadConnected) input.SetGamepadConnected(true);
     }
 
     private void ApplyTouch(in InputScriptEvent e, InputState input)

@@ -4,7 +4,7 @@ namespace Tianqiong.Engine.Input;
 
 /// <summary>
 /// One scripted input event, applied before the frame <see cref="Frame"/> runs. <see cref="Value"/> holds a position,
-/// a movement or (in X) a wheel amount; <see cref="Line"/> is the script line it came from.
+/// a movement or (in X) a wheel amount or a pad axis value; <see cref="Line"/> is the script line it came from.
 /// </summary>
 public readonly record struct InputScriptEvent(
     int Frame,
@@ -15,4 +15,6 @@ public readonly record struct InputScriptEvent(
     int FingerId = 0,
     Vector2 Value = default,
     bool On = false,
-    string Text = "");
+    string Text = "",
+    GamepadButton PadButton = GamepadButton.South,
+    GamepadAxis PadAxis = GamepadAxis.LeftX);

@@ -15,4 +15,8 @@ public enum InputScriptEventKind
     TouchUp,
     Wheel,
     Type,
+    PadConnect,
+    PadDown,
+    PadUp,
+    PadAxis,
 }

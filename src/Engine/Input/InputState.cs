@@ -16,6 +16,11 @@ public sealed class InputState
     private readonly bool[] _buttonDown = new bool[3];
     private readonly bool[] _buttonPressed = new bool[3];
     private readonly bool[] _buttonReleased = new bool[3];
+    private const int PadButtonCount = (int)GamepadButton.Back + 1;
+    private readonly bool[] _padDown = new bool[PadButtonCount];
+    private readonly bool[] _padPressed = new bool[PadButtonCount];
+    private readonly bool[] _padReleased = new bool[PadButtonCount];
+    private readonly float[] _padAxes = new float[(int)GamepadAxis.RightTrigger + 1];
     private readonly List<Touch> _touches = new();
     private readonly StringBuilder _typed = new();
 
@@ -50,6 +55,12 @@ public sealed class InputState
 
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>
+    /// A game controller is plugged in. While it is not, every pad axis reads 0 and no pad button is down, so code
+    /// that reads the pad needs no check of its own to stay still.
+    /// </summary>
+    public bool GamepadConnected { get; private set; }
+
     // ---- queries ----------------------------------------------------------------------------------------------
     public bool IsDown(Key key) => _down[(int)key];
     public bool WasPressed(Key key) => _pressed[(int)key];
@@ -57,6 +68,16 @@ public sealed class InputState
     public bool IsDown(MouseButton b) => _buttonDown[(int)b];
     public bool WasPressed(MouseButton b) => _buttonPressed[(int)b];
     public bool WasReleased(MouseButton b) => _buttonReleased[(int)b];
+    public bool IsDown(GamepadButton b) => _padDown[(int)b];
+    public bool WasPressed(GamepadButton b) => _padPressed[(int)b];
+    public bool WasReleased(GamepadButton b) => _padReleased[(int)b];
+
+    /// <summary>A pad axis: sticks −1..1 (+x right, +y up), triggers 0..1; 0 while no pad is connected.</summary>
+    public float GetAxis(GamepadAxis axis) => _padAxes[(int)axis];
+
+    /// <summary>A stick as one vector: left (LeftX, LeftY) or right (RightX, RightY).</summary>
+    public Vector2 LeftStick => new(_padAxes[(int)GamepadAxis.LeftX], _padAxes[(int)GamepadAxis.LeftY]);
+    public Vector2 RightStick => new(_padAxes[(int)GamepadAxis.RightX], _padAxes[(int)GamepadAxis.RightY]);
 
     // ---- writers (devices and scripts) ------------------------------------------------------------------------
     public void SetKey(Key key, bool down)
@@ -74,6 +95,39 @@ public sealed class InputState
         if (down && !_buttonDown[k]) _buttonPressed[k] = true;
         if (!down && _buttonDown[k]) _buttonReleased[k] = true;
         _buttonDown[k] = down;
+    }
+
+    /// <summary>
+    /// Plugs the pad in or out. Unplugging releases every held pad button (their releases are seen this frame, so a
+    /// held trigger of fire does not stay on) and centres every axis.
+    /// </summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        GamepadConnected = connected;
+        if (connected) return;
+        for (int b = 0; b < PadButtonCount; b++) SetGamepadButton((GamepadButton)b, false);
+        Array.Clear(_padAxes);
+    }
+
+    /// <summary>A pad button goes down or up; ignored while no pad is connected.</summary>
+    public void SetGamepadButton(GamepadButton b, bool down)
+    {
+        if (down && !GamepadConnected) return;
+        int k = (int)b;
+        if (down && !_padDown[k]) _padPressed[k] = true;
+        if (!down && _padDown[k]) _padReleased[k] = true;
+        _padDown[k] = down;
+    }
+
+    /// <summary>
+    /// A pad axis, clamped to its range (sticks −1..1, triggers 0..1); a reading that is not a number counts as
+    /// centred. Ignored while no pad is connected. Dead zones are the device's business (<see cref="GamepadDeadZone"/>).
+    /// </summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        if (!GamepadConnected) return;
+        bool trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+        _padAxes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, trigger ? 0f : -1f, 1f);
     }
 
     /// <summary>Sets the absolute mouse position (bottom-left pixels) and adds the move to this frame's delta.</summary>
@@ -106,13 +160,15 @@ public sealed class InputState
 
     public void ClearTouches() => _touches.Clear();
 
-    /// <summary>Clears what lasts one frame only; held keys, buttons and positions stay.</summary>
+    /// <summary>Clears what lasts one frame only; held keys, buttons, pad axes and positions stay.</summary>
     public void EndFrame()
     {
         Array.Clear(_pressed);
         Array.Clear(_released);
         Array.Clear(_buttonPressed);
         Array.Clear(_buttonReleased);
+        Array.Clear(_padPressed);
+        Array.Clear(_padReleased);
         MouseDelta = Vector2.Zero;
         ScrollDelta = 0;
         _typed.Clear();

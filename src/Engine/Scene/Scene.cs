@@ -97,10 +97,10 @@ public sealed class Scene
         }
         // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
         foreach (var go in subtree)
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
                 if (c is not Behaviour && go.ActiveInHierarchy) c.AttachOnce();
         foreach (var go in subtree)
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
                 if (c is Behaviour b) Register(b);
         foreach (var go in subtree)
             if (go.ActiveInHierarchy) CreateBehaviours(go);
@@ -109,8 +109,7 @@ public sealed class Scene
     private static void Collect(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, into);
+        foreach (var c in go.Transform.ChildList) Collect(c.GameObject, into);
     }
 
     internal void ComponentAdded(Component c)
@@ -191,7 +190,7 @@ public sealed class Scene
         // the others hear of the change after the behaviours.
         // Behaviours' callbacks may switch other objects on or off: this call owns only its own end of the buffer.
         int mine = _attachBuffer.Count;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -288,13 +287,13 @@ public sealed class Scene
         foreach (var go in doomed)
         {
             if (go.IsDestroyed) continue;
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
                 if (c is Behaviour { Created: true } b)
                 {
                     if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisabled(); }
                     b.OnDestroyed();
                 }
-            foreach (var c in go.Components) c.DetachIfAttached();
+            foreach (var c in go.ComponentList) c.DetachIfAttached();
             go.IsDestroyed = true;
         }
         foreach (var go in doomed)
@@ -322,7 +321,7 @@ public sealed class Scene
         }
         foreach (var go in _objects)
         {
-            foreach (var c in go.Components) c.DetachIfAttached();
+            foreach (var c in go.ComponentList) c.DetachIfAttached();
             go.IsDestroyed = true;
         }
         _objects.Clear();

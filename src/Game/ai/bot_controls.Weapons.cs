@@ -69,11 +69,29 @@ public partial class bot_controls
         if (!IsAlive) alive = false;
     }
 
-    /// <summary>One tick of the cannon loop: a round while the trigger is held, then the next tick.</summary>
+    // Most rounds one tick may fire to catch up with the rate after a long frame.
+    private const int MaxRoundsPerTick = 8;
+
+    private double _cannonDue = double.NaN;
+
+    /// <summary>
+    /// One tick of the cannon loop: a round while the trigger is held, then the next tick after <see cref="fireRate"/>.
+    /// Timed calls run at frame ends, so a tick comes a little late; the loop keeps its own due time and makes up the
+    /// lateness, so the gun fires at its rate (20 rounds a second by default) whatever the frame and step lengths.
+    /// </summary>
     public void CannonFireUpdate()
     {
-        if (fire && bullet is not null) CannonFire();
-        Schedule(nameof(CannonFireUpdate), fireRate);
+        double now = Runtime.Clock.TimeExact;
+        if (double.IsNaN(_cannonDue) || fireRate <= 0f || now - _cannonDue > fireRate * MaxRoundsPerTick) _cannonDue = now;
+        int rounds = 0;
+        do
+        {
+            if (fire && bullet is not null) CannonFire();
+            _cannonDue += Math.Max(fireRate, 0f);
+            rounds++;
+        }
+        while (fireRate > 0f && _cannonDue <= now + 1e-5 && rounds < MaxRoundsPerTick);
+        Schedule(nameof(CannonFireUpdate), (float)Math.Max(0.0, _cannonDue - now));
     }
 
     /// <summary>Fires one round from the next muzzle.</summary>

@@ -31,7 +31,13 @@ public sealed partial class main_ui
 
     public void UpdateVehicle()
     {
-        if (select_vehicle is not null) Scene.Destroy(select_vehicle);
+        if (select_vehicle is not null)
+        {
+            // Out of the world at once: the new copy appears in the same place within this step, and the two would
+            // collide (and crash, and explode) before the old one is gone at the end of the frame.
+            select_vehicle.SetActive(false);
+            Scene.Destroy(select_vehicle);
+        }
         select_vehicle = null;
         // A stale stored number (another build's list) shows nothing; the start check then refuses it.
         if (vehicle < 0 || vehicle >= aircrafts.Length) return;

@@ -23,25 +23,7 @@ public partial class Control
         if (input.WasPressed(Key.F5)) SwitchTarget(-1, true);
         else if (input.WasPressed(Key.F6)) SwitchTarget(1, true);
 
-        bool fourHeld = input.IsDown(Key.Alpha4);
-        bool fourReleased = input.WasReleased(Key.Alpha4);
-        if (fourHeld)
-        {
-            cameraFocusMode = CameraFocus.Missile;
-            freeView = true;
-        }
-        if (fourReleased)
-        {
-            cameraFocusMode = CameraFocus.Player;
-            TurnSightBack();
-            freeView = false;
-        }
-        if (input.WasPressed(Key.C) && !fourHeld && !fourReleased) freeView = true;
-        if (input.WasReleased(Key.C))
-        {
-            TurnSightBack();
-            freeView = false;
-        }
+        HeldViews(input.IsDown(Key.Alpha4), input.WasReleased(Key.Alpha4), input.WasPressed(Key.C), input.WasReleased(Key.C));
 
         if (input.WasPressed(Key.F))
         {
@@ -98,5 +80,30 @@ public partial class Control
     {
         var fm = botc?.flightModel;
         if (fm is not null) fm.inputGear = !fm.inputGear;
+    }
+
+    /// <summary>
+    /// The missile view while its button is held and a free look while its button is held (4 and C on the keyboard,
+    /// the stick presses on a pad); the missile view takes precedence in the frames it is held or let go.
+    /// </summary>
+    private void HeldViews(bool missileHeld, bool missileReleased, bool lookPressed, bool lookReleased)
+    {
+        if (missileHeld)
+        {
+            cameraFocusMode = CameraFocus.Missile;
+            freeView = true;
+        }
+        if (missileReleased)
+        {
+            cameraFocusMode = CameraFocus.Player;
+            TurnSightBack();
+            freeView = false;
+        }
+        if (lookPressed && !missileHeld && !missileReleased) freeView = true;
+        if (lookReleased)
+        {
+            TurnSightBack();
+            freeView = false;
+        }
     }
 }

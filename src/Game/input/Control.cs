@@ -133,7 +133,11 @@ public partial class Control : Behaviour
         if (HasPilot)
         {
             if (controlMode == ControlType.TouchScreen) JoyStickOutput();
-            else KeyboardUpdate();
+            else
+            {
+                KeyboardUpdate();
+                GamepadUpdate();
+            }
             sway = CameraSway();
         }
 
@@ -154,6 +158,7 @@ public partial class Control : Behaviour
                 float sens = Runtime.Settings.GetFloat(StoredKeys.MouseSensitivity);
                 look = new Vector2(_input.MouseX * sens, _input.MouseY * sens);
             }
+            look += GamepadLook(dt);
         }
 
         TurnSight(look.X, look.Y);

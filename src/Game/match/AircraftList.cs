@@ -22,9 +22,24 @@ public sealed class AircraftList : Behaviour
 
     public GameObject[] special_units = [];
 
+    /// <summary>Name heads, name tails and whole names for bots.</summary>
     public string[] bot_randomnames_f = [];
     public string[] bot_randomnames_s = [];
     public string[] bot_randomnames_full = [];
+
+    // Chat lines of the battle; nothing shows them yet.
+    public string[] killed_texts_nom = ["打得漂亮", "下一个是谁", "又一个", "稳住", "跟紧我", "干得好"];
+    public string[] killed_texts_cha = ["茶馆万岁", "为了茶馆", "茶馆的天空", "守住茶馆", "茶馆不败", "茶馆出击"];
+    public string[] killed_texts_dfk = ["方块必胜", "为了大方块", "方块的天空", "守住方块", "方块不倒", "方块出击"];
+
+    public string[] killed_texts_gua =
+    [
+        "你开挂了吧", "这不科学", "这也能打中", "外挂举报了", "锁得太快了", "导弹会拐弯吗",
+        "我明明躲开了", "这距离也行", "瞬移了？", "这伤害不对", "一发就没了", "透视吧",
+        "自瞄实锤", "录像了", "太离谱了", "开了吧兄弟",
+    ];
+
+    public string[] killed_texts_tk = ["看清楚我是队友", "别打自己人", "队友伤害", "你瞄哪呢", "友军！", "又误伤", "自己人别开火"];
 
     /// <summary>Rebuilds the combined tables from the team tables.</summary>
     public void Rebuild()

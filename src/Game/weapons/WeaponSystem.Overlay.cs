@@ -10,6 +10,9 @@ public partial class WeaponSystem
     /// <summary>The loadout panel shows only while the camera looks at the vehicle's nose by more than this angle.</summary>
     public const float OverlayFacingAngle = 170f;
 
+    /// <summary>Whether the loadout panel may show at all: the hangar's aircraft have it, the battle's do not.</summary>
+    public bool loadoutOverlay = true;
+
     private Vector2[] _pylonPoints = [];
 
     /// <summary>Angle in degrees between the main camera's forward axis and the vehicle's, or 0 without a camera.</summary>
@@ -25,7 +28,7 @@ public partial class WeaponSystem
     protected override void OnOverlay()
     {
         var camera = Runtime.Cameras.Main;
-        if (camera is null || !(CameraFacingAngle() > OverlayFacingAngle)) return;
+        if (!loadoutOverlay || camera is null || !(CameraFacingAngle() > OverlayFacingAngle)) return;
         var gui = Runtime.Overlay;
         var settings = Runtime.Settings;
         var log = Runtime.Log;

@@ -56,4 +56,43 @@ public sealed class AudioPlayerTests
         Assert.False(source.IsPlaying, "the one-shot never ended");
         Assert.Single(log.Lines, l => l.Contains("audio device ready", StringComparison.Ordinal) || l.Contains("runs silent", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Looping_music_keeps_sounding_until_it_is_stopped()
+    {
+        var log = new Log(null, toStderr: false);
+        SoundSource source = null!;
+        using var runtime = TestScenes.Runtime(s =>
+        {
+            TestScenes.AddCamera(s, Vector3.Zero, Vector3.UnitZ);
+            var go = s.Create("Hum", new Vector3(10, 0, 0));
+            source = go.AddComponent<SoundSource>();
+            int frames = (int)(22050 * (AudioPlayer.StreamMinSeconds + 1f));
+            var samples = Enumerable.Range(0, frames).Select(i => (short)(MathF.Sin(i * 0.06f) * 8000)).ToArray();
+            source.Clip = new SoundClip("hum", samples, 22050);
+            source.Loop = true;
+            source.Spatial = false;   // long and flat: music
+            source.Play();
+        }, 320, 240);
+        var inventory = new SceneInventory();
+        inventory.Gather(runtime.Scene);
+        using var player = new AudioPlayer(log, runtime.Audio);
+
+        var until = DateTime.UtcNow.AddSeconds(0.6);
+        int sounding = 0, updates = 0;
+        while (DateTime.UtcNow < until)
+        {
+            player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.02f);
+            if (player.IsLoopSounding(source)) sounding++;
+            updates++;
+            Thread.Sleep(20);
+        }
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1, player.VoiceCount);
+        if (player.Ready) Assert.Equal(updates, sounding);   // never once silent (the null device runs laps ahead of real time)
+
+        source.Stop();
+        player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.02f);
+        Assert.False(player.IsLoopSounding(source));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Flight;
@@ -28,7 +29,7 @@ public class AircraftDataTests
         Assert.InRange(FlightWorld.Catalog.Atmosphere.GetPressure(20000f), 0.08f, 0.095f);
     }
 
-    private static JsonNode Original() => JsonNode.Parse(AircraftCatalog.ReadEmbedded(AircraftCatalog.DefaultFile))!;
+    private static JsonNode Original() => JsonNode.Parse(DataFiles.ReadEmbedded(AircraftCatalog.DefaultFile))!;
 
     public static IEnumerable<object?[]> Faults() =>
     [
@@ -58,7 +59,7 @@ public class AircraftDataTests
         if (value is null) obj.Remove(parts[^1]);
         else obj[parts[^1]] = JsonNode.Parse(value);
 
-        var e = Assert.Throws<AircraftDataException>(() => AircraftCatalog.Load(File, root.ToJsonString()));
+        var e = Assert.Throws<DataException>(() => AircraftCatalog.Load(File, root.ToJsonString()));
         Assert.Equal(File, e.File);
         Assert.Equal(entry, e.Entry);
         Assert.Equal(field, e.Field);
@@ -72,11 +73,11 @@ public class AircraftDataTests
         var root = Original();
         root["atmosphere"]![1]![1] = 1.3;
         root["atmosphere"]![0]![1] = 1.35;
-        var e = Assert.Throws<AircraftDataException>(() => AircraftCatalog.Load(File, root.ToJsonString()));
+        var e = Assert.Throws<DataException>(() => AircraftCatalog.Load(File, root.ToJsonString()));
         Assert.Equal("atmosphere", e.Field);
     }
 
     [Fact]
     public void Text_that_is_not_json_is_refused_with_the_file_named() =>
-        Assert.StartsWith(File, Assert.Throws<AircraftDataException>(() => AircraftCatalog.Load(File, "{ \"aircraft\": [")).Message);
+        Assert.StartsWith(File, Assert.Throws<DataException>(() => AircraftCatalog.Load(File, "{ \"aircraft\": [")).Message);
 }

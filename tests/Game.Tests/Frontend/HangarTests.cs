@@ -92,6 +92,22 @@ public class HangarTests
         Assert.Single(f.Scene.Objects, o => o.IsLive && o.GetComponent<boom_f>() is not null);
     }
 
+    [Theory]
+    [InlineData(0)] // the same aircraft again: the new copy stands exactly where the old one stood
+    [InlineData(Falcon)]
+    public void A_changed_aircraft_stands_whole_and_nothing_in_the_hangar_crashes(int next)
+    {
+        using var f = new HangarFixture();
+        f.Settle();
+        f.Show(next);
+        f.Tick(6 * 50); // longer than a wreck's fall and removal
+        var shown = f.Hangar.select_vehicle!;
+        Assert.True(shown.IsLive && shown.ActiveInHierarchy);
+        Assert.Equal(VehicleState.Alive, shown.GetComponent<boom_f>()!.vehicle_state);
+        Assert.Single(f.Scene.Objects, o => o.IsLive && o.GetComponent<boom_f>() is not null);
+        Assert.DoesNotContain(f.Log.Lines, l => l.StartsWith("OCE", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_data_sheets_cycle_secondary_aircraft_primary()
     {

@@ -113,6 +113,42 @@ public class GroundUnitsTests : IDisposable
     }
 
     [Fact]
+    public void Ships_of_one_lane_sailing_both_ways_never_meet()
+    {
+        // Three ships 1 km apart on a 3 km lane, the middle one sailing the other way: on a shared line the first
+        // two would meet head-on within a minute.
+        var lane = Site("航线 Lane", GroundSiteKind.ShipLane, "ChaGuan", new Vector3(0f, 0f, 0f), 0f, 3, new Vector3(0f, 0f, 3000f));
+        var ships = GroundUnits.Populate(_w.Scene, [lane], (_, _) => 0f, GroundWorld.Templates);
+        float closest = float.MaxValue;
+        _w.Run(420f, () =>
+        {
+            for (int i = 0; i < ships.Count; i++)
+                for (int j = i + 1; j < ships.Count; j++)
+                    closest = MathF.Min(closest, Vector3.Distance(ships[i].Transform.Position, ships[j].Transform.Position));
+        });
+        Assert.True(closest > GroundUnitTemplates.ShipLength, $"ships came within {closest} m");
+        Assert.All(ships, s => Assert.Equal(VehicleState.Alive, s.GetComponent<boom_f>()!.vehicle_state));
+    }
+
+    [Fact]
+    public void The_ship_tracks_of_the_game_map_run_through_deep_water()
+    {
+        var map = MapBuilder.Build(_w.Scene);
+        var ships = GroundUnits.Populate(_w.Scene, map).Where(u => u.GetComponent<ShipBase>() is not null).ToList();
+        Assert.NotEmpty(ships);
+        foreach (var ship in ships)
+        {
+            var route = ship.GetComponent<GroundUnitRoute>()!;
+            for (int k = 0; k <= 16; k++)
+            {
+                var p = Vector3.Lerp(route.start, route.end, k / 16f);
+                float h = map.Assets.Grid.HeightAt(p.X, p.Z);
+                Assert.True(h < route.start.Y - 10f, $"{ship.Name} at ({p.X:0}, {p.Z:0}): ground at {h} m");
+            }
+        }
+    }
+
+    [Fact]
     public void Ships_patrol_their_lane_and_turn_back_at_its_ends()
     {
         var lane = Site("航线 Lane", GroundSiteKind.ShipLane, "ChaGuan", new Vector3(0f, 0f, 0f), 0f, 1, new Vector3(0f, 0f, 1500f));

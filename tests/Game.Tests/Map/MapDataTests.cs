@@ -1,13 +1,14 @@
 using System.Text.Json.Nodes;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Map;
 
 namespace Tianqiong.Game.Tests.Map;
 
 public class MapDataTests
 {
-    private static string Terrain => MapLoader.ReadEmbedded(MapLoader.TerrainFile);
-    private static string Airfields => MapLoader.ReadEmbedded(MapLoader.AirfieldsFile);
-    private static string Sites => MapLoader.ReadEmbedded(MapLoader.SitesFile);
+    private static string Terrain => DataFiles.ReadEmbedded(MapLoader.TerrainFile);
+    private static string Airfields => DataFiles.ReadEmbedded(MapLoader.AirfieldsFile);
+    private static string Sites => DataFiles.ReadEmbedded(MapLoader.SitesFile);
 
     private static string Edit(string json, Action<JsonNode> change)
     {
@@ -68,7 +69,7 @@ public class MapDataTests
         else if (file == MapLoader.AirfieldsFile) a = Apply(a);
         else s = Apply(s);
 
-        var e = Assert.Throws<MapDataException>(() => MapLoader.Load(t, a, s));
+        var e = Assert.Throws<DataException>(() => MapLoader.Load(t, a, s));
         Assert.Equal(file, e.File);
         Assert.Equal(entry, e.Entry);
         Assert.Equal(field, e.Field);
@@ -79,7 +80,7 @@ public class MapDataTests
     [Fact]
     public void Text_that_is_not_json_names_the_file()
     {
-        var e = Assert.Throws<MapDataException>(() => MapLoader.Load(Terrain, "{ \"airfields\": [", Sites));
+        var e = Assert.Throws<DataException>(() => MapLoader.Load(Terrain, "{ \"airfields\": [", Sites));
         Assert.Equal(MapLoader.AirfieldsFile, e.File);
     }
 
@@ -87,11 +88,11 @@ public class MapDataTests
     public void A_ship_lane_over_land_or_a_gun_in_the_sea_is_refused_when_the_terrain_is_built()
     {
         var lane = Edit(Sites, r => r["sites"]![5]!["end"] = JsonNode.Parse("[0, -3000]"));
-        var e = Assert.Throws<MapDataException>(() => MapAssets.Build(MapLoader.Load(Terrain, Airfields, lane)));
+        var e = Assert.Throws<DataException>(() => MapAssets.Build(MapLoader.Load(Terrain, Airfields, lane)));
         Assert.Equal((MapLoader.SitesFile, "sites[5] \"茶馆航线 ChaGuan Shipping\""), (e.File, e.Entry));
 
         var gun = Edit(Sites, r => r["sites"]![0]!["position"] = JsonNode.Parse("[26000, 0]"));
-        e = Assert.Throws<MapDataException>(() => MapAssets.Build(MapLoader.Load(Terrain, Airfields, gun)));
+        e = Assert.Throws<DataException>(() => MapAssets.Build(MapLoader.Load(Terrain, Airfields, gun)));
         Assert.Equal(("sites[0] \"茶馆高炮一 ChaGuan AA 1\"", "position"), (e.Entry, e.Field));
     }
 }

@@ -3,9 +3,20 @@ using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Vehicles;
 
-/// <summary>A score bar that keeps every call it receives, in order, as one line each, plus the reports themselves.</summary>
+/// <summary>
+/// A score bar that keeps every call it receives, in order, as one line each, plus the reports themselves. It only
+/// records: no stocks, windows or mission end of its own.
+/// </summary>
 internal sealed class RecordingInfoBar : InfoBar
 {
+    protected override void OnStart()
+    {
+    }
+
+    protected override void OnFrame()
+    {
+    }
+
     public readonly List<string> Calls = new();
     public readonly List<Player_Score> Reports = new();
     public readonly List<Player_Score> KillBars = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Sounds;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Units;
@@ -44,7 +45,7 @@ public class UnitDataTests
     [InlineData(", \"s_model\": \"X-1\"", "", "s_model", "missing")]
     public void A_bad_field_is_named_with_its_file_and_unit(string from, string to, string field, string problem)
     {
-        var e = Assert.Throws<UnitDataException>(() => Load(Good.Replace(from, to)));
+        var e = Assert.Throws<DataException>(() => Load(Good.Replace(from, to)));
         Assert.Equal(("units/test.json", "units[0] \"x1\"", field), (e.File, e.Entry, e.Field));
         Assert.Contains(problem, e.Message);
     }
@@ -52,20 +53,20 @@ public class UnitDataTests
     [Fact]
     public void Duplicate_ids_ground_teams_and_a_cheaper_higher_rank_are_refused()
     {
-        Assert.Equal("id", Assert.Throws<UnitDataException>(() => Load(Good, Good)).Field);
+        Assert.Equal("id", Assert.Throws<DataException>(() => Load(Good, Good)).Field);
         string ground = """{ "id": "g", "kind": "Tank", "type": "Tank", "team": "ChaGuan", "model": "坦克", "s_model": "T", "price": 1, "score": 1, "hp": 1, "battleRank": 1, "camera_dis": 3, "lod_dis": 200 }""";
-        Assert.Equal("team", Assert.Throws<UnitDataException>(() => Load(ground)).Field);
+        Assert.Equal("team", Assert.Throws<DataException>(() => Load(ground)).Field);
         string dearer = Good.Replace("\"x1\"", "\"x2\"").Replace("\"battleRank\": 1", "\"battleRank\": 2").Replace("\"price\": 100", "\"price\": 90");
-        var e = Assert.Throws<UnitDataException>(() => Load(Good, dearer));
+        var e = Assert.Throws<DataException>(() => Load(Good, dearer));
         Assert.Equal(("units[1] \"x2\"", "price"), (e.Entry, e.Field));
-        Assert.Throws<UnitDataException>(() => UnitCatalog.Load([("units/bad.json", "{ \"units\": [ ")]));
+        Assert.Throws<DataException>(() => UnitCatalog.Load([("units/bad.json", "{ \"units\": [ ")]));
     }
 
     [Fact]
     public void An_aircraft_data_mismatch_is_reported_against_the_unit_entry()
     {
         var units = Load(Good.Replace("\"x1\"", "\"cg_swift\"").Replace("X-1 试验", "JX-1 雨燕").Replace("\"ChaGuan\"", "\"DaFangKuai\""));
-        var e = Assert.Throws<UnitDataException>(() => units.CheckAircraft(AircraftCatalog.Default));
+        var e = Assert.Throws<DataException>(() => units.CheckAircraft(AircraftCatalog.Default));
         Assert.Equal("team", e.Field);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Missiles;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
@@ -90,12 +91,12 @@ public class MissileGuidanceTests : IDisposable
     [InlineData("\"zeroDragCoefficient\": 0.06", "\"zeroDragCoefficient\": \"low\"", "zeroDragCoefficient")]
     public void A_bad_entry_is_refused_with_the_file_the_entry_and_the_field(string from, string to, string field)
     {
-        string json = Tianqiong.Content.Aircraft.AircraftCatalog.ReadEmbedded(MissileCatalog.DefaultFile);
+        string json = DataFiles.ReadEmbedded(MissileCatalog.DefaultFile);
         int at = from.Contains("\"guide\": false") ? json.IndexOf("\"hj57\"", StringComparison.Ordinal) : 0;
         int i = json.IndexOf(from, at, StringComparison.Ordinal);
         Assert.True(i >= 0, from);
         json = json[..i] + to + json[(i + from.Length)..];
-        var e = Assert.Throws<MissileDataException>(() => MissileCatalog.Load("missiles/test.json", json));
+        var e = Assert.Throws<DataException>(() => MissileCatalog.Load("missiles/test.json", json));
         Assert.Equal("missiles/test.json", e.File);
         Assert.Equal(field, e.Field);
         Assert.StartsWith("missiles[", e.Entry);

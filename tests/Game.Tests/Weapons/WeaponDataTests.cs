@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Sounds;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Weapons;
@@ -12,9 +13,9 @@ namespace Tianqiong.Game.Tests.Weapons;
 
 public class WeaponDataTests
 {
-    private static string Cannons => AircraftCatalog.ReadEmbedded(WeaponCatalog.CannonsFile);
-    private static string Stores => AircraftCatalog.ReadEmbedded(WeaponCatalog.StoresFile);
-    private static string Pylons => AircraftCatalog.ReadEmbedded(WeaponCatalog.PylonsFile);
+    private static string Cannons => DataFiles.ReadEmbedded(WeaponCatalog.CannonsFile);
+    private static string Stores => DataFiles.ReadEmbedded(WeaponCatalog.StoresFile);
+    private static string Pylons => DataFiles.ReadEmbedded(WeaponCatalog.PylonsFile);
 
     [Fact]
     public void Every_aircraft_of_the_roster_is_armed_and_wears_its_default_loadout_when_it_starts()
@@ -64,6 +65,7 @@ public class WeaponDataTests
 
     [Theory]
     [InlineData("cannons", "\"damage\": 6", "\"damage\": -1", "cannons[0] \"gun20\"", "damage")]
+    [InlineData("cannons", "\"tracer\": [255, 226, 150]", "\"tracer\": [255, \"gold\", 150]", "cannons[0] \"gun20\"", "tracer")]
     [InlineData("stores", "\"weapon\": \"tq1\"", "\"weapon\": \"tq99\"", "racks[0] \"tq1_x1\"", "weapon")]
     [InlineData("stores", "\"kind\": \"bomb\"", "\"kind\": \"bomm\"", "weapons[8] \"b250\"", "kind")]
     [InlineData("pylons", "\"defaultLoadout\": \"0,0,0,0,\"", "\"defaultLoadout\": \"0,0,9,0,\"", "aircraft[0] \"cg_swift\"", "defaultLoadout")]
@@ -76,7 +78,7 @@ public class WeaponDataTests
         if (file == "cannons") cannons = Break(cannons);
         else if (file == "stores") stores = Break(stores);
         else pylons = Break(pylons);
-        var e = Assert.Throws<WeaponDataException>(() => WeaponCatalog.Load(cannons, stores, pylons));
+        var e = Assert.Throws<DataException>(() => WeaponCatalog.Load(cannons, stores, pylons));
         Assert.Equal($"weapons/{file}.json", e.File);
         Assert.Equal(entry, e.Entry);
         Assert.Equal(field, e.Field);
@@ -87,7 +89,7 @@ public class WeaponDataTests
     {
         string pylons = ReplaceFirst(Pylons, "\"position\": [-3.6,", "\"position\": [-9.6,");
         var catalog = WeaponCatalog.Load(Cannons, Stores, pylons);
-        var e = Assert.Throws<WeaponDataException>(() => catalog.CheckFits(AircraftCatalog.Default));
+        var e = Assert.Throws<DataException>(() => catalog.CheckFits(AircraftCatalog.Default));
         Assert.Equal("aircraft \"cg_swift\".pylons \"OuterL\"", e.Entry);
         Assert.Equal("position", e.Field);
     }

@@ -40,16 +40,8 @@ public static class HangarWidgets
 
     /// <summary>A label in its own rectangle.</summary>
     public static Text Label(GameObject parent, string name, string content, Vector2 anchor, Vector2 position, Vector2 size,
-        int fontSize, TextAnchor alignment, Color32 color)
-    {
-        var rect = Widgets.Rect(parent, name, anchor, position, size);
-        var text = rect.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Alignment = alignment;
-        text.Color = color;
-        return text;
-    }
+        int fontSize, TextAnchor alignment, Color32 color) =>
+        Widgets.AddText(Widgets.Rect(parent, name, anchor, position, size), content, fontSize, alignment, color);
 
     /// <summary>A button with a caption that sends <paramref name="eventName"/> to <paramref name="receiver"/> when clicked.</summary>
     public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,

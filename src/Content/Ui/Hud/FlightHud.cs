@@ -19,27 +19,38 @@ public static class FlightHud
     /// <summary>Below the touch controls (10), the spectator buttons (15) and the key tips (20).</summary>
     public const int SortOrder = 5;
 
+    /// <summary>A scene of its own with no score bar yet: makes the "Score_System" object with one, then the HUD.</summary>
     public static NUI Build(Scene scene, Control? control, summon? spawnSystem)
     {
         var owner = scene.Create(ObjectName);
         owner.Tag = "Score_System";
         var bar = owner.AddComponent<InfoBar>();
         bar.spawnSystem = spawnSystem;
+        return Attach(owner, control);
+    }
 
+    /// <summary>
+    /// Puts the HUD beside the score bar on the given "Score_System" object and builds its canvas; the score bar
+    /// there (if any) gets it as its <c>new_ui</c>.
+    /// </summary>
+    public static NUI Attach(GameObject scoreObject, Control? control)
+    {
+        var scene = scoreObject.Scene;
         var canvas = scene.Create(CanvasName);
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
 
         // Boxes first: the flight HUD's symbols draw over them.
-        var boxes = HudShapes.Fill(canvas, "TargetBoxes");
-        var nuiRoot = HudShapes.Fill(canvas, "NUI");
-        var suiRoot = HudShapes.Fill(canvas, "SUI");
+        var boxes = Widgets.Fill(canvas, "TargetBoxes");
+        var nuiRoot = Widgets.Fill(canvas, "NUI");
+        var suiRoot = Widgets.Fill(canvas, "SUI");
 
-        var nui = owner.AddComponent<NUI>();
+        var nui = scoreObject.AddComponent<NUI>();
         nui.conteolSystem = control;
         nui.hudBase = boxes.Transform;
         nui.targetHud = HudTargetBoxes.Template();
         nui.nui_ui = nuiRoot;
         nui.sui_ui = suiRoot;
+        if (scoreObject.GetComponent<InfoBar>() is { } bar) bar.new_ui = nui;
 
         HudFlightLayouts.Build(nuiRoot, nui);
         HudSituationPanel.Build(nuiRoot, nui);

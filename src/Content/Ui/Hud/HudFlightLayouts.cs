@@ -21,7 +21,7 @@ public static class HudFlightLayouts
 
     public static void Build(GameObject root, NUI nui)
     {
-        var blackout = HudShapes.Fill(root, "Blackout").AddComponent<RawImage>();
+        var blackout = Widgets.Fill(root, "Blackout").AddComponent<RawImage>();
         blackout.Color = new Color32(0, 0, 0, 0);
         blackout.RaycastTarget = false;
         nui.blackoutScreen = blackout;
@@ -34,7 +34,7 @@ public static class HudFlightLayouts
 
     private static void OnAxis(GameObject root, NUI nui)
     {
-        var layout = HudShapes.Fill(root, "HuDisplay");
+        var layout = Widgets.Fill(root, "HuDisplay");
         nui.nuiHuDisplayUi = layout;
 
         // Speed on the left, altitude on the right, each a boxed number with a column of figures under it.
@@ -57,7 +57,7 @@ public static class HudFlightLayouts
         lamps.flap.GameObject.SetActive(false);
 
         // The flight-path bar: it slides sideways to where the aircraft is going.
-        var horizon = HudShapes.Rect(layout, "HorizonLine", Centre, new Vector2(0f, 0f), Vector2.Zero);
+        var horizon = Widgets.Rect(layout, "HorizonLine", Centre, new Vector2(0f, 0f), Vector2.Zero);
         HudShapes.Box(horizon, "LeftBar", Centre, new Vector2(-175f, 0f), new Vector2(200f, 3f), HudShapes.DimGreen);
         HudShapes.Box(horizon, "RightBar", Centre, new Vector2(175f, 0f), new Vector2(200f, 3f), HudShapes.DimGreen);
         HudShapes.Box(horizon, "LeftTip", Centre, new Vector2(-273f, -8f), new Vector2(3f, 16f), HudShapes.DimGreen);
@@ -81,12 +81,12 @@ public static class HudFlightLayouts
 
     private static void OffAxis(GameObject root, NUI nui)
     {
-        var layout = HudShapes.Fill(root, "HmDisplay");
+        var layout = Widgets.Fill(root, "HmDisplay");
         layout.SetActive(false);
         nui.nuiHmDisplayUi = layout;
 
         // The angle-of-attack ring: an image that only holds the fill; its marks show it.
-        var ringGo = HudShapes.Rect(layout, "Annulus", Centre, Vector2.Zero, new Vector2(150f));
+        var ringGo = Widgets.Rect(layout, "Annulus", Centre, Vector2.Zero, new Vector2(150f));
         var annulus = ringGo.AddComponent<Image>();
         annulus.Color = Color32.Clear;
         annulus.FillMethod = ImageFillMethod.Radial360;
@@ -145,7 +145,7 @@ public static class HudFlightLayouts
     private static void Symbols(GameObject root, NUI nui)
     {
         // Gun line: an open cross.
-        var gun = HudShapes.Rect(root, "GunLine", Centre, Vector2.Zero, new Vector2(40f));
+        var gun = Widgets.Rect(root, "GunLine", Centre, Vector2.Zero, new Vector2(40f));
         foreach (var (at, size) in new[]
                  {
                      (new Vector2(-13f, 0f), new Vector2(12f, 3f)), (new Vector2(13f, 0f), new Vector2(12f, 3f)),
@@ -155,13 +155,13 @@ public static class HudFlightLayouts
         nui.nui_dirhud = gun.GetComponent<RectTransform>();
 
         // Aim point: a dotted circle round a dot.
-        var sight = HudShapes.Rect(root, "AimPoint", Centre, Vector2.Zero, new Vector2(44f));
+        var sight = Widgets.Rect(root, "AimPoint", Centre, Vector2.Zero, new Vector2(44f));
         HudShapes.Ring(sight, "Circle", 20f, 20, 3f, HudShapes.White);
         HudShapes.Box(sight, "Dot", Centre, Vector2.Zero, new Vector2(4f), HudShapes.White);
         nui.nui_sighthud = sight.GetComponent<RectTransform>();
 
         // Bomb impact: a circle with the fall line above it.
-        var bomb = HudShapes.Rect(root, "BombPoint", Centre, Vector2.Zero, new Vector2(30f));
+        var bomb = Widgets.Rect(root, "BombPoint", Centre, Vector2.Zero, new Vector2(30f));
         HudShapes.Ring(bomb, "Circle", 13f, 14, 3f, HudShapes.Amber);
         HudShapes.Box(bomb, "FallLine", Centre, new Vector2(0f, 38f), new Vector2(2f, 44f), HudShapes.Amber);
         bomb.SetActive(false);
@@ -171,7 +171,7 @@ public static class HudFlightLayouts
         var focus = HudShapes.Outline(root, "RadarTarget", Centre, Vector2.Zero, new Vector2(74f), 2.5f, HudShapes.Amber);
         focus.SetActive(false);
         nui.focusTargetHud = focus.GetComponent<RectTransform>();
-        var lead = HudShapes.Rect(root, "LeadPoint", Centre, Vector2.Zero, new Vector2(28f));
+        var lead = Widgets.Rect(root, "LeadPoint", Centre, Vector2.Zero, new Vector2(28f));
         HudShapes.Ring(lead, "Circle", 11f, 14, 3f, HudShapes.Red);
         HudShapes.Box(lead, "Dot", Centre, Vector2.Zero, new Vector2(4f), HudShapes.Red);
         lead.SetActive(false);

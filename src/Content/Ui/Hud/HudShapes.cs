@@ -19,27 +19,10 @@ public static class HudShapes
     public static readonly Color32 PanelFill = new(4, 14, 8, 150);
     public static readonly Color32 White = new(235, 245, 240, 235);
 
-    /// <summary>An empty rectangle anchored at one point of its parent.</summary>
-    public static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = parent.CreateChild(name);
-        var rt = go.AddComponent<RectTransform>().Place(anchor, position, size);
-        if (pivot is { } p) rt.Pivot = p;
-        return go;
-    }
-
-    /// <summary>A rectangle that fills its parent.</summary>
-    public static GameObject Fill(GameObject parent, string name)
-    {
-        var go = parent.CreateChild(name);
-        go.AddComponent<RectTransform>().Stretch();
-        return go;
-    }
-
+    /// <summary>A filled rectangle that lets presses through (the HUD is only looked at).</summary>
     public static Image Box(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color32 color)
     {
-        var image = Rect(parent, name, anchor, position, size).AddComponent<Image>();
-        image.Color = color;
+        var image = Widgets.Panel(parent, name, anchor, position, size, color);
         image.RaycastTarget = false;
         return image;
     }
@@ -52,13 +35,9 @@ public static class HudShapes
     public static Text Label(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string content,
         int fontSize, TextAnchor alignment, Color32 color, Vector2? pivot = null)
     {
-        var shadowGo = Rect(parent, name + "Shadow", anchor, position + new Vector2(2f, -2f), size, pivot);
+        var shadowGo = Widgets.Rect(parent, name + "Shadow", anchor, position + new Vector2(2f, -2f), size, pivot);
         var shadow = shadowGo.AddComponent<Text>();
-        var text = Rect(parent, name, anchor, position, size, pivot).AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Alignment = alignment;
-        text.Color = color;
+        var text = Widgets.AddText(Widgets.Rect(parent, name, anchor, position, size, pivot), content, fontSize, alignment, color);
         var follow = shadowGo.AddComponent<TextShadow>();
         follow.source = text;
         follow.shadow = shadow;
@@ -73,7 +52,7 @@ public static class HudShapes
     public static GameObject Outline(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float thickness,
         Color32 color, List<Image>? made = null)
     {
-        var go = Rect(parent, name, anchor, position, size);
+        var go = Widgets.Rect(parent, name, anchor, position, size);
         float w = size.X, h = size.Y, t = thickness;
         Add(Box(go, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -t / 2), new Vector2(w, t), color), made);
         Add(Box(go, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, t / 2), new Vector2(w, t), color), made);
@@ -98,7 +77,7 @@ public static class HudShapes
     /// <summary>A circle of <paramref name="count"/> square dots, the first at the top, going clockwise.</summary>
     public static Image[] Ring(GameObject parent, string name, float radius, int count, float dot, Color32 color, Vector2 centre = default)
     {
-        var go = Rect(parent, name, new Vector2(0.5f), centre, Vector2.Zero);
+        var go = Widgets.Rect(parent, name, new Vector2(0.5f), centre, Vector2.Zero);
         var dots = new Image[count];
         for (int i = 0; i < count; i++)
         {

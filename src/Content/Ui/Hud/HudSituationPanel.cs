@@ -42,7 +42,7 @@ public static class HudSituationPanel
         HudShapes.Label(panel, "Range", new Vector2(1f, 0f), new Vector2(-30f, 14f), new Vector2(60f, 22f), "5 km", 16, TextAnchor.MiddleRight,
             HudShapes.DimGreen);
 
-        var map = HudShapes.Rect(panel, "MiniMap", Centre, Vector2.Zero, Vector2.Zero);
+        var map = Widgets.Rect(panel, "MiniMap", Centre, Vector2.Zero, Vector2.Zero);
         nui.mimiMap = map.GetComponent<RectTransform>();
         nui.miniMapTarget = MarkerTemplate();
 
@@ -80,10 +80,10 @@ public static class HudSituationPanel
         HudShapes.Box(panel, "Own", Centre, scopeAt, new Vector2(12f, 2f), HudShapes.Green);
         HudShapes.Box(panel, "OwnFin", Centre, scopeAt + new Vector2(0f, 2f), new Vector2(2f, 8f), HudShapes.Green);
 
-        var wires = HudShapes.Rect(panel, "Wires", Centre, scopeAt, Vector2.Zero);
+        var wires = Widgets.Rect(panel, "Wires", Centre, scopeAt, Vector2.Zero);
         for (int i = 0; i < WireCount; i++)
         {
-            var wire = HudShapes.Rect(wires, "Wire" + i, Centre, Vector2.Zero, Vector2.Zero);
+            var wire = Widgets.Rect(wires, "Wire" + i, Centre, Vector2.Zero, Vector2.Zero);
             var marks = wire.AddComponent<WireMarks>();
             marks.length = RwrRadius;
             var images = new Image[20];
@@ -100,15 +100,11 @@ public static class HudSituationPanel
         nui.rwrWarningRadarLocking = Light(panel, "RadarLockLight", new Vector2(-56f, 18f), "雷达锁定", HudShapes.Amber);
         nui.rwrWarningMissile = Light(panel, "MissileLight", new Vector2(56f, 18f), "导弹来袭", HudShapes.Red);
 
-        var tone = HudShapes.Rect(panel, "WarningTone", Centre, Vector2.Zero, Vector2.Zero);
-        var source = tone.AddComponent<SoundSource>();
-        source.Clip = WarningTone.Clip;
-        source.Loop = true;
-        source.Spatial = false;
-        source.PlayOnCreate = true;
-        source.Volume = 0f;
-        var audio = tone.AddComponent<YarvAudioControl>();
-        audio.type = YarvAudioControl.AudioType.Device;
+        var tone = Widgets.Rect(panel, "WarningTone", Centre, Vector2.Zero, Vector2.Zero);
+        // Set up before they are added: on a live canvas a component goes live (and reads these) at once.
+        tone.AddComponent(new SoundSource { Clip = WarningTone.Clip, Loop = true, Spatial = false, PlayOnCreate = true, Volume = 0f });
+        var audio = new YarvAudioControl { type = YarvAudioControl.AudioType.Device };
+        tone.AddComponent(audio);
         nui.rwrWarningAudio = audio;
     }
 
@@ -132,7 +128,7 @@ public static class HudSituationPanel
             HudShapes.DimGreen);
 
         // The scope: ±60° across 100 units, 0 to 50 km up 100 units; the blip is anchored at its bottom centre.
-        var scope = HudShapes.Rect(panel, "Scope", Centre, new Vector2(-12f, -4f), new Vector2(100f));
+        var scope = Widgets.Rect(panel, "Scope", Centre, new Vector2(-12f, -4f), new Vector2(100f));
         HudShapes.Outline(scope, "Frame", Centre, Vector2.Zero, new Vector2(102f), 1.5f, HudShapes.Green);
         HudShapes.Box(scope, "Centre", Centre, Vector2.Zero, new Vector2(1.5f, 100f), Faint);
         HudShapes.Box(scope, "Left30", Centre, new Vector2(-25f, 0f), new Vector2(1f, 100f), Faint);
@@ -142,7 +138,7 @@ public static class HudSituationPanel
         nui.radarTargetObjectPoint = blip.GetComponent<RectTransform>();
 
         // The elevation scale beside it: ±60° over ±50 units, up for a target above the nose.
-        var scale = HudShapes.Rect(panel, "Elevation", Centre, new Vector2(52f, -4f), new Vector2(14f, 100f));
+        var scale = Widgets.Rect(panel, "Elevation", Centre, new Vector2(52f, -4f), new Vector2(14f, 100f));
         HudShapes.Box(scale, "Bar", Centre, Vector2.Zero, new Vector2(1.5f, 100f), HudShapes.DimGreen);
         HudShapes.Box(scale, "Level", Centre, Vector2.Zero, new Vector2(8f, 1.5f), HudShapes.DimGreen);
         var tick = HudShapes.Box(scale, "Marker", Centre, Vector2.Zero, new Vector2(14f, 3f), HudShapes.Amber);

@@ -18,7 +18,7 @@ public static class HudTargetBoxes
         var root = new GameObject("TargetHud");
         root.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, Vector2.Zero);
 
-        var full = HudShapes.Rect(root, "FullInfo", Centre, Vector2.Zero, new Vector2(60f));
+        var full = Widgets.Rect(root, "FullInfo", Centre, Vector2.Zero, new Vector2(60f));
         var frame = new List<Image>();
         HudShapes.Brackets(full, 52f, 14f, 2.5f, HudShapes.White, frame);
         var name = HudShapes.Label(full, "Name", Centre, new Vector2(0f, 46f), new Vector2(480f, 30f), "", 22, TextAnchor.MiddleCenter,

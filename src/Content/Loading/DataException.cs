@@ -1,9 +1,9 @@
-namespace Tianqiong.Content.Map;
+namespace Tianqiong.Content.Loading;
 
-/// <summary>A map data file that does not hold what the game needs; the message names the file, the entry and the field.</summary>
-public sealed class MapDataException : Exception
+/// <summary>A data file that does not hold what the game needs; the message names the file, the entry and the field.</summary>
+public sealed class DataException : Exception
 {
-    public MapDataException(string file, string entry, string field, string problem)
+    public DataException(string file, string entry, string field, string problem)
         : base($"{file}: {entry}: field \"{field}\": {problem}")
     {
         File = file;

@@ -1,0 +1,146 @@
+using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Map;
+using Tianqiong.Content.Names;
+using Tianqiong.Content.Templates;
+using Tianqiong.Content.Ui;
+using Tianqiong.Content.Ui.Hud;
+using Tianqiong.Content.Ui.Match;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Input;
+using Tianqiong.Game.Match;
+using Tianqiong.Game.Weapons;
+using YarvPSP;
+
+namespace Tianqiong.Content.Scenes;
+
+/// <summary>
+/// The battle: the map under the sky, the vehicle tables, the spawn system with both home airfields, the player's
+/// controls and cameras, the score system (score bar and HUD) with its widgets, and the player, whose aircraft the
+/// spawn system brings in a tenth of a second after the start while it fills the sky with bots.
+/// </summary>
+public static class BattleScene
+{
+    public const string AircraftListName = "AircraftList";
+    public const string SpawnSystemName = "SpawnSystem";
+    public const string ScoreSystemName = "Score_System";
+    public const string PlayerName = "Player";
+    public const string TouchHolderName = "TouchUi";
+
+    public const string MissionName = "海峡制空战";
+    public const string ChaGuanBriefing = "茶馆的飞行员：击落大方块的飞机，耗尽他们的兵力，守住我们的天空。";
+    public const string DaFangKuaiBriefing = "大方块的飞行员：击落茶馆的飞机，耗尽他们的兵力，夺下这片天空。";
+
+    /// <summary>The quick battle of the hangar, for a store that never went through it: 10 players, 13.5 km apart at 6000 m, 10 lives.</summary>
+    public const int DefaultMaxPlayer = 10;
+    public const int DefaultSpawnDis = 13500;
+    public const int DefaultSpawnAlt = 6000;
+    public const int DefaultSpawnCount = 10;
+
+    public static void Build(Scene scene)
+    {
+        var settings = scene.Runtime.Settings;
+        KeepMatchSettings(scene, settings);
+
+        var map = MapBuilder.Build(scene);
+        GroundUnits.Populate(scene, map);
+        SkyObjects.AddCloudSphere(scene);
+        SkyObjects.AddSun(scene);
+
+        var list = BuildAircraftList(scene);
+
+        var spawnObject = scene.Create(SpawnSystemName);
+        spawnObject.Tag = "SpawnSystem";
+        var spawn = spawnObject.AddComponent<summon>();
+
+        var control = Control.CreateRig(scene, spawn);
+        // The touch controls sit under a holder of their own: the controls switch the canvas with the input mode,
+        // the score tablet hides the holder while it is open.
+        var touchHolder = scene.Create(TouchHolderName);
+        TouchControls.Build(scene, control).Transform.SetParent(touchHolder.Transform, worldPositionStays: false);
+        KeyTips.Build(scene, control);
+        SpectatorPanel.Build(scene, control);
+
+        spawn.Noobcon = control.GameObject;
+        spawn.maincamera = control.mainCamera;
+        spawn.aircraftl = list.GameObject;
+        spawn.chaAirfield = map.AirfieldOf("ChaGuan");
+        spawn.dfkAirfield = map.AirfieldOf("DaFangKuai");
+
+        var scoreObject = scene.Create(ScoreSystemName);
+        scoreObject.Tag = "Score_System";
+        var bar = scoreObject.AddComponent<InfoBar>();
+        bar.spawnSystem = spawn;
+        bar.controlSystem = control;
+        bar.touch_ui = touchHolder;
+        bar.mission_name = MissionName;
+        bar.chaguan_briefing = ChaGuanBriefing;
+        bar.dafk_briefing = DaFangKuaiBriefing;
+        bar.networkManager = scoreObject.AddComponent<YarvNetworkManager>();
+        MatchUi.Build(scene, bar);
+        // The HUD joins the score bar on this object, with its own canvas; the score bar's new_ui points at it.
+        FlightHud.Attach(scoreObject, control);
+
+        var player = scene.Create(PlayerName).AddComponent<Player>();
+        player.isPlayer = true;
+    }
+
+    /// <summary>
+    /// Each team's aircraft in id order, ChaGuan's first, the same templates for the player and the bots; the bots'
+    /// names come from the name data.
+    /// </summary>
+    public static AircraftList BuildAircraftList(Scene scene)
+    {
+        var catalog = AircraftCatalog.Default;
+        var cha = new List<GameObject>();
+        var dfk = new List<GameObject>();
+        foreach (var spec in catalog.Aircraft.OrderBy(a => a.Id))
+        {
+            var template = AircraftTemplate.Build(spec, catalog.Atmosphere);
+            // Loadouts are chosen in the hangar; in battle no aircraft shows the loadout panel.
+            if (template.GetComponent<WeaponSystem>() is { } weapons) weapons.loadoutOverlay = false;
+            (spec.Team == Team.ChaGuan ? cha : dfk).Add(template);
+        }
+
+        var list = scene.Create(AircraftListName).AddComponent<AircraftList>();
+        list.cha_aircrafts = [.. cha];
+        list.dfk_aircrafts = [.. dfk];
+        list.cha_aircrafts_bot = [.. cha];
+        list.dfk_aircrafts_bot = [.. dfk];
+        list.Rebuild();
+        var names = BotNames.Default;
+        list.bot_randomnames_f = names.Heads;
+        list.bot_randomnames_s = names.Tails;
+        list.bot_randomnames_full = names.Full;
+        return list;
+    }
+
+    /// <summary>
+    /// The hangar writes the match settings before it opens the battle. A store that never went through the hangar
+    /// gets the quick battle in the stored aircraft (its team and rank), a fresh player name and the default
+    /// sensitivities; keys that are there are left as they are.
+    /// </summary>
+    public static void KeepMatchSettings(Scene scene, SettingsStore settings)
+    {
+        Default(settings, StoredKeys.MaxPlayer, DefaultMaxPlayer);
+        Default(settings, StoredKeys.SpawnDis, DefaultSpawnDis);
+        Default(settings, StoredKeys.SpawnAlt, DefaultSpawnAlt);
+        Default(settings, StoredKeys.SpawnCount, DefaultSpawnCount);
+
+        var aircraft = AircraftCatalog.Default.Aircraft;
+        int id = settings.GetInt(StoredKeys.SelectPlane);
+        var spec = id >= 0 && id < aircraft.Count ? aircraft[id] : aircraft[0];
+        if (!settings.HasKey(StoredKeys.SelectPlane)) settings.SetInt(StoredKeys.SelectPlane, spec.Id);
+        Default(settings, StoredKeys.PlayerTeam, Fpp.TeamToInt(spec.Team));
+        if (!settings.HasKey(StoredKeys.BattleRank)) settings.SetFloat(StoredKeys.BattleRank, spec.Rank);
+        if (settings.GetString(StoredKeys.PlayerName).Length == 0)
+            settings.SetString(StoredKeys.PlayerName, StoredKeys.NewPlayerName(scene.Runtime.Random));
+        foreach (var key in new[] { StoredKeys.MouseSensitivity, StoredKeys.TsSensitivity })
+            if (!settings.HasKey(key)) StoredKeys.Get(key).WriteDefault(settings);
+    }
+
+    private static void Default(SettingsStore settings, string key, int value)
+    {
+        if (!settings.HasKey(key)) settings.SetInt(key, value);
+    }
+}

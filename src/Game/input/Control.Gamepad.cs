@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tianqiong.Engine.Input;
+using Tianqiong.Game.Match;
+using YarvPSP;
+
+namespace Tianqiong.Game.Input;
+
+// The game controller, in mouse-and-keyboard mode, alongside the keys and the mouse: the right stick moves the sight
+// like the mouse, the left stick gives direct commands like the stick keys, the triggers work the throttle like Shift
+// and Ctrl, and the buttons stand in for their keys. A centred, idle or unplugged pad changes nothing.
+public partial class Control
+{
+    /// <summary>Sight turn rate with the right stick fully over, degrees per second at a "mouse_sensitivity" of 1.</summary>
+    public const float PadAimRate = 120f;
+
+    /// <summary>
+    /// The sight's turn this frame from the right stick. The rate grows with the square of the deflection, so a
+    /// small push aims finely and a full one swings the view round; the direction is kept.
+    /// </summary>
+    private Vector2 GamepadLook(float dt)
+    {
+        if (!_input.GamepadConnected) return Vector2.Zero;
+        Vector2 stick = _input.RightStick;
+        if (stick == Vector2.Zero) return Vector2.Zero;
+        float sens = Runtime.Settings.GetFloat(StoredKeys.MouseSensitivity);
+        return stick * (stick.Length() * PadAimRate * sens * dt);
+    }
+
+    /// <summary>The pad's commands to the pilot; runs after the keyboard's, while the player has a pilot.</summary>
+    private void GamepadUpdate()
+    {
+        var input = _input;
+        if (!input.GamepadConnected) return;
+        var pilot = botc!;
+        var fm = pilot.flightModel;
+
+        if (input.WasPressed(GamepadButton.Start) && tipsUI is not null) tipsUI.SetActive(!tipsUI.ActiveSelf);
+
+        // Left stick press holds the missile view, right stick press a free look, as 4 and C do.
+        HeldViews(input.IsDown(GamepadButton.LeftStick), input.WasReleased(GamepadButton.LeftStick),
+            input.WasPressed(GamepadButton.RightStick), input.WasReleased(GamepadButton.RightStick));
+
+        if (input.IsDown(GamepadButton.South)) pilot.fire = true;
+        else if (input.WasReleased(GamepadButton.South)) pilot.fire = false;
+
+        if (input.WasPressed(GamepadButton.East)) pilot.LaunchMissile(5f);
+
+        if (input.WasPressed(GamepadButton.West))
+        {
+            pilot.LaunchFlare();
+            keepFlareLaunch = true;
+        }
+        if (input.WasReleased(GamepadButton.West)) keepFlareLaunch = false;
+
+        // As with Left Alt, V, G and X: only the first of these acts in one frame.
+        if (input.WasPressed(GamepadButton.North)) pilot.SwitchWeapon(SelectWeapon.nonSelect);
+        else if (input.WasPressed(GamepadButton.DpadUp)) CycleFlap();
+        else if (input.WasPressed(GamepadButton.DpadDown)) ToggleGear();
+        else if (input.WasPressed(GamepadButton.RightShoulder))
+        {
+            Player_ScanTarget();
+            pilot.target = summon.radar_target;
+        }
+
+        // The same shared flag as Z and the touch zoom button.
+        if (input.WasPressed(GamepadButton.LeftShoulder)) camera1.zoom = !camera1.zoom;
+
+        // Stick pushed away is nose down, as W; the d-pad's sides yaw, as Q and E. Added to the keys' commands.
+        Vector2 left = input.LeftStick;
+        float yaw = input.IsDown(GamepadButton.DpadLeft) ? 1f : input.IsDown(GamepadButton.DpadRight) ? -1f : 0f;
+        if (left != Vector2.Zero || yaw != 0f)
+        {
+            Vector3 r = pilot.inputRotate + new Vector3(-left.Y, yaw, left.X);
+            pilot.inputRotate = Vector3.Clamp(r, -Vector3.One, Vector3.One);
+        }
+
+        // A trigger moves the throttle like Shift or Ctrl, as fast as it is pulled; the right one wins, and the keys
+        // win over both.
+        if (fm is not null && !input.IsDown(Key.LeftShift) && !input.IsDown(Key.LeftControl))
+        {
+            float up = input.GetAxis(GamepadAxis.RightTrigger), down = input.GetAxis(GamepadAxis.LeftTrigger);
+            if (up > 0f) fm.inputThrottle = StepThrottle(fm.inputThrottle, up);
+            else if (down > 0f) fm.inputThrottle = StepThrottle(fm.inputThrottle, -down);
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Tianqiong.Game.Vehicles;
+using YarvPSP;
+
+namespace Tianqiong.Game.Match;
+
+// The window events sent by buttons, keys and the damage system, and the timed closes and the return to the hangar.
+public partial class InfoBar
+{
+    /// <summary>Damage of the self-destruct that ends spectating: more than any vehicle can take.</summary>
+    public const float SelfDestructDamage = 1100f;
+
+    /// <summary>An event string; one this bar does not know does nothing.</summary>
+    public virtual void WindowEnevt(string e)
+    {
+        switch (e)
+        {
+            case "open_score_tablet":
+                scw_window?.SetActive(true);
+                kb_kill_bar_base?.SetActive(false);
+                touch_ui?.SetActive(false);
+                break;
+            case "close_score_tablet":
+                scw_window?.SetActive(false);
+                kb_kill_bar_base?.SetActive(true);
+                touch_ui?.SetActive(true);
+                break;
+            case "open_msg_window": msg_window?.SetActive(true); break;
+            case "close_msg_window":
+            case "respawn":
+            case "quit_respawn":
+                msg_window?.SetActive(false);
+                break;
+            case "yes_msg_window": Runtime.LoadScene(HangarScene); break;
+            case "open_death_window": death_window?.SetActive(true); break;
+            case "close_death_window": death_window?.SetActive(false); break;
+            case "open_kill_window": kill_window?.SetActive(true); break;
+            case "close_kill_window": kill_window?.SetActive(false); break;
+            case "open_mission_end_window": mission_end_window?.SetActive(true); break;
+            case "close_mission_end_window": mission_end_window?.SetActive(false); break;
+            case "open_mission_info_window": mission_info_window?.SetActive(true); break;
+            case "close_mission_info_window": mission_info_window?.SetActive(false); break;
+            case "chaguan_spectator":
+            case "dafk_spectator":
+                StartSpectating();
+                break;
+            case "spectator_return": SpectatorReturn(); break;
+        }
+    }
+
+    /// <summary>What the authored buttons call; the same events as <see cref="WindowEnevt"/>.</summary>
+    public void ButtomPressDown(string e) => WindowEnevt(e);
+
+    public void OnUiEvent(string eventName) => ButtomPressDown(eventName);
+
+    public void Close_KillWait() => WindowEnevt("close_kill_window");
+
+    public void Close_MissionInfoWait() => WindowEnevt("close_mission_info_window");
+
+    /// <summary>Shows the outcome and goes back to the hangar ten seconds later.</summary>
+    public void MissionEnd()
+    {
+        WindowEnevt("open_mission_end_window");
+        Schedule(nameof(ReturnToHanger), ReturnSeconds);
+    }
+
+    public void ReturnToHanger() => Runtime.LoadScene(HangarScene);
+
+    /// <summary>The player's aircraft leaves the battle (hidden, counted dead) and the camera watches the others.</summary>
+    private void StartSpectating()
+    {
+        if (new_ui?.bcn_player is { } pilot)
+        {
+            pilot.GameObject.SetActive(false);
+            if (pilot.GetComponent<boom_f>() is { } damage) damage.vehicle_state = VehicleState.Death;
+        }
+        controlSystem?.Spectator(1);
+    }
+
+    /// <summary>
+    /// Back from spectating: the player's aircraft takes the camera again and destroys itself, which brings the
+    /// usual respawn.
+    /// </summary>
+    private void SpectatorReturn()
+    {
+        if (new_ui?.bcn_player is not { } pilot) return;
+        var aircraft = pilot.GameObject;
+        var damage = pilot.GetComponent<boom_f>();
+        aircraft.SetActive(false);
+        if (damage is not null) damage.vehicle_state = VehicleState.Alive;
+        controlSystem?.GetPlayer(aircraft);
+        if (damage is null) return;
+        var record = new Damage
+        {
+            get_damage = SelfDestructDamage,
+            killed_ui_part = aircraft.GetComponent<UI>(),
+            killer_ui_part = new UI { team = Team.Void },
+            type = DamagerType.Bullet,
+            weapon_name = "CRASH",
+        };
+        damage.CmdDeath(record, 0f, false);
+    }
+}
