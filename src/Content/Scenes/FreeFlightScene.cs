@@ -46,6 +46,9 @@ public static class FreeFlightScene
         KeyTips.Build(scene, control);
         SpectatorPanel.Build(scene, control);
         var hud = FlightHud.Build(scene, control, roster);
+        // A practice flight keeps no score: with no enemy stock the bar would end the "mission" and leave for the
+        // hangar. Switched off, it only lends the HUD the roster and the team colours.
+        if (hud.GetComponent<InfoBar>() is { } bar) bar.Enabled = false;
 
         var aircraft = SpawnAircraft(scene, settings);
         // The flown aircraft is the player's, on the stored team, whatever side its model comes from.

@@ -61,6 +61,14 @@ public sealed class FreeFlightTests : IDisposable
     private float Heading => MathF.Atan2(_aircraft.Transform.Forward.X, _aircraft.Transform.Forward.Z) * (180f / MathF.PI);
 
     [Fact]
+    public void Free_flight_goes_on_with_no_opponents_instead_of_ending_a_mission()
+    {
+        Run(15f);
+        Assert.Equal(FreeFlightScene.Name, _runtime.CurrentScene.Name);
+        Assert.False(_runtime.LoadPending);
+    }
+
+    [Fact]
     public void The_stored_aircraft_starts_at_1200_m_heading_north_at_cruise_with_the_throttle_forward()
     {
         var spec = Tianqiong.Content.Aircraft.AircraftCatalog.Default[0];
