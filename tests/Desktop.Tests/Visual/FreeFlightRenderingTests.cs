@@ -1,11 +1,6 @@
 using Raylib_cs;
 using Tianqiong.Content.Scenes;
-using Tianqiong.Desktop.Host;
-using Tianqiong.Desktop.Text;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Rendering;
-using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Flight;
 
 namespace Tianqiong.Desktop.Tests.Visual;
@@ -20,21 +15,15 @@ public sealed class FreeFlightRenderingTests(RaylibFixture gl)
     {
         var (shot, withoutAircraft) = gl.Run(() =>
         {
-            var log = new Log(null, toStderr: false);
-            using var runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), log);
-            runtime.Input.ScreenWidth = W;
-            runtime.Input.ScreenHeight = H;
-            var scene = runtime.LoadNow(SceneCatalog.FreeFlight);
-            using var text = TextRenderer.FromSystem(null, log);
-            using var frame = new FrameDrawer(text, log);
-            runtime.TickSteps(25);
-            runtime.RunFrame(runtime.Clock.StepTime);
-            var px = Pixels.Render(W, H, () => frame.Draw(runtime, W, H, 0), "free_flight");
+            using var flight = new CatalogueScene(SceneCatalog.FreeFlight, W, H);
+            flight.Runtime.TickSteps(25);
+            flight.Runtime.RunFrame(flight.Runtime.Clock.StepTime);
+            var px = flight.Draw("free_flight");
             // The same frame again with the aircraft hidden: what changes is the aircraft.
-            var aircraft = scene.FindFirst<NFM>()!.GameObject;
+            var aircraft = flight.Scene.FindFirst<NFM>()!.GameObject;
             foreach (var r in aircraft.GetComponentsInChildren<MeshRenderer>()) r.Visible = false;
-            var bare = Pixels.Render(W, H, () => frame.Draw(runtime, W, H, 0), "free_flight_bare");
-            runtime.EndFrame();
+            var bare = flight.Draw("free_flight_bare");
+            flight.Runtime.EndFrame();
             return (px, bare);
         });
 

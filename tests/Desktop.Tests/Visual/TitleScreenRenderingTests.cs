@@ -1,10 +1,5 @@
 using Raylib_cs;
 using Tianqiong.Content.Scenes;
-using Tianqiong.Desktop.Host;
-using Tianqiong.Desktop.Text;
-using Tianqiong.Engine.Diagnostics;
-using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 
 namespace Tianqiong.Desktop.Tests.Visual;
 
@@ -18,24 +13,11 @@ public sealed class TitleScreenRenderingTests(RaylibFixture gl)
     {
         var (first, later) = gl.Run(() =>
         {
-            var log = new Log(null, toStderr: false);
-            using var runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), log);
-            runtime.Input.ScreenWidth = W;
-            runtime.Input.ScreenHeight = H;
-            runtime.LoadNow(SceneCatalog.Title);
-            using var text = TextRenderer.FromSystem(null, log);
-            using var frame = new FrameDrawer(text, log);
-            Pixels Shot(string name)
-            {
-                runtime.RunFrame(runtime.Clock.StepTime);
-                var px = Pixels.Render(W, H, () => frame.Draw(runtime, W, H, 0), name);
-                runtime.EndFrame();
-                return px;
-            }
-            runtime.TickSteps(10);
-            var a = Shot("title_a");
-            runtime.TickSteps(49);   // one second of game time later
-            return (a, Shot("title_b"));
+            using var title = new CatalogueScene(SceneCatalog.Title, W, H);
+            title.Runtime.TickSteps(10);
+            var a = title.Shot("title_a");
+            title.Runtime.TickSteps(49);   // one second of game time later
+            return (a, title.Shot("title_b"));
         });
 
         // The title "天穹", red (210, 0, 0), in its rectangle at the top left (90 px on a 720 px screen).

@@ -1,0 +1,50 @@
+using Tianqiong.Content.Scenes;
+using Tianqiong.Desktop.Host;
+using Tianqiong.Desktop.Text;
+using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
+
+namespace Tianqiong.Desktop.Tests.Visual;
+
+/// <summary>One of the game's own scenes with the program's frame drawer, for rendering tests (on the GL thread).</summary>
+internal sealed class CatalogueScene : IDisposable
+{
+    private readonly TextRenderer _text;
+    private readonly FrameDrawer _frame;
+
+    public CatalogueScene(int sceneIndex, int width, int height)
+    {
+        var log = new Log(null, toStderr: false);
+        Runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), log);
+        Runtime.Input.ScreenWidth = Width = width;
+        Runtime.Input.ScreenHeight = Height = height;
+        Scene = Runtime.LoadNow(sceneIndex);
+        _text = TextRenderer.FromSystem(null, log);
+        _frame = new FrameDrawer(_text, log);
+    }
+
+    public GameRuntime Runtime { get; }
+    public Scene Scene { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Draws the frame as it stands now into pixels.</summary>
+    public Pixels Draw(string name) => Pixels.Render(Width, Height, () => _frame.Draw(Runtime, Width, Height, 0), name);
+
+    /// <summary>Runs one more frame and draws it.</summary>
+    public Pixels Shot(string name)
+    {
+        Runtime.RunFrame(Runtime.Clock.StepTime);
+        var px = Draw(name);
+        Runtime.EndFrame();
+        return px;
+    }
+
+    public void Dispose()
+    {
+        _frame.Dispose();
+        _text.Dispose();
+        Runtime.Dispose();
+    }
+}
