@@ -137,19 +137,10 @@ public sealed class BotWorld : IDisposable
     }
 }
 
-/// <summary>A live bot and its parts.</summary>
-public sealed class Bot(GameObject go, AircraftSpec spec)
+/// <summary>A live bot: an aircraft with its damage system and state machine.</summary>
+public sealed class Bot(GameObject go, AircraftSpec spec) : Flight.Aircraft(go, spec)
 {
-    public GameObject GameObject { get; } = go;
-    public AircraftSpec Spec { get; } = spec;
-    public NFM Fm { get; } = go.GetComponent<NFM>()!;
-    public bot_controls Pilot { get; } = go.GetComponent<bot_controls>()!;
     public boom_f Damage { get; } = go.GetComponent<boom_f>()!;
-    public RigidBody Body { get; } = go.GetComponent<RigidBody>()!;
-    public Transform Transform => GameObject.Transform;
-    public Vector3 Position => Transform.Position;
-    public float Altitude => Position.Y;
-    public float Speed => Body.Velocity.Length();
     public bool Alive => GameObject.IsLive && Damage.vehicle_state == VehicleState.Alive;
     public bot_controls.State State => Pilot.action;
 }

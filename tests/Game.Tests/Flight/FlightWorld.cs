@@ -85,7 +85,7 @@ public sealed class FlightWorld : IDisposable
 }
 
 /// <summary>A live aircraft and its parts.</summary>
-public sealed class Aircraft(GameObject go, AircraftSpec spec)
+public class Aircraft(GameObject go, AircraftSpec spec)
 {
     public GameObject GameObject { get; } = go;
     public AircraftSpec Spec { get; } = spec;
