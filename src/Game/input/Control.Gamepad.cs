@@ -45,22 +45,9 @@ public partial class Control
 
         if (input.WasPressed(GamepadButton.East)) pilot.LaunchMissile(5f);
 
-        if (input.WasPressed(GamepadButton.West))
-        {
-            pilot.LaunchFlare();
-            keepFlareLaunch = true;
-        }
-        if (input.WasReleased(GamepadButton.West)) keepFlareLaunch = false;
-
-        // As with Left Alt, V, G and X: only the first of these acts in one frame.
-        if (input.WasPressed(GamepadButton.North)) pilot.SwitchWeapon(SelectWeapon.nonSelect);
-        else if (input.WasPressed(GamepadButton.DpadUp)) CycleFlap();
-        else if (input.WasPressed(GamepadButton.DpadDown)) ToggleGear();
-        else if (input.WasPressed(GamepadButton.RightShoulder))
-        {
-            Player_ScanTarget();
-            pilot.target = summon.radar_target;
-        }
+        FlareButton(pilot, input.WasPressed(GamepadButton.West), input.WasReleased(GamepadButton.West));
+        FirstAction(pilot, input.WasPressed(GamepadButton.North), input.WasPressed(GamepadButton.DpadUp),
+            input.WasPressed(GamepadButton.DpadDown), input.WasPressed(GamepadButton.RightShoulder));
 
         // The same shared flag as Z and the touch zoom button.
         if (input.WasPressed(GamepadButton.LeftShoulder)) camera1.zoom = !camera1.zoom;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Engine.Input;
+using Tianqiong.Game.Ai;
 using Tianqiong.Game.Match;
 using YarvPSP;
 
@@ -25,22 +26,8 @@ public partial class Control
 
         HeldViews(input.IsDown(Key.Alpha4), input.WasReleased(Key.Alpha4), input.WasPressed(Key.C), input.WasReleased(Key.C));
 
-        if (input.WasPressed(Key.F))
-        {
-            pilot.LaunchFlare();
-            keepFlareLaunch = true;
-        }
-        if (input.WasReleased(Key.F)) keepFlareLaunch = false;
-
-        // Only the first of these four acts in one frame.
-        if (input.WasPressed(Key.LeftAlt)) pilot.SwitchWeapon(SelectWeapon.nonSelect);
-        else if (input.WasPressed(Key.V)) CycleFlap();
-        else if (input.WasPressed(Key.G)) ToggleGear();
-        else if (input.WasPressed(Key.X))
-        {
-            Player_ScanTarget();
-            pilot.target = summon.radar_target;
-        }
+        FlareButton(pilot, input.WasPressed(Key.F), input.WasReleased(Key.F));
+        FirstAction(pilot, input.WasPressed(Key.LeftAlt), input.WasPressed(Key.V), input.WasPressed(Key.G), input.WasPressed(Key.X));
 
         float pitch = input.IsDown(Key.W) ? -1f : input.IsDown(Key.S) ? 1f : 0f;
         float roll = input.IsDown(Key.A) ? -1f : input.IsDown(Key.D) ? 1f : 0f;
@@ -104,6 +91,30 @@ public partial class Control
         {
             TurnSightBack();
             freeView = false;
+        }
+    }
+
+    /// <summary>A flare at the press; the flare loop keeps dropping them while the button is held.</summary>
+    private void FlareButton(bot_controls pilot, bool pressed, bool released)
+    {
+        if (pressed)
+        {
+            pilot.LaunchFlare();
+            keepFlareLaunch = true;
+        }
+        if (released) keepFlareLaunch = false;
+    }
+
+    /// <summary>Weapon switch, flaps, gear and target scan: only the first of them acts in one frame.</summary>
+    private void FirstAction(bot_controls pilot, bool switchWeapon, bool flap, bool gear, bool scan)
+    {
+        if (switchWeapon) pilot.SwitchWeapon(SelectWeapon.nonSelect);
+        else if (flap) CycleFlap();
+        else if (gear) ToggleGear();
+        else if (scan)
+        {
+            Player_ScanTarget();
+            pilot.target = summon.radar_target;
         }
     }
 }

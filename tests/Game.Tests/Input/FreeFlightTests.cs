@@ -1,11 +1,9 @@
 using System.Numerics;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Content.Ui;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Input;
@@ -27,15 +25,9 @@ public sealed class FreeFlightTests : IDisposable
 
     public FreeFlightTests()
     {
-        _runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), new Log(toStderr: false));
-        var scene = _runtime.LoadNow(FreeFlightScene.Name);
-        _control = scene.FindFirst<Control>()!;
-        _aircraft = _control.player!;
-        _fm = _aircraft.GetComponent<NFM>()!;
-        _pilot = _aircraft.GetComponent<bot_controls>()!;
-        _body = _aircraft.GetComponent<RigidBody>()!;
-        summon.radar_target = null;
-        camera1.zoom = false;
+        var world = new FreeFlightWorld();
+        (_runtime, _control, _aircraft) = (world.Runtime, world.Control, world.Aircraft);
+        (_fm, _pilot, _body) = (world.Fm, world.Pilot, world.Body);
     }
 
     private InputState Input => _runtime.Input;

@@ -1,9 +1,7 @@
 using Tianqiong.Content.Scenes;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Input;
@@ -24,13 +22,8 @@ public sealed class GamepadFlightTests : IDisposable
 
     public GamepadFlightTests()
     {
-        _runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), new Log(toStderr: false));
-        var scene = _runtime.LoadNow(FreeFlightScene.Name);
-        _aircraft = scene.FindFirst<Control>()!.player!;
-        _fm = _aircraft.GetComponent<NFM>()!;
-        _pilot = _aircraft.GetComponent<bot_controls>()!;
-        summon.radar_target = null;
-        camera1.zoom = false;
+        var world = new FreeFlightWorld();
+        (_runtime, _aircraft, _fm, _pilot) = (world.Runtime, world.Aircraft, world.Fm, world.Pilot);
     }
 
     /// <summary>Plays a script from the current frame for the given time, one physics step a frame.</summary>

@@ -1,0 +1,38 @@
+using Tianqiong.Content.Scenes;
+using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Ai;
+using Tianqiong.Game.Flight;
+using Tianqiong.Game.Input;
+using Tianqiong.Game.Match;
+
+namespace Tianqiong.Game.Tests.Input;
+
+/// <summary>The free-flight scene loaded headless, with the player's rig, aircraft and its parts at hand.</summary>
+public sealed class FreeFlightWorld : IDisposable
+{
+    public FreeFlightWorld()
+    {
+        Runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), new Log(toStderr: false));
+        var scene = Runtime.LoadNow(FreeFlightScene.Name);
+        Control = scene.FindFirst<Control>()!;
+        Aircraft = Control.player!;
+        Fm = Aircraft.GetComponent<NFM>()!;
+        Pilot = Aircraft.GetComponent<bot_controls>()!;
+        Body = Aircraft.GetComponent<RigidBody>()!;
+        // Shared statics of the controls start clean for every test.
+        summon.radar_target = null;
+        camera1.zoom = false;
+    }
+
+    public GameRuntime Runtime { get; }
+    public Control Control { get; }
+    public GameObject Aircraft { get; }
+    public NFM Fm { get; }
+    public bot_controls Pilot { get; }
+    public RigidBody Body { get; }
+
+    public void Dispose() => Runtime.Dispose();
+}
