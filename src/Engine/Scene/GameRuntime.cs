@@ -76,6 +76,7 @@ public sealed class GameRuntime : IDisposable
             Cameras.Clear();
         }
         Clock.Accumulator = 0;
+        Clock.Paused = false;
         var scene = new Scene(this, Scenes.NameOf(index), index);
         Scene = scene;
         Scenes.BuilderOf(index)(scene);
@@ -97,7 +98,7 @@ public sealed class GameRuntime : IDisposable
     {
         var scene = CurrentScene;
         var clock = Clock;
-        frameSeconds = Math.Clamp(frameSeconds, 0f, clock.MaxFrameSeconds);
+        frameSeconds = clock.Paused ? 0f : Math.Clamp(frameSeconds, 0f, clock.MaxFrameSeconds);
         clock.DeltaTime = frameSeconds;
         clock.Accumulator += frameSeconds;
 
