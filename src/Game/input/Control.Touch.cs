@@ -118,87 +118,87 @@ public partial class Control : IUiEventReceiver
         var pilot = HasPilot ? botc : null;
         switch (fid)
         {
-            case "Fire":
+            case TouchEvents.Fire:
                 touchScreenBusy = true;
                 if (pilot is not null) pilot.fire = true;
                 break;
-            case "Fire_End":
+            case TouchEvents.FireEnd:
                 touchScreenBusy = false;
                 if (pilot is not null) pilot.fire = false;
                 break;
-            case "Launch_Missile":
+            case TouchEvents.LaunchMissile:
                 touchScreenBusy = true;
                 pilot?.LaunchMissile(5f);
                 break;
-            case "Flare_Hold":
+            case TouchEvents.FlareHold:
                 pilot?.LaunchFlare();
                 keepFlareLaunch = true;
                 touchScreenBusy = true;
                 break;
-            case "Flare_Hold_End":
+            case TouchEvents.FlareHoldEnd:
                 keepFlareLaunch = false;
-                Button("LeftSide_Busy_End");
+                Button(TouchEvents.LeftSideBusyEnd);
                 break;
-            case "Throttle":
+            case TouchEvents.Throttle:
                 touchScreenBusy = true;
                 break;
-            case "Throttle_End":
+            case TouchEvents.ThrottleEnd:
                 touchScreenBusy = false;
                 break;
-            case "Throttle_Change_Value":
+            case TouchEvents.ThrottleChangeValue:
                 if (throttle is not null && throttle.GameObject.ActiveInHierarchy && pilot?.flightModel is { } fm)
                     fm.inputThrottle = throttle.Value;
                 break;
-            case "MissileView":
+            case TouchEvents.MissileView:
                 touchScreenBusy = true;
                 cameraFocusMode = CameraFocus.Missile;
                 freeView = true;
                 break;
-            case "MissileView_End":
+            case TouchEvents.MissileViewEnd:
                 touchScreenBusy = false;
                 cameraFocusMode = CameraFocus.Player;
                 TurnSightBack();
                 freeView = false;
                 break;
-            case "Radar":
+            case TouchEvents.Radar:
                 touchScreenBusy = true;
                 Player_ScanTarget();
                 if (pilot is not null) pilot.target = summon.radar_target;
                 break;
-            case "Zoom":
+            case TouchEvents.Zoom:
                 touchScreenBusy = true;
                 camera1.zoom = !camera1.zoom;
                 break;
-            case "Switch_Flap":
+            case TouchEvents.SwitchFlap:
                 touchScreenBusyRight = true;
                 CycleFlap();
                 break;
-            case "Switch_Gear":
+            case TouchEvents.SwitchGear:
                 touchScreenBusyRight = true;
                 ToggleGear();
                 break;
-            case "Switch_Weapon":
+            case TouchEvents.SwitchWeapon:
                 touchScreenBusyRight = true;
                 pilot?.SwitchWeapon(SelectWeapon.nonSelect);
                 break;
-            case "RightSide_Busy_End":
+            case TouchEvents.RightSideBusyEnd:
                 touchScreenBusyRight = false;
                 break;
-            case "LeftSide_Busy_End":
+            case TouchEvents.LeftSideBusyEnd:
                 touchScreenBusy = false;
                 break;
-            case "JoyStick_Drag":
+            case TouchEvents.JoyStickDrag:
                 JoyStickDrag();
                 break;
-            case "JoyStick_Drop":
+            case TouchEvents.JoyStickDrop:
                 joyStickState = JoyStickState.nonOutput;
                 if (joyStick is not null) joyStick.LocalPosition = Vector2.Zero;
                 JoyStickFingerId = -2;
                 break;
-            case "Spectator_Next_Target":
+            case TouchEvents.SpectatorNextTarget:
                 SwitchTarget(1, true);
                 break;
-            case "Spectator_Prev_Target":
+            case TouchEvents.SpectatorPrevTarget:
                 SwitchTarget(-1, true);
                 break;
         }
