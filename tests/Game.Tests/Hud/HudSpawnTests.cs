@@ -5,7 +5,6 @@ using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Hud;
 using Tianqiong.Game.Match;
-using Tianqiong.Game.Tests.Input;
 using Tianqiong.Game.Tests.Match;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
@@ -13,7 +12,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Hud;
 
 /// <summary>The HUD's weapon rows in the game's own battle, with the aircraft spawned the way a player gets it.</summary>
-[Collection(InputStatics.Name)]
 public sealed class HudSpawnTests
 {
     public static TheoryData<int> Aircraft() => [.. Enumerable.Range(0, 14)];

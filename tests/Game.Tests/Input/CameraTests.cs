@@ -8,7 +8,6 @@ using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Input;
 
-[Collection(InputStatics.Name)]
 public sealed class CameraTests
 {
     [Theory]

@@ -4,12 +4,10 @@ using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Match;
-using Tianqiong.Game.Tests.Input;
 
 namespace Tianqiong.Game.Tests.Match;
 
 /// <summary>The message window is the pause: the battle stands still while it is open and goes on when it closes.</summary>
-[Collection(InputStatics.Name)]
 public sealed class PauseTests
 {
     [Fact]
