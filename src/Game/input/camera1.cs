@@ -18,6 +18,8 @@ public class camera1 : Behaviour
 
     public Camera? mainCamera;
 
+    private readonly BindingsCache _bindings = new();
+
     /// <summary>Seconds for a whole change from one end to the other.</summary>
     public float zoomSpeed = 0.3f;
 
@@ -28,7 +30,7 @@ public class camera1 : Behaviour
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasPressed(Key.Z)) zoom = !zoom;
+        if (_bindings.Get(Runtime.Settings).KeyOf(ControlAction.Zoom).WasPressed(Runtime.Input)) zoom = !zoom;
         float dt = Runtime.Clock.DeltaTime;
         float step = zoomSpeed > 0f ? dt / zoomSpeed : 1f;
         fovT = Math.Clamp(zoom ? fovT - step : fovT + step, 0f, 1f);
