@@ -84,7 +84,7 @@ public partial class boom_f : Behaviour
         eff_smoke?.Stop();
         eff_half_hp_smoke?.Stop();
         vehicle_state = VehicleState.Alive;
-        inf_bar = Scene.FindWithTag("Score_System")?.GetComponent<InfoBar>();
+        inf_bar = Scene.Service<InfoBar>();
         hp = hp_max;
         if (!config.initialize) config.vehicleId = vehicleId;
         spawn_system?.players.Add(GameObject);

@@ -7,7 +7,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Input;
 
 /// <summary>Rebinding keys and pad buttons: in the store, in flight, across a restart, and the keys no one may take.</summary>
-[Collection(InputStatics.Name)]
 public sealed class BindingTests
 {
     [Fact]
