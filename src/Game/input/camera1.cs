@@ -23,6 +23,8 @@ public class camera1 : Behaviour
 
     public Camera? mainCamera;
 
+    private readonly BindingsCache _bindings = new();
+
     /// <summary>Seconds for a whole change from one end to the other.</summary>
     public float zoomSpeed = 0.3f;
 
@@ -34,7 +36,7 @@ public class camera1 : Behaviour
     protected override void OnFrame()
     {
         var match = MatchContext.Of(Runtime);
-        if (Runtime.Input.WasPressed(Key.Z)) match.Zoom = !match.Zoom;
+        if (_bindings.Get(Runtime.Settings).KeyOf(ControlAction.Zoom).WasPressed(Runtime.Input)) match.Zoom = !match.Zoom;
         float dt = Runtime.Clock.DeltaTime;
         float step = zoomSpeed > 0f ? dt / zoomSpeed : 1f;
         fovT = Math.Clamp(match.Zoom ? fovT - step : fovT + step, 0f, 1f);
