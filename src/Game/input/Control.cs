@@ -124,6 +124,8 @@ public partial class Control : Behaviour
 
     protected override void OnFrame()
     {
+        // Paused: the pause window takes the mouse, and no key flies or fires until the game goes on.
+        if (Runtime.Clock.Paused) return;
         float dt = Runtime.Clock.DeltaTime;
 
         UpdateCameraFocus();
