@@ -65,7 +65,7 @@ internal static class CommandLine
                 case "--height": o = o with { Height = Int(name, Value(), 64, 16384) }; break;
                 case "--screenshot":
                     string shot = Value();
-                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot writes a PNG: {Quoted.Text(shot)} should end in .png");
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot writes a PNG: {Quoted.FilePath(shot)} should end in .png");
                     o = o with { ScreenshotPath = PathCheck.FileToWrite(name, shot) };
                     break;
                 case "--input":
@@ -79,7 +79,7 @@ internal static class CommandLine
                     break;
                 case "--font":
                     string font = Value();
-                    if (!FontSpec.TryParse(font, out var spec)) throw new CommandLineException($"--font: {Quoted.Text(font)} is not FILE or FILE#INDEX");
+                    if (!FontSpec.TryParse(font, out var spec)) throw new CommandLineException($"--font: {Quoted.FilePath(font)} is not FILE or FILE#INDEX");
                     PathCheck.FileToRead(name, spec.Path);
                     o = o with { Font = font };
                     break;

@@ -93,7 +93,7 @@ internal sealed class GameHost
         if (folder is null) return SettingsStore.InMemory();
         string path = SettingsStore.DefaultPath(folder.Path);
         if (folder.Writable) return SettingsStore.Open(path, log);
-        log.Warn($"the data folder {Quoted.Text(folder.Path)} cannot be written ({folder.Problem}): settings are read from it, but changes will not be saved and there is no log file this time");
+        log.Warn($"the data folder {Quoted.FilePath(folder.Path)} cannot be written ({folder.Problem}): settings are read from it, but changes will not be saved and there is no log file this time");
         return File.Exists(path) ? SettingsStore.OpenReadOnly(path, log) : SettingsStore.InMemory();
     }
 
@@ -234,7 +234,7 @@ internal sealed class GameHost
         if (stored.Length == 0) return null;
         if (!FontSpec.TryParse(stored, out var spec))
         {
-            runtime.Log.Warn($"stored font {Quoted.Text(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
+            runtime.Log.Warn($"stored font {Quoted.FilePath(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
             return null;
         }
         try

@@ -17,7 +17,7 @@ internal static class PathCheck
         if (!File.Exists(full))
         {
             string? blocker = FileAbove(full);
-            throw Refuse(what, path, blocker is null ? "no such file" : $"no such file ({Quoted.Text(blocker)} is a file, not a folder)");
+            throw Refuse(what, path, blocker is null ? "no such file" : $"no such file ({Quoted.FilePath(blocker)} is a file, not a folder)");
         }
         try
         {
@@ -39,7 +39,7 @@ internal static class PathCheck
         string full = FullPath(what, path);
         if (Directory.Exists(full)) throw Refuse(what, path, "is a folder, not a file");
         if (FileAbove(full) is { } blocker)
-            throw Refuse(what, path, $"cannot be written: {Quoted.Text(blocker)} is a file, not a folder");
+            throw Refuse(what, path, $"cannot be written: {Quoted.FilePath(blocker)} is a file, not a folder");
         if (WriteProblem(NearestFolder(full), create: false) is { } problem) throw Refuse(what, path, $"cannot be written: {problem}");
         if (File.Exists(full))
         {
@@ -60,7 +60,7 @@ internal static class PathCheck
     {
         string full = FullPath(what, path);
         if (File.Exists(full)) throw Refuse(what, path, "is a file, not a folder");
-        if (FileAbove(full) is { } blocker) throw Refuse(what, path, $"cannot be a folder: {Quoted.Text(blocker)} is a file");
+        if (FileAbove(full) is { } blocker) throw Refuse(what, path, $"cannot be a folder: {Quoted.FilePath(blocker)} is a file");
         return full;
     }
 
@@ -122,7 +122,7 @@ internal static class PathCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"{Quoted.Text(folder)} cannot be written ({Reason(e)})";
+            return $"{Quoted.FilePath(folder)} cannot be written ({Reason(e)})";
         }
     }
 
@@ -134,5 +134,5 @@ internal static class PathCheck
     };
 
     private static CommandLineException Refuse(string what, string path, string problem) =>
-        new($"{what}: {Quoted.Text(path)} {problem}");
+        new($"{what}: {Quoted.FilePath(path)} {problem}");
 }

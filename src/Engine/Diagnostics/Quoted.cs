@@ -15,8 +15,11 @@ public static class Quoted
     /// <summary>The text in double quotes, escaped and cut: <c>"a\x1b[2Jb"</c>.</summary>
     public static string Text(string? text, int maxLength = DefaultLength) => Escape(text, maxLength, quoted: true);
 
+    /// <summary>A path, quoted and escaped like any outside text, but cut only when absurdly long.</summary>
+    public static string FilePath(string? path) => Escape(path, 1024, quoted: true);
+
     /// <summary>The text escaped and cut, without quotes (for messages of the system that may carry a path in them).</summary>
-    public static string Plain(string? text, int maxLength = 200) => Escape(text, maxLength, quoted: false);
+    public static string Plain(string? text, int maxLength = 1024) => Escape(text, maxLength, quoted: false);
 
     private static string Escape(string? text, int maxLength, bool quoted)
     {

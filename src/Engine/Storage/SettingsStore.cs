@@ -37,7 +37,7 @@ public sealed class SettingsStore : IDisposable
         if (readOnly)
         {
             NotSavedReason = "opened read-only";
-            if (!LoadReadOnly(path, out string? error)) _log?.Warn($"settings file {Quoted.Text(path)} cannot be read ({error}); starting from the defaults");
+            if (!LoadReadOnly(path, out string? error)) _log?.Warn($"settings file {Quoted.FilePath(path)} cannot be read ({error}); starting from the defaults");
             return;
         }
         try
@@ -47,7 +47,7 @@ public sealed class SettingsStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             NotSavedReason = e is UnauthorizedAccessException ? "permission denied" : Quoted.Plain(e.Message);
-            _log?.Warn($"settings folder for {Quoted.Text(path)} cannot be made ({NotSavedReason}); settings will not be saved this time");
+            _log?.Warn($"settings folder for {Quoted.FilePath(path)} cannot be made ({NotSavedReason}); settings will not be saved this time");
             return;
         }
         _db = OpenOrReplace(path);
@@ -107,10 +107,10 @@ public sealed class SettingsStore : IDisposable
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 NotSavedReason = $"it could not be read ({Describe(e)}) nor moved aside";
-                _log?.Warn($"settings file {Quoted.Text(path)} could not be read ({Describe(e)}) nor moved aside ({Describe(moveError)}); settings will not be saved this time");
+                _log?.Warn($"settings file {Quoted.FilePath(path)} could not be read ({Describe(e)}) nor moved aside ({Describe(moveError)}); settings will not be saved this time");
                 return null;
             }
-            _log?.Warn($"settings file {Quoted.Text(path)} could not be read ({Describe(e)}); moved it to {Quoted.Text(aside)} and started a fresh one");
+            _log?.Warn($"settings file {Quoted.FilePath(path)} could not be read ({Describe(e)}); moved it to {Quoted.FilePath(aside)} and started a fresh one");
             return OpenAndLoad(path);
         }
         catch (SqliteException e)
@@ -121,8 +121,8 @@ public sealed class SettingsStore : IDisposable
             NotSavedReason = Describe(e);
             bool read = LoadReadOnly(path, out string? readError);
             _log?.Warn(read
-                ? $"settings file {Quoted.Text(path)} cannot be written ({Describe(e)}); its settings are used, but changes will not be saved this time"
-                : $"settings file {Quoted.Text(path)} cannot be used ({Describe(e)}; reading it: {readError}); settings will not be saved this time");
+                ? $"settings file {Quoted.FilePath(path)} cannot be written ({Describe(e)}); its settings are used, but changes will not be saved this time"
+                : $"settings file {Quoted.FilePath(path)} cannot be used ({Describe(e)}; reading it: {readError}); settings will not be saved this time");
             return null;
         }
     }
