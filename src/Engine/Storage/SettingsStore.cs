@@ -29,6 +29,10 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Counts the writes that reached the file (tests check that unchanged writes are skipped).</summary>
     public int WriteCount { get; private set; }
 
+    /// <summary>Goes up at every change of a value, in memory too: readers that cache what they derive from keys
+    /// (the control bindings) know when to look again.</summary>
+    public int Version { get; private set; }
+
     private SettingsStore(string? path, Log? log, bool readOnly = false)
     {
         FilePath = path;
@@ -227,7 +231,9 @@ public sealed class SettingsStore : IDisposable
 
     public void DeleteKey(string key)
     {
-        if (!_values.Remove(key) || _delete is null) return;
+        if (!_values.Remove(key)) return;
+        Version++;
+        if (_delete is null) return;
         _delete.Parameters["$k"].Value = key;
         _delete.ExecuteNonQuery();
         WriteCount++;
@@ -240,6 +246,7 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.Kind == kind && old.Value.Equals(value)) return;
         _values[key] = (kind, value);
+        Version++;
         if (_upsert is null) return;
         _upsert.Parameters["$k"].Value = key;
         _upsert.Parameters["$t"].Value = (long)kind;
