@@ -45,7 +45,7 @@ public static class BattleStepRunner
                 micros[c].Add(m.MicrosPerStep);
                 bytes[c].Add(m.BytesPerStep);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"round {r + 1} aircraft {counts[c],3}: {m.MicrosPerStep,7:F1} µs/step {m.BytesPerStep,8:F1} B/step  objects {m.Objects} lost {m.PointsLost}"));
+                    $"round {r + 1} aircraft {counts[c],3}: {m.MicrosPerStep,7:F1} µs/step {m.BytesPerStep,8:F1} B/step  objects {m.Objects} lost {m.PointsLost} poses {m.PoseSum:F3}"));
             }
 
         Console.WriteLine();
@@ -65,7 +65,8 @@ public static class BattleStepRunner
         return 0;
     }
 
-    private readonly record struct Measurement(double MicrosPerStep, double BytesPerStep, int Objects, int PointsLost);
+    /// <summary>PoseSum adds up every object's world position: a change to the battle shows in it.</summary>
+    private readonly record struct Measurement(double MicrosPerStep, double BytesPerStep, int Objects, int PointsLost, double PoseSum);
 
     private static Measurement Measure(int aircraft, int seed)
     {
@@ -87,7 +88,13 @@ public static class BattleStepRunner
         if (scene.BuildIndex != SceneCatalog.Battle) throw new InvalidOperationException("the battle ended while it was measured");
         var bar = scene.FindFirst<InfoBar>();
         int lost = bar is null ? -1 : bar.allies_score_max - bar.allies_score + bar.enemy_score_max - bar.enemy_score;
-        return new(watch.Elapsed.TotalMicroseconds / MeasuredSteps, (double)allocated / MeasuredSteps, scene.Objects.Count, lost);
+        double poses = 0;
+        foreach (var go in scene.Objects)
+        {
+            var p = go.Transform.Position;
+            poses += (double)p.X + p.Y + p.Z;
+        }
+        return new(watch.Elapsed.TotalMicroseconds / MeasuredSteps, (double)allocated / MeasuredSteps, scene.Objects.Count, lost, poses);
     }
 
     private static double Median(List<double> values)
