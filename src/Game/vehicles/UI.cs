@@ -43,7 +43,7 @@ public class UI : Behaviour
     protected override void OnStart()
     {
         dmg_system = GetComponent<boom_f>();
-        inf_bar = Scene.FindWithTag("Score_System")?.GetComponent<InfoBar>();
+        inf_bar = Scene.Service<InfoBar>();
         // The score bar makes this vehicle's row from the registration, or finds it by equal name and model.
         inf_bar?.GetPlayer(new Player_Score { name = name, model = model, team = team, kill = 0, death = 0, damage_info = null });
     }

@@ -5,6 +5,7 @@ using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
 using YarvPSP;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Game.Weapons;
 
@@ -23,6 +24,12 @@ public partial class Missile : Behaviour
 
     /// <summary>Speed of the kinematic model, m/s; also sets its self-destruct time.</summary>
     public float movespeed;
+
+    /// <summary>
+    /// The highest speed the munition reaches in flight, m/s, as the hangar's weapon sheet shows it: measured from a
+    /// flown launch for the physical model (0 when nobody measured it), <see cref="movespeed"/> for the kinematic one.
+    /// </summary>
+    public float topSpeed;
 
     /// <summary>The target handed over at launch.</summary>
     public Transform? target;
@@ -235,7 +242,7 @@ public partial class Missile : Behaviour
     {
         var otherObject = other.AttachedRigidBody?.GameObject ?? other.GameObject;
         // Munitions and bullets do not set each other off.
-        if (explode || otherObject.Tag is "MSL" or "Bullet" || other.GameObject.Tag is "MSL" or "Bullet") return;
+        if (explode || otherObject.Tag is SceneTags.Munition or SceneTags.Bullet || other.GameObject.Tag is SceneTags.Munition or SceneTags.Bullet) return;
         if (otherObject == weapon_config.root) return;
         trigger_gameObject = otherObject;
         Schedule(nameof(Explode), explodeWaitTime);
