@@ -69,7 +69,7 @@ public class CameraF : Behaviour
         float step = zoom_speed > 0f ? Runtime.Clock.DeltaTime / zoom_speed : 1f;
         fov_t = Math.Clamp(zoom ? fov_t - step : fov_t + step, 0f, 1f);
         if (main_camera is not null && main_camera.GameObject.IsLive)
-            main_camera.FieldOfView = camera1.ZoomedFieldOfView + (camera1.NormalFieldOfView - camera1.ZoomedFieldOfView) * fov_t;
+            main_camera.FieldOfView = camera1.FieldOfViewAt(ControlResponse.FieldOfView(Runtime.Settings), fov_t);
 
         if (!_bindings.Get(Runtime.Settings).KeyOf(ControlAction.FreeLook).IsDown(input) && !free_view) mouse_vector = Transform.Forward * 1000f;
         mouse_position = Transform.Position + mouse_vector;

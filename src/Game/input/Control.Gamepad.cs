@@ -14,16 +14,17 @@ public partial class Control
     public const float PadAimRate = 120f;
 
     /// <summary>
-    /// The sight's turn this frame from the right stick. The rate grows with the square of the deflection, so a
-    /// small push aims finely and a full one swings the view round; the direction is kept.
+    /// The sight's turn this frame from the right stick, through its dead zone and response curve (square by
+    /// default), so a small push aims finely and a full one swings the view round; the direction is kept.
     /// </summary>
     private Vector2 GamepadLook(float dt)
     {
         if (!_input.GamepadConnected) return Vector2.Zero;
-        Vector2 stick = _input.RightStick;
+        var settings = Runtime.Settings;
+        Vector2 stick = ResponseCurve.Stick(_input.RightStick, ControlResponse.RightDeadZone(settings), ControlResponse.RightCurve(settings));
         if (stick == Vector2.Zero) return Vector2.Zero;
-        float sens = Runtime.Settings.GetFloat(StoredKeys.MouseSensitivity);
-        return stick * (stick.Length() * PadAimRate * sens * dt);
+        float sens = settings.GetFloat(StoredKeys.MouseSensitivity);
+        return stick * (PadAimRate * sens * dt);
     }
 
     private bool PadDown(ControlBindings b, ControlAction a) => b.PadOf(a) is { } p && _input.IsDown(p);
@@ -60,7 +61,7 @@ public partial class Control
         if (PadPressed(b, ControlAction.Zoom)) camera1.zoom = !camera1.zoom;
 
         // Stick pushed away is nose down, as W; the d-pad's sides yaw, as Q and E. Added to the keys' commands.
-        Vector2 left = input.LeftStick;
+        Vector2 left = ResponseCurve.Stick(input.LeftStick, ControlResponse.LeftDeadZone(Runtime.Settings), ControlResponse.LeftCurve(Runtime.Settings));
         float yaw = PadDown(b, ControlAction.YawLeft) ? 1f : PadDown(b, ControlAction.YawRight) ? -1f : 0f;
         if (left != Vector2.Zero || yaw != 0f)
         {

@@ -25,6 +25,9 @@ internal sealed class ControlFixture : IDisposable
         Runtime = new GameRuntime(new SceneList().Add("Test", _ => { }), SettingsStore.InMemory(), new Log(toStderr: false));
         Runtime.Settings.SetFloat(StoredKeys.MouseSensitivity, mouseSensitivity);
         Runtime.Settings.SetFloat(StoredKeys.TsSensitivity, touchSensitivity);
+        // No stick dead zones, so the pad tests read deflections as they are set.
+        Runtime.Settings.SetFloat(StoredKeys.PadLeftDeadZone, 0f);
+        Runtime.Settings.SetFloat(StoredKeys.PadRightDeadZone, 0f);
         Scene = Runtime.LoadNow(0);
         Spawn = Scene.Create("SpawnSystem").AddComponent<summon>();
         Control = Control.CreateRig(Scene, Spawn);
