@@ -30,7 +30,7 @@ public class SettingsScreenTests
     public void A_first_start_writes_exactly_the_first_run_and_graphics_defaults()
     {
         using var f = new HangarFixture();
-        foreach (var key in StoredKeys.All.Where(k => k.Reset != StoredReset.None && k.Kind != StoredKind.Text))
+        foreach (var key in StoredKeys.All.Where(k => k.Reset is StoredReset.FirstRun or StoredReset.Graphics && k.Kind != StoredKind.Text))
         {
             if (key.Kind == StoredKind.Int) Assert.Equal((int)key.Number, f.Settings.GetInt(key.Name));
             else Assert.Equal(key.Number, f.Settings.GetFloat(key.Name));
@@ -45,6 +45,9 @@ public class SettingsScreenTests
         Assert.False(f.Settings.HasKey("max_player"));
         Assert.False(f.Settings.HasKey("money"));
         Assert.False(f.Settings.HasKey("loadout"));
+        // The controls screen's keys stay unwritten and read as their defaults.
+        Assert.False(f.Settings.HasKey("key_fire"));
+        Assert.Equal(0.15f, StoredKeys.NumberOr(f.Settings, "pad_left_deadzone"));
     }
 
     [Fact]
