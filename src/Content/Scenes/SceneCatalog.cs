@@ -1,3 +1,4 @@
+using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Scene;
 using YarvPSP;
 
@@ -12,11 +13,16 @@ public static class SceneCatalog
     public const int FreeFlight = 3;
     public const int FirstScene = Title;
 
-    public static SceneList Create() => new SceneList()
-        .Add("SampleScene", Bound(HangarScene.Build))
-        .Add("Battle", Bound(BattleScene.Build))
-        .Add("Title", Bound(TitleScene.Build))
-        .Add(FreeFlightScene.Name, Bound(FreeFlightScene.Build));
+    /// <param name="content">The aircraft and weapons the hangar, the battle and free flight are built from; the game's own by default.</param>
+    public static SceneList Create(GameContent? content = null)
+    {
+        var c = content ?? GameContent.Embedded;
+        return new SceneList()
+            .Add("SampleScene", Bound(s => HangarScene.Build(s, c)))
+            .Add("Battle", Bound(s => BattleScene.Build(s, c)))
+            .Add("Title", Bound(TitleScene.Build))
+            .Add(FreeFlightScene.Name, Bound(s => FreeFlightScene.Build(s, c)));
+    }
 
     // The stored settings behind Fpp's properties are those of the runtime that loads the scene.
     private static Action<Scene> Bound(Action<Scene> build) => scene =>
