@@ -59,7 +59,7 @@ public static class HangarScene
         var main = HangarMainScreen.Build(scene, hangar);
         HangarSelectWindow.Build(scene, hangar);
         HangarDialogs.Build(scene, hangar);
-        HangarSettingsScreen.Build(scene, hangar);
+        HangarSettingsScreen.Build(scene, hangar, HangarControlsScreen.Build(scene));
 
         HangarLoadoutPanel.Build(scene, main, hangar);
         MusicObjects.Add(scene);

@@ -1,5 +1,6 @@
 using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Frontend;
 using YarvPSP;
 
 namespace Tianqiong.Content.Scenes;
@@ -18,11 +19,18 @@ public static class SceneCatalog
     {
         var c = content ?? GameContent.Embedded;
         return new SceneList()
-            .Add("SampleScene", Bound(s => HangarScene.Build(s, c)))
+            .Add("SampleScene", Bound(Menu(s => HangarScene.Build(s, c))))
             .Add("Battle", Bound(s => BattleScene.Build(s, c)))
-            .Add("Title", Bound(TitleScene.Build))
+            .Add("Title", Bound(Menu(TitleScene.Build)))
             .Add(FreeFlightScene.Name, Bound(s => FreeFlightScene.Build(s, c)));
     }
+
+    // A menu scene plays its music from its first frame: the first-run values are written before it is built.
+    private static Action<Scene> Menu(Action<Scene> build) => scene =>
+    {
+        FirstRunResets.RunDue(scene.Runtime.Settings, scene.Runtime.Random);
+        build(scene);
+    };
 
     // The stored settings behind Fpp's properties are those of the runtime that loads the scene.
     private static Action<Scene> Bound(Action<Scene> build) => scene =>

@@ -16,6 +16,29 @@ public class HangarTests
     private static string Sheet(HangarFixture f) => f.Hangar.text_info!.Content;
 
     [Fact]
+    public void A_side_button_marks_the_chosen_side_and_puts_its_aircraft_on_the_floor_at_once()
+    {
+        using var f = new HangarFixture(s => s.SetInt("select_plane", Falcon));
+        f.Settle();
+        var hangar = f.Hangar;
+        Assert.Equal((hangar.teamChosenColor, hangar.teamIdleColor), (hangar.teamChaGuanButton!.Color, hangar.teamDaFangKuaiButton!.Color));
+
+        f.Click(f.Button("TeamDaFangKuai"));
+        f.Settle();
+        Assert.Equal((hangar.teamIdleColor, hangar.teamChosenColor), (hangar.teamChaGuanButton.Color, hangar.teamDaFangKuaiButton.Color));
+        // The side's owned starter, not the other side's aircraft, stands on the floor and is the stored choice.
+        Assert.Equal(Hummingbird, hangar.vehicle);
+        Assert.Equal(Team.DaFangKuai, hangar.select_vehicle!.GetComponent<UI>()!.team);
+        Assert.Equal((Hummingbird, 0), (f.Settings.GetInt("select_plane"), f.Settings.GetInt("player_team")));
+
+        // Choosing the side already shown keeps the aircraft browsed to, owned or not.
+        f.Show(Owl);
+        f.Click(f.Button("TeamDaFangKuai"));
+        f.Settle();
+        Assert.Equal(Owl, hangar.vehicle);
+    }
+
+    [Fact]
     public void Start_owns_both_starters_and_lists_the_team_of_the_stored_aircraft_with_prices()
     {
         using var f = new HangarFixture(s => s.SetInt("select_plane", Owl));
