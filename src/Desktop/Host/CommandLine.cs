@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tianqiong.Desktop.Text;
+using YarvPSP;
 
 namespace Tianqiong.Desktop.Host;
 
@@ -15,6 +16,9 @@ internal static class CommandLine
           --screenshot FILE     write a PNG of the last frame (needs a window)
           --input FILE          play scripted input from FILE (see README.md)
           --telemetry FILE      write a CSV row per physics step of the player's aircraft to FILE
+          --report FILE         write the match report (JSON) to FILE when the run ends
+          --mode fast|full|duel store the match settings of this game mode, as the hangar's mode buttons do
+          --set KEY=VALUE       store KEY for this run (after --mode); may be given more than once
           --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
           --font FILE[#INDEX]   draw text with this font file first (INDEX: face in a .ttc)
           --width N, --height N window or screen size in pixels (default 1280 x 720)
@@ -77,6 +81,30 @@ internal static class CommandLine
                     if (Directory.Exists(telemetry)) throw new CommandLineException($"--telemetry: \"{telemetry}\" is a folder, not a file");
                     o = o with { TelemetryPath = Path.GetFullPath(telemetry) };
                     break;
+                case "--report":
+                    string report = Value();
+                    if (Directory.Exists(report)) throw new CommandLineException($"--report: \"{report}\" is a folder, not a file");
+                    o = o with { ReportPath = Path.GetFullPath(report) };
+                    break;
+                case "--mode":
+                    string mode = Value();
+                    o = o with
+                    {
+                        Mode = GameModes.Find(mode)
+                               ?? throw new CommandLineException($"--mode: no mode \"{mode}\" (the modes are {string.Join(", ", GameModes.All.Select(m => m.Name))})"),
+                    };
+                    break;
+                case "--set":
+                    string assignment = Value();
+                    try
+                    {
+                        o = o with { Sets = [.. o.Sets, StoredKeyAssignment.Parse(assignment, ProgramTextKeys)] };
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new CommandLineException($"--set: {e.Message}");
+                    }
+                    break;
                 case "--data":
                     string data = Value();
                     if (File.Exists(data)) throw new CommandLineException($"--data: \"{data}\" is a file, not a folder");
@@ -96,6 +124,9 @@ internal static class CommandLine
             throw new CommandLineException("--screenshot needs a window: leave out --headless (use xvfb-run where there is no display)");
         return o;
     }
+
+    /// <summary>Text keys the program keeps besides the game's own.</summary>
+    private static readonly string[] ProgramTextKeys = [GameHost.FontSettingKey];
 
     private static int Int(string flag, string text, int min, int max)
     {
