@@ -7,27 +7,21 @@ using Tianqiong.Engine.Scene;
 namespace Tianqiong.Content.Templates;
 
 /// <summary>
-/// What each store hung on a pylon becomes once it leaves the rack: the munition of the munition data with the
-/// store's guidance (a flare pod's store is the flare). The store's weapon template is fitted with that munition's
-/// body, fuse, flight and guidance, so launching the template launches the munition.
+/// What each store hung on a pylon becomes once it leaves the rack: the munition it names by id. The store's weapon
+/// template is fitted with that munition's body, fuse, flight and guidance, so launching the template launches the
+/// munition.
 /// </summary>
 public static class StoreMunitions
 {
-    /// <summary>The munition a store flies as, or null when the munition data has none of its kind.</summary>
-    public static MissileSpec? MunitionOf(StoreSpec store, MissileCatalog munitions)
-    {
-        bool flare = store.Kind == StoreKind.Flare;
-        foreach (var m in munitions.Missiles)
-            if (flare ? m.IsFlare : !m.IsFlare && m.GuideType == store.Guide) return m;
-        return null;
-    }
+    /// <summary>The munition a store flies as, or null when the munition data has no entry of its id.</summary>
+    public static MissileSpec? MunitionOf(StoreSpec store, MissileCatalog munitions) => munitions.ById(store.Munition);
 
     /// <summary>Fits the store's weapon template (the <c>fitMunition</c> step of <see cref="WeaponTemplates"/>).</summary>
     public static void Fit(StoreSpec store, GameObject weapon)
     {
         var spec = MunitionOf(store, MissileCatalog.Default)
-            ?? throw new DataException(WeaponCatalog.StoresFile, $"weapon \"{store.Id}\"", "guide",
-                $"no munition in {MissileCatalog.DefaultFile} flies as a {store.Kind} with guidance {store.Guide}");
+            ?? throw new DataException(WeaponCatalog.StoresFile, $"weapon \"{store.Munition}\"", "munition",
+                $"no munition \"{store.Munition}\" in {MissileCatalog.DefaultFile}");
         MissileTemplate.Fit(weapon, spec, AircraftCatalog.Default.Atmosphere);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
 using Tianqiong.Content.Loading;
+using Tianqiong.Content.Missiles;
 using Tianqiong.Engine.Rendering;
 using YarvPSP;
 
@@ -21,8 +22,8 @@ public sealed class WeaponCatalog
     /// <summary>Most launch points one rack may have.</summary>
     public const int MaxRackPoints = 16;
 
-    /// <summary>Cannons, stores and racks are named by "id", aircraft by "model", pylons by "name".</summary>
-    private static readonly string[] NameFields = ["id", "model", "name"];
+    /// <summary>Cannons and racks are named by "id", stores by their "munition", aircraft by "model", pylons by "name".</summary>
+    private static readonly string[] NameFields = ["id", "munition", "model", "name"];
 
     private WeaponCatalog(IReadOnlyList<CannonSpec> cannons, IReadOnlyList<StoreSpec> stores, IReadOnlyList<RackSpec> racks, IReadOnlyList<ArmamentSpec> armaments)
     {
@@ -50,15 +51,16 @@ public sealed class WeaponCatalog
 
     private static WeaponCatalog LoadDefault()
     {
-        var catalog = Load(DataFiles.ReadEmbedded(CannonsFile), DataFiles.ReadEmbedded(StoresFile), DataFiles.ReadEmbedded(PylonsFile));
+        var catalog = Load(DataFiles.ReadEmbedded(CannonsFile), DataFiles.ReadEmbedded(StoresFile), DataFiles.ReadEmbedded(PylonsFile), MissileCatalog.Default);
         catalog.CheckFits(AircraftCatalog.Default);
         return catalog;
     }
 
-    public static WeaponCatalog Load(string cannonsJson, string storesJson, string pylonsJson)
+    /// <param name="munitions">The munitions the stores fly as; each store must name one of them. Without it the names go unchecked.</param>
+    public static WeaponCatalog Load(string cannonsJson, string storesJson, string pylonsJson, MissileCatalog? munitions = null)
     {
         var cannons = ReadCannons(JsonEntry.Parse(CannonsFile, cannonsJson, NameFields));
-        var (stores, racks) = ReadStores(JsonEntry.Parse(StoresFile, storesJson, NameFields));
+        var (stores, racks) = ReadStores(JsonEntry.Parse(StoresFile, storesJson, NameFields), munitions);
         var armaments = ReadArmaments(JsonEntry.Parse(PylonsFile, pylonsJson, NameFields), cannons, racks);
         return new WeaponCatalog(cannons, stores, racks, armaments);
     }
@@ -79,19 +81,20 @@ public sealed class WeaponCatalog
         return list;
     }
 
-    private static (List<StoreSpec>, List<RackSpec>) ReadStores(JsonEntry root)
+    private static (List<StoreSpec>, List<RackSpec>) ReadStores(JsonEntry root, MissileCatalog? munitions)
     {
         root.OnlyFields("weapons", "racks");
         var stores = new List<StoreSpec>();
         foreach (var w in root.Objects("weapons", 1))
         {
-            w.OnlyFields("id", "weaponName", "kind", "guide", "weightOnPylon", "dragOnPylon", "length", "diameter");
-            string id = w.String("id");
-            if (stores.Exists(x => x.Id == id)) throw w.Error("id", $"a second weapon with id \"{id}\"");
+            w.OnlyFields("munition", "weaponName", "kind", "guide", "weightOnPylon", "dragOnPylon", "length", "diameter");
+            string id = w.String("munition");
+            if (stores.Exists(x => x.Munition == id)) throw w.Error("munition", $"a second store of munition \"{id}\"");
             var kind = w.Enum<StoreKind>("kind", ignoreCase: true);
             var guide = w.Enum<MissileGuideType>("guide", ignoreCase: true);
             if (kind == StoreKind.Bomb && guide != MissileGuideType.freelyFalling) throw w.Error("guide", "a bomb falls freely: freelyFalling");
             if (kind == StoreKind.Rocket && guide != MissileGuideType.unGuided) throw w.Error("guide", "a rocket is unGuided");
+            if (munitions is not null) CheckMunition(w, id, kind, guide, munitions);
             float length = w.Float("length", 0.1f, 10f), diameter = w.Float("diameter", 0.02f, 1.5f);
             if (diameter >= length) throw w.Error("diameter", $"must be less than the length {length}");
             stores.Add(new StoreSpec(id, w.String("weaponName"), kind, guide, w.Float("weightOnPylon", 0.1f, 5000f), w.Float("dragOnPylon", 0f, 1f), length, diameter));
@@ -100,14 +103,23 @@ public sealed class WeaponCatalog
         var racks = new List<RackSpec>();
         foreach (var r in root.Objects("racks", 1))
         {
-            r.OnlyFields("id", "weapon", "points");
+            r.OnlyFields("id", "munition", "points");
             string id = r.String("id");
             if (racks.Exists(x => x.Id == id)) throw r.Error("id", $"a second rack with id \"{id}\"");
-            string weapon = r.String("weapon");
-            var store = stores.Find(s => s.Id == weapon) ?? throw r.Error("weapon", $"no weapon with id \"{weapon}\"");
+            string munition = r.String("munition");
+            var store = stores.Find(s => s.Munition == munition) ?? throw r.Error("munition", $"no store of munition \"{munition}\" in weapons");
             racks.Add(new RackSpec(id, store, r.Points("points", 1, MaxRackPoints, 3f)));
         }
         return (stores, racks);
+    }
+
+    /// <summary>A store flies as the munition it names, which must exist and be of the store's kind and guidance.</summary>
+    private static void CheckMunition(JsonEntry w, string id, StoreKind kind, MissileGuideType guide, MissileCatalog munitions)
+    {
+        var m = munitions.ById(id) ?? throw w.Error("munition", $"no munition \"{id}\" in {MissileCatalog.DefaultFile}");
+        if (m.IsFlare != (kind == StoreKind.Flare))
+            throw w.Error("kind", m.IsFlare ? $"munition \"{id}\" is a flare: kind must be flare" : $"munition \"{id}\" is no flare");
+        if (!m.IsFlare && m.GuideType != guide) throw w.Error("guide", $"munition \"{id}\" is guided by {m.GuideType}");
     }
 
     private static List<ArmamentSpec> ReadArmaments(JsonEntry root, List<CannonSpec> cannons, List<RackSpec> racks)

@@ -18,7 +18,7 @@ public static class WeaponMeshes
     {
         lock (Gate)
         {
-            if (Cache.TryGetValue("store:" + s.Id, out var m)) return m;
+            if (Cache.TryGetValue("store:" + s.Munition, out var m)) return m;
             var b = new MeshBuilder();
             float r = s.Diameter / 2f, half = s.Length / 2f;
             var body = s.Kind switch { StoreKind.Bomb => BombOlive, StoreKind.Flare => Dark, _ => MissileWhite };
@@ -40,8 +40,8 @@ public static class WeaponMeshes
                     if (s.Kind == StoreKind.Missile) Fins(b, half * 0.45f, r * 2.2f, s.Length * 0.06f, body);
                 }
             }
-            m = b.ToMesh("store_" + s.Id);
-            Cache["store:" + s.Id] = m;
+            m = b.ToMesh("store_" + s.Munition);
+            Cache["store:" + s.Munition] = m;
             return m;
         }
     }

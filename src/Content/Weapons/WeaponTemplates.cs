@@ -34,8 +34,8 @@ public sealed class WeaponTemplates
             _rounds[c.Id] = Round(c, withHits: true);
             _plainRounds[c.Id] = Round(c, withHits: false);
         }
-        foreach (var s in catalog.Stores) _weapons[s.Id] = Weapon(s, fitMunition);
-        foreach (var r in catalog.Racks) _racks[r.Id] = Rack(r, _weapons[r.Weapon.Id]);
+        foreach (var s in catalog.Stores) _weapons[s.Munition] = Weapon(s, fitMunition);
+        foreach (var r in catalog.Racks) _racks[r.Id] = Rack(r, _weapons[r.Weapon.Munition]);
         foreach (var a in catalog.Armaments)
             foreach (var p in a.Pylons)
             {
@@ -58,7 +58,7 @@ public sealed class WeaponTemplates
     /// <summary>The cannon's round as a plain projectile (the weapon system's own cannon loop).</summary>
     public GameObject PlainRoundOf(CannonSpec cannon) => _plainRounds[cannon.Id];
 
-    public GameObject WeaponOf(StoreSpec store) => _weapons[store.Id];
+    public GameObject WeaponOf(StoreSpec store) => _weapons[store.Munition];
     public GameObject RackOf(RackSpec rack) => _racks[rack.Id];
     public PylonConfig PylonConfigOf(string model, string pylon) => _pylonConfigs[(model, pylon)];
 
@@ -108,7 +108,7 @@ public sealed class WeaponTemplates
 
     private static GameObject Weapon(StoreSpec s, Action<StoreSpec, GameObject>? fitMunition)
     {
-        var go = new GameObject("Weapon_" + s.Id) { Tag = s.Kind == StoreKind.Flare ? "Flare" : "MSL" };
+        var go = new GameObject("Weapon_" + s.Munition) { Tag = s.Kind == StoreKind.Flare ? "Flare" : "MSL" };
         go.SetActive(false);
         go.AddComponent<WeaponBase>().config = new WeaponConfig { weaponName = s.WeaponName, weightOnPylon = s.WeightOnPylon, dragOnPylon = s.DragOnPylon };
         go.CreateChild("Model").AddComponent<MeshRenderer>().Mesh = WeaponMeshes.Store(s);

@@ -45,6 +45,10 @@ public partial class bot_controls
     public float botPullOutHeight { get; private set; }
     public float botGroundDistance { get; private set; }
 
+    /// <summary>The flight path meets the ground within the look-ahead distance, and how far along it (0 when clear), metres.</summary>
+    public bool botTerrainAhead { get; private set; }
+    public float botTerrainAheadDistance { get; private set; }
+
     private bool _botResolved;
     private GameObject? _primTemplate, _secoTemplate;
     private Missile? _primMissile, _secoMissile;
@@ -62,88 +66,114 @@ public partial class bot_controls
         if (fm is null) return;
         ResolveBotParts();
 
-        float dt = Runtime.Clock.StepTime;
+        var measures = MeasureTarget();
+        SetFlapsAndGear(fm, measures.Distance);
+        MeasureGroundClearance(fm);
+        if (!StateStep(fm, measures)) return;
+        ReleaseBombs(measures.BombMiss);
+        State request = MissileThreatRequest();
+        request = PullTrigger(measures, request);
+        LaunchWhenLocked(measures);
+        SwapLostTarget();
+        ChangeState(request);
+    }
+
+    // The target's distance, aim point, depth, angles, seeker lock and bomb miss; also keeps the lost-target measure.
+    private BotMeasures MeasureTarget()
+    {
         var self = Transform;
         Vector3 position = self.Position;
-        Vector3 forward = self.Forward;
-        Vector3 v = rigidbody?.Velocity ?? Vector3.Zero;
-        float speed = v.Length();
-
-        // Step 1: the target's measures.
-        GameObject? tgt = target is { IsLive: true } t ? t : null;
-        float d = NoTargetDistance, z = 0f, alpha = 0f, beta = 0f, bombMiss = NoBombMiss;
-        Vector3 aim = Vector3.Zero;
-        bool lockOn = false;
-        if (tgt is not null)
+        var m = new BotMeasures { Distance = NoTargetDistance, BombMiss = NoBombMiss };
+        if (target is { IsLive: true } tgt)
         {
             var tt = tgt.Transform;
             Vector3 tp = tt.Position;
-            d = Vector3.Distance(position, tp);
-            aim = d < LeadRange ? GetAimPosition(tgt) : tp;
-            z = self.InverseTransformPoint(tp).Z;
+            m.Target = tgt;
+            m.Distance = Vector3.Distance(position, tp);
+            m.Aim = m.Distance < LeadRange ? GetAimPosition(tgt) : tp;
+            m.Depth = self.InverseTransformPoint(tp).Z;
             // The guns are harmonised with the sight line, a degree or two below the fuselage axis: a shot is lined up
             // when the aim point sits on that line.
             var sight = referCannonSight ?? self;
-            alpha = AngleBetween(sight.Forward, aim - sight.Position);
-            beta = AngleBetween(forward, tt.Forward);
+            m.AimAngle = AngleBetween(sight.Forward, m.Aim - sight.Position);
+            m.HeadingDifference = AngleBetween(self.Forward, tt.Forward);
 
-            lostRate = Math.Clamp(lostRate + d / 5000f * (d - targetLastDistance) + (alpha - 90f) / 180f * dt, 0f, 1000f);
-            targetLastDistance = d;
+            float dt = Runtime.Clock.StepTime;
+            lostRate = Math.Clamp(lostRate + m.Distance / 5000f * (m.Distance - targetLastDistance) + (m.AimAngle - 90f) / 180f * dt, 0f, 1000f);
+            targetLastDistance = m.Distance;
 
             if (residuePrimWeapons >= 1 && SeekerSees(_primMissile, primWeaponPylons, residuePrimWeapons, maxPrimWeapon, tt))
             {
                 selectWeapon = SelectWeapon.primaryWeapon;
-                lockOn = true;
+                m.Lock = true;
             }
             else if (residueSecoWeapons >= 1 && SeekerSees(_secoMissile, secoWeaponPylons, residueSecoWeapons, maxSecoWeapon, tt))
             {
                 selectWeapon = SelectWeapon.secondWeapon;
-                lockOn = true;
+                m.Lock = true;
             }
-            bombMiss = Vector3.Distance(tp, CalculateBombDestination());
+            m.BombMiss = Vector3.Distance(tp, CalculateBombDestination());
         }
-        botTargetDistance = d;
-        botAimPoint = aim;
-        botAimAngle = alpha;
-        botHeadingDifference = beta;
-        botTargetDepth = z;
-        botLock = lockOn;
+        botTargetDistance = m.Distance;
+        botAimPoint = m.Aim;
+        botAimAngle = m.AimAngle;
+        botHeadingDifference = m.HeadingDifference;
+        botTargetDepth = m.Depth;
+        botLock = m.Lock;
+        return m;
+    }
 
-        // Step 2: flaps out for the circuit and for a close fight; the ground states put the gear down again.
+    // Flaps out for the circuit and for a close fight; the ground states put the gear down again.
+    private void SetFlapsAndGear(NFM fm, float distance)
+    {
         fm.inputFlap = action is State.State_Landing or State.State_Takeoff
-                       || (action is State.State_Fight or State.State_RecoverAlt && d < 1000f) ? 1f : 0f;
+                       || (action is State.State_Fight or State.State_RecoverAlt && distance < 1000f) ? 1f : 0f;
         fm.inputGear = false;
+    }
 
-        // Step 3: how much height a pull-out takes from here, and how much there is.
-        float phi = AngleBetween(v, forward);
+    // How much height a pull-out takes from here and how much there is below, and whether the flight path runs into
+    // the ground within the distance a pull-up needs.
+    private void MeasureGroundClearance(NFM fm)
+    {
+        var self = Transform;
+        Vector3 position = self.Position;
+        Vector3 v = rigidbody?.Velocity ?? Vector3.Zero;
+        float speed = v.Length();
+        float phi = AngleBetween(v, self.Forward);
         float omega = fm.rotateSpeed.X * (1f - fm.trim.X) * (speed > 0f ? Math.Clamp(fm.rudderLimitSpeed / speed, 0f, 1f) : 1f);
         float radius = omega > 1e-6f ? speed * 360f / (2f * MathF.PI * omega) : float.MaxValue;
         float theta = Mathp.Anglefix(phi + self.EulerAngles.X);
         float c = MathF.Cos(2f * Math.Clamp(theta, 0f, 90f) * (MathF.PI / 180f));
-        float pullOut = 1f - c <= 0f ? 0f : radius * (1f - c);
-        float ground = Scene.Physics.Raycast(position, -Vector3.UnitY, out RaycastHit hit, GroundRayLength, Layers.MaskOf(Layers.Default), rigidbody)
+        botPullOutHeight = 1f - c <= 0f ? 0f : radius * (1f - c);
+        int ground = Layers.MaskOf(Layers.Default);
+        botGroundDistance = Scene.Physics.Raycast(position, -Vector3.UnitY, out RaycastHit hit, GroundRayLength, ground, rigidbody)
             ? hit.Distance : 0f;
-        botPullOutHeight = pullOut;
-        botGroundDistance = ground;
+        botTerrainAhead = TerrainAhead(position, v, speed, radius, ground, out float aheadDistance);
+        botTerrainAheadDistance = aheadDistance;
+    }
 
-        // Step 4: the current state.
-        if (!StateStep(fm, tgt, aim, z, beta)) return;
-
-        // Step 5: bombs go whenever the predicted impact lies on the target, whatever the state.
+    // Drops a bomb whenever the predicted impact lies on the target, whatever the state.
+    private void ReleaseBombs(float bombMiss)
+    {
         var bomb = BombWeapon();
-        if (bomb != SelectWeapon.nonSelect && bombMiss < 100f)
-        {
-            SwitchWeapon(bomb);
-            LaunchMissile(0.5f);
-        }
+        if (bomb == SelectWeapon.nonSelect || bombMiss >= 100f) return;
+        SwitchWeapon(bomb);
+        LaunchMissile(0.5f);
+    }
 
-        // Step 6: a semi-active radar missile guiding at us from inside 10 km asks for a dodge.
-        State request = State.Rollback;
+    // A semi-active radar missile guiding at us from inside 10 km asks for a dodge.
+    private State MissileThreatRequest()
+    {
         if (discoverableMissile is { } m && m.GameObject.IsLive && m.guide && m.guide_type == MissileGuideType.semi_activeRadar
-            && Vector3.Distance(m.Transform.Position, position) < 10000f)
-            request = State.State_DodgeMissile;
+            && Vector3.Distance(m.Transform.Position, Transform.Position) < 10000f)
+            return State.State_DodgeMissile;
+        return State.Rollback;
+    }
 
-        // Step 7: the trigger, and the break from a head-on pass.
+    // The trigger, and the break from a head-on pass (which asks for a dodge instead of the request given).
+    private State PullTrigger(in BotMeasures m, State request)
+    {
+        float z = m.Depth, alpha = m.AimAngle, beta = m.HeadingDifference;
         bool ahead = z > 1f;
         if (alpha < 1f && ahead && z < 800f && residueBullets >= 1) fire = true;
         else if (beta > 175f && ahead && z < 1200f)
@@ -152,26 +182,36 @@ public partial class bot_controls
             request = State.State_Dodge;
         }
         else fire = beta > 165f && alpha < 1f && ahead && z < 1400f;
+        return request;
+    }
 
-        // Step 8: launch when a seeker sees the target and nothing of ours still guides; a primary launch re-picks the target.
-        if (lockOn && guideMissile is not Missile { guide: true } && (beta < 15f || z > 1500f))
-        {
-            LaunchMissile(5f);
-            if (selectWeapon != SelectWeapon.secondWeapon)
-                target = SearchTarget(primTargetTag, sightVector, ref targetLastDistance, false);
-        }
+    // Launches when a seeker sees the target and nothing of ours still guides; a primary launch re-picks the target.
+    private void LaunchWhenLocked(in BotMeasures m)
+    {
+        if (!m.Lock || OwnMissileGuiding || !(m.HeadingDifference < 15f || m.Depth > 1500f)) return;
+        LaunchMissile(5f);
+        if (selectWeapon != SelectWeapon.secondWeapon)
+            target = SearchTarget(primTargetTag, sightVector, ref targetLastDistance, false);
+    }
 
-        // Step 9: a target that keeps getting away is swapped for another one.
-        if (lostRate > 2f * speed)
-        {
-            target = SearchTarget(primTargetTag, forward, ref targetLastDistance, true);
-            lostRate = 0f;
-        }
+    /// <summary>The last weapon launched is still in the air and guiding; one that has been removed is gone.</summary>
+    private bool OwnMissileGuiding => guideMissile is Missile { guide: true } own && own.GameObject.IsLive;
 
-        // Step 10: state changes, the first that applies.
+    // A target that keeps getting away is swapped for another one.
+    private void SwapLostTarget()
+    {
+        float speed = rigidbody?.Velocity.Length() ?? 0f;
+        if (lostRate <= 2f * speed) return;
+        target = SearchTarget(primTargetTag, Transform.Forward, ref targetLastDistance, true);
+        lostRate = 0f;
+    }
+
+    // State changes, the first that applies.
+    private void ChangeState(State request)
+    {
         bool onGroundStates = action is State.State_IdleOnGround or State.State_Landing or State.State_Takeoff;
         bool hasTarget = target is { IsLive: true };
-        if (ground - PullOutMargin < pullOut && !onGroundStates) SwitchAction(State.State_RecoverAlt);
+        if (GroundTooClose && !onGroundStates) SwitchAction(State.State_RecoverAlt);
         else if (residueBullets + residuePrimWeapons + residueSecoWeapons <= 0 && !onGroundStates && HasCircuit)
         {
             SwitchAction(State.State_Landing);
@@ -181,6 +221,9 @@ public partial class bot_controls
         else if (!hasTarget && action == State.State_Fight) SwitchAction(State.State_Idle);
         else if (request != State.Rollback && action != State.State_RecoverAlt) SwitchAction(request);
     }
+
+    /// <summary>The ground below is nearer than a pull-out needs, or the flight path runs into it.</summary>
+    private bool GroundTooClose => botGroundDistance - PullOutMargin < botPullOutHeight || botTerrainAhead;
 
     /// <summary>The home airfield has a circuit to fly; take-off and landing need one.</summary>
     private bool HasCircuit => airfield is { landingWaypoints.Length: > 0 };

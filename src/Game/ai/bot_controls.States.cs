@@ -15,128 +15,138 @@ public partial class bot_controls
     public const float TakeoffReachDistance = 125f, LandingReachDistance = 150f;
 
     // Runs the current state's step; false when the bot's whole step ends here.
-    private bool StateStep(NFM fm, GameObject? tgt, Vector3 aim, float z, float beta)
+    private bool StateStep(NFM fm, in BotMeasures m)
     {
-        var self = Transform;
-        Vector3 position = self.Position;
         switch (action)
         {
-            case State.State_Idle:
-                if (Vector3.Distance(wayPoint, position) < PatrolReachDistance || wayPoint.LengthSquared() < 1e-10f)
-                {
-                    // The old point is still the one steered to this step.
-                    Vector3 old = wayPoint;
-                    DrawPatrolPoint(position);
-                    fm.inputRotate = SightFlightControl(old);
-                }
-                else fm.inputRotate = SightFlightControl(wayPoint);
-                fm.trimState = NFM.TrimMode.fullTrim;
-                HoldMach(fm, position.Y < 7000f ? 0.9f : 1.2f);
-                break;
-
-            case State.State_Fight:
-                fm.inputRotate = SightFlightControl(aim);
-                fm.trimState = NFM.TrimMode.fullTrim;
-                fm.inputThrottle = 1f;
-                break;
-
-            case State.State_Dodge:
-                // Full stick in every axis: a hard break away from the head-on pass.
-                fm.inputRotate = Vector3.One;
-                fm.inputThrottle = 1f;
-                if (beta < 150f || z < 1f) SwitchAction(State.State_Idle);
-                break;
-
-            case State.State_DodgeMissile:
-                if (discoverableMissile is not { } missile || !missile.GameObject.IsLive)
-                {
-                    SwitchAction(State.State_Idle);
-                    return false;
-                }
-                if (!missile.guide) SwitchAction(State.State_Idle);
-                // Across the missile's path makes it turn hardest.
-                fm.inputRotate = SightFlightControl(position + 10000f * missile.Transform.Right);
-                fm.inputThrottle = 1f;
-                break;
-
-            case State.State_RecoverAlt:
-                fm.inputRotate = SightFlightControl(position + 500f * self.Forward + 10000f * Vector3.UnitY);
-                fm.trimState = NFM.TrimMode.fullTrim;
-                fm.inputThrottle = 1f;
-                if (Mathp.Anglefix(self.EulerAngles.X) < -5f) (action, lastAction) = (lastAction, action);
-                break;
-
-            case State.State_IdleOnGround:
-                fm.inputThrottle = 0f;
-                fm.trimState = NFM.TrimMode.fullTrim;
-                fm.inputGear = true;
-                if (residueBullets + residuePrimWeapons + residueSecoWeapons == maxBullet + maxPrimWeapon + maxSecoWeapon && HasCircuit)
-                {
-                    SwitchAction(State.State_Takeoff);
-                    if (rigidbody is { } body) body.Velocity = Vector3.Zero;
-                    // The take-off heading is that of the runway's first point.
-                    self.Rotation = airfield!.landingWaypoints[0].Transform.Rotation;
-                    targetWayPoint = 0;
-                }
-                break;
-
-            case State.State_Landing:
-                if (!OnCircuit()) { SwitchAction(State.State_Idle); break; }
-                {
-                    var point = airfield!.landingWaypoints[targetWayPoint];
-                    Vector3 at = point.Transform.Position;
-                    float distance = Vector3.Distance(at, position);
-                    fm.inputRotate = SightFlightControl(at);
-                    fm.trimState = NFM.TrimMode.fullTrim;
-                    fm.inputGear = true;
-                    HoldSpeed(fm, distance >= 13000f ? 150f : point.type == WayPointType.AirfieldRunway ? 10f : 110f);
-                    if (distance < LandingReachDistance)
-                    {
-                        targetWayPoint--;
-                        if (targetWayPoint < 0)
-                        {
-                            targetWayPoint = 0;
-                            SwitchAction(State.State_IdleOnGround);
-                        }
-                    }
-                }
-                break;
-
-            case State.State_Takeoff:
-                if (!OnCircuit()) { SwitchAction(State.State_Idle); break; }
-                {
-                    var points = airfield!.landingWaypoints;
-                    var point = points[targetWayPoint];
-                    Vector3 at = point.Transform.Position;
-                    fm.inputRotate = SightFlightControl(at);
-                    fm.trimState = NFM.TrimMode.fullTrim;
-                    fm.inputGear = true;
-                    HoldSpeed(fm, point.type == WayPointType.AirfieldRunway ? 130f : 270f);
-                    if (Vector3.Distance(at, position) < TakeoffReachDistance)
-                    {
-                        if (point.type == WayPointType.AirfieldLandingStartPoint)
-                        {
-                            SwitchAction(State.State_Landing);
-                            targetWayPoint = points.Length - 1;
-                        }
-                        else
-                        {
-                            targetWayPoint++;
-                            if (targetWayPoint >= points.Length || point.type == WayPointType.AirfieldTakeoffExitPoint)
-                            {
-                                targetWayPoint = Math.Min(targetWayPoint, points.Length - 1);
-                                SwitchAction(State.State_Idle);
-                            }
-                        }
-                    }
-                }
-                break;
-
+            case State.State_Idle: PatrolStep(fm); break;
+            case State.State_Fight: FightStep(fm, m.Aim); break;
+            case State.State_Dodge: DodgeStep(fm, m.Depth, m.HeadingDifference); break;
+            case State.State_DodgeMissile: return DodgeMissileStep(fm);
+            case State.State_RecoverAlt: RecoverAltStep(fm); break;
+            case State.State_IdleOnGround: IdleOnGroundStep(fm); break;
+            case State.State_Landing: LandingStep(fm); break;
+            case State.State_Takeoff: TakeoffStep(fm); break;
             // Bombing, searching and returning to base are never entered; Rollback only marks "no change".
-            default:
-                break;
+            default: break;
         }
         return true;
+    }
+
+    // Patrol between random points; the old point is still the one steered to on the step a new one is drawn.
+    private void PatrolStep(NFM fm)
+    {
+        Vector3 position = Transform.Position;
+        Vector3 steerTo = wayPoint;
+        if (Vector3.Distance(wayPoint, position) < PatrolReachDistance || wayPoint.LengthSquared() < 1e-10f)
+            DrawPatrolPoint(position);
+        fm.inputRotate = SightFlightControl(steerTo);
+        fm.trimState = NFM.TrimMode.fullTrim;
+        HoldMach(fm, position.Y < 7000f ? 0.9f : 1.2f);
+    }
+
+    private void FightStep(NFM fm, Vector3 aim)
+    {
+        fm.inputRotate = SightFlightControl(aim);
+        fm.trimState = NFM.TrimMode.fullTrim;
+        fm.inputThrottle = 1f;
+    }
+
+    // Full stick in every axis: a hard break away from the head-on pass, until the headings no longer meet.
+    private void DodgeStep(NFM fm, float depth, float headingDifference)
+    {
+        fm.inputRotate = Vector3.One;
+        fm.inputThrottle = 1f;
+        if (headingDifference < 150f || depth < 1f) SwitchAction(State.State_Idle);
+    }
+
+    // Across the missile's path makes it turn hardest. False when the missile is gone: the bot's step ends there.
+    private bool DodgeMissileStep(NFM fm)
+    {
+        if (discoverableMissile is not { } missile || !missile.GameObject.IsLive)
+        {
+            SwitchAction(State.State_Idle);
+            return false;
+        }
+        if (!missile.guide) SwitchAction(State.State_Idle);
+        fm.inputRotate = SightFlightControl(Transform.Position + 10000f * missile.Transform.Right);
+        fm.inputThrottle = 1f;
+        return true;
+    }
+
+    // Climb away from the ground; back to what was interrupted once the nose is above the horizon and the path ahead
+    // is clear (pulling the nose up only to dive into the next ridge is no recovery).
+    private void RecoverAltStep(NFM fm)
+    {
+        var self = Transform;
+        fm.inputRotate = SightFlightControl(self.Position + 500f * self.Forward + 10000f * Vector3.UnitY);
+        fm.trimState = NFM.TrimMode.fullTrim;
+        fm.inputThrottle = 1f;
+        if (Mathp.Anglefix(self.EulerAngles.X) < -5f && !botTerrainAhead) (action, lastAction) = (lastAction, action);
+    }
+
+    // Stand on the runway until the guns and stores are full, then line up with the runway for take-off.
+    private void IdleOnGroundStep(NFM fm)
+    {
+        fm.inputThrottle = 0f;
+        fm.trimState = NFM.TrimMode.fullTrim;
+        fm.inputGear = true;
+        if (residueBullets + residuePrimWeapons + residueSecoWeapons != maxBullet + maxPrimWeapon + maxSecoWeapon || !HasCircuit) return;
+        SwitchAction(State.State_Takeoff);
+        if (rigidbody is { } body) body.Velocity = Vector3.Zero;
+        // The take-off heading is that of the runway's first point.
+        Transform.Rotation = airfield!.landingWaypoints[0].Transform.Rotation;
+        targetWayPoint = 0;
+    }
+
+    // Fly the circuit backward to the runway, slowing down for the last points.
+    private void LandingStep(NFM fm)
+    {
+        if (!OnCircuit())
+        {
+            SwitchAction(State.State_Idle);
+            return;
+        }
+        var point = airfield!.landingWaypoints[targetWayPoint];
+        Vector3 at = point.Transform.Position;
+        float distance = Vector3.Distance(at, Transform.Position);
+        fm.inputRotate = SightFlightControl(at);
+        fm.trimState = NFM.TrimMode.fullTrim;
+        fm.inputGear = true;
+        HoldSpeed(fm, distance >= 13000f ? 150f : point.type == WayPointType.AirfieldRunway ? 10f : 110f);
+        if (distance >= LandingReachDistance) return;
+        targetWayPoint--;
+        if (targetWayPoint >= 0) return;
+        targetWayPoint = 0;
+        SwitchAction(State.State_IdleOnGround);
+    }
+
+    // Fly the circuit forward from the runway until its exit point (or its end) hands over to patrol.
+    private void TakeoffStep(NFM fm)
+    {
+        if (!OnCircuit())
+        {
+            SwitchAction(State.State_Idle);
+            return;
+        }
+        var points = airfield!.landingWaypoints;
+        var point = points[targetWayPoint];
+        Vector3 at = point.Transform.Position;
+        fm.inputRotate = SightFlightControl(at);
+        fm.trimState = NFM.TrimMode.fullTrim;
+        fm.inputGear = true;
+        HoldSpeed(fm, point.type == WayPointType.AirfieldRunway ? 130f : 270f);
+        if (Vector3.Distance(at, Transform.Position) >= TakeoffReachDistance) return;
+        if (point.type == WayPointType.AirfieldLandingStartPoint)
+        {
+            SwitchAction(State.State_Landing);
+            targetWayPoint = points.Length - 1;
+            return;
+        }
+        targetWayPoint++;
+        if (targetWayPoint < points.Length && point.type != WayPointType.AirfieldTakeoffExitPoint) return;
+        targetWayPoint = Math.Min(targetWayPoint, points.Length - 1);
+        SwitchAction(State.State_Idle);
     }
 
     // The circuit states need the airfield's points and an index inside them.

@@ -22,6 +22,25 @@ public partial class summon
     /// <summary>Share of the maximum level-flight speed an aircraft has when it appears in the air.</summary>
     public const float AirStartSpeed = 0.8f;
 
+    /// <summary>Least height above the ground at which an aircraft appears in the air, metres.</summary>
+    public const float AirSpawnClearance = 300f;
+
+    // The ground is looked for from this high up.
+    private const float GroundProbeHeight = 20000f;
+
+    /// <summary>
+    /// The spawn height, raised where the ground under the spawn point comes within <see cref="AirSpawnClearance"/>
+    /// of it: a low spawn height over hills would otherwise put the aircraft inside them.
+    /// </summary>
+    public float AirSpawnHeight(float x, float z)
+    {
+        var from = new Vector3(x, GroundProbeHeight, z);
+        if (!Scene.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 2f * GroundProbeHeight, Layers.MaskOf(Layers.Default))
+            || hit.RigidBody is not null)
+            return spawnAlt;
+        return MathF.Max(spawnAlt, hit.Point.Y + AirSpawnClearance);
+    }
+
     /// <summary>Makes the replacement of a destroyed vehicle from the configuration its damage system hands back.</summary>
     public virtual void spawn_vehicle(PlayerConfig config, Player? player) => spawn_vehicle_local(config, player);
 
@@ -43,7 +62,8 @@ public partial class summon
         var team = template.GetComponent<UI>()?.team ?? Team.Void;
 
         bool cha = team == Team.ChaGuan;
-        Transform.Position = new Vector3(a, spawnAlt, cha ? b - warzone_dis : b + warzone_dis);
+        float x = a, z = cha ? b - warzone_dis : b + warzone_dis;
+        Transform.Position = new Vector3(x, AirSpawnHeight(x, z), z);
         Transform.Rotation = Euler.ToQuaternion(new Vector3(0f, cha ? 0f : 180f, 0f));
 
         var airfield = cha ? chaAirfield : dfkAirfield;

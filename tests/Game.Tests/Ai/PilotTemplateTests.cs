@@ -42,20 +42,21 @@ public class PilotTemplateTests
     }
 
     [Fact]
-    public void Every_store_flies_as_a_munition_of_its_kind_and_guidance()
+    public void Every_store_flies_as_the_munition_it_names_so_a_500_kg_bomb_is_not_a_250_kg_one()
     {
         foreach (var store in WeaponCatalog.Default.Stores)
         {
             var munition = StoreMunitions.MunitionOf(store, MissileCatalog.Default);
             Assert.NotNull(munition);
-            if (store.Kind == StoreKind.Flare) Assert.True(munition!.IsFlare);
-            else Assert.Equal(store.Guide, munition!.GuideType);
-
+            Assert.Equal(store.Munition, munition!.Id);
             var weapon = WeaponTemplates.Shared.WeaponOf(store);
-            var missile = weapon.GetComponent<Missile>();
-            Assert.NotNull(missile);
-            Assert.Equal(munition.GuideType, missile!.guide_type);
+            var missile = weapon.GetComponent<Missile>()!;
+            Assert.Equal((munition.Model, munition.Damage, munition.GuideType), (missile.model, missile.damage, missile.guide_type));
+            Assert.Equal(munition.Mass, weapon.GetComponent<Tianqiong.Engine.Physics.RigidBody>()!.Mass);
             Assert.NotNull(weapon.GetComponent<WeaponBase>());
         }
+        Missile Bomb(string id) => WeaponTemplates.Shared.WeaponOf(WeaponCatalog.Default.Stores.Single(s => s.Munition == id)).GetComponent<Missile>()!;
+        Assert.True(Bomb("zd500").damage > Bomb("zd250").damage);
+        Assert.NotEqual(Bomb("zd500").model, Bomb("zd250").model);
     }
 }

@@ -75,6 +75,30 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_launches_its_next_missile_once_its_guiding_one_is_gone()
+    {
+        var p = _bot.Pilot;
+        p.action = State_Fight;
+        // Same heading, inside the seeker's reach: locked from behind.
+        TargetAhead(2000f);
+        int stores = p.residuePrimWeapons;
+        Step();
+        Assert.Equal(stores - 1, p.residuePrimWeapons);
+        var first = Assert.IsType<Missile>(p.guideMissile);
+        // Held in place and guiding, the first missile keeps the bot from launching even after the cool-down.
+        first.Enabled = false;
+        first.guide = true;
+        _world.Run(6f, null, () => first.Transform.Position = _bot.Position + _bot.Transform.Forward * 300f);
+        Assert.False(p.missileCoolDownTime);
+        Assert.Equal(stores - 1, p.residuePrimWeapons);
+
+        _world.Scene.Destroy(first.GameObject);
+        _world.Run(1f, () => p.residuePrimWeapons < stores - 1);
+        Assert.Equal(stores - 2, p.residuePrimWeapons);
+        Assert.NotSame(first, p.guideMissile);
+    }
+
+    [Fact]
     public void A_bot_without_bullets_holds_its_fire_but_still_breaks_off_a_head_on_pass()
     {
         _bot.Pilot.residueBullets = 0;

@@ -114,6 +114,23 @@ public sealed class SpawnTests
         }
     }
 
+    [Fact]
+    public void Over_a_hill_higher_than_the_spawn_height_aircraft_appear_above_it_instead_of_inside()
+    {
+        using var world = new MatchWorld(Mode(0, dis: 5000, alt: 1200));
+        // A plateau 1500 m high under the whole of the enemy's side of the spawn line.
+        world.Scene.Create("Hill", new Vector3(0f, 750f, 5000f)).AddComponent<BoxCollider>().Size = new Vector3(4000f, 1500f, 4000f);
+        world.Frames(1);
+        var spawn = world.Spawn!;
+        for (int i = 0; i < 20; i++)
+        {
+            int id = i % world.List.aircrafts_bot.Length;
+            var copy = spawn.spawn_vehicle_local(new PlayerConfig { vehicleId = id, spawnCount = 1, playerName = "B" + i }, null)!;
+            bool cha = copy.GetComponent<UI>()!.team == Team.ChaGuan;
+            Assert.Equal(cha ? 1200f : 1500f + summon.AirSpawnClearance, copy.Transform.Position.Y, 0.5f);
+        }
+    }
+
     [Theory]
     [InlineData(5000, 99, true)]
     [InlineData(0, 1200, true)]

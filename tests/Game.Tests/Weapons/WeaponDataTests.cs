@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
 using Tianqiong.Content.Loading;
+using Tianqiong.Content.Missiles;
 using Tianqiong.Content.Sounds;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Weapons;
@@ -66,8 +67,11 @@ public class WeaponDataTests
     [Theory]
     [InlineData("cannons", "\"damage\": 6", "\"damage\": -1", "cannons[0] \"gun20\"", "damage")]
     [InlineData("cannons", "\"tracer\": [255, 226, 150]", "\"tracer\": [255, \"gold\", 150]", "cannons[0] \"gun20\"", "tracer")]
-    [InlineData("stores", "\"weapon\": \"tq1\"", "\"weapon\": \"tq99\"", "racks[0] \"tq1_x1\"", "weapon")]
-    [InlineData("stores", "\"kind\": \"bomb\"", "\"kind\": \"bomm\"", "weapons[8] \"b250\"", "kind")]
+    [InlineData("stores", "\"munition\": \"ts1\",\n      \"points\"", "\"munition\": \"ts99\",\n      \"points\"", "racks[0] \"ts1_x1\"", "munition")]
+    [InlineData("stores", "\"kind\": \"bomb\"", "\"kind\": \"bomm\"", "weapons[8] \"zd250\"", "kind")]
+    [InlineData("stores", "\"munition\": \"zd500\"", "\"munition\": \"zd999\"", "weapons[9] \"zd999\"", "munition")]
+    [InlineData("stores", "\"guide\": \"TvGuide\"", "\"guide\": \"MCLOS\"", "weapons[5] \"dy1\"", "guide")]
+    [InlineData("stores", "\"kind\": \"flare\"", "\"kind\": \"missile\"", "weapons[10] \"flare\"", "kind")]
     [InlineData("pylons", "\"defaultLoadout\": \"0,0,0,0,\"", "\"defaultLoadout\": \"0,0,9,0,\"", "aircraft[0] \"cg_swift\"", "defaultLoadout")]
     [InlineData("pylons", "\"defaultLoadout\": \"0,0,0,0,\"", "\"defaultLoadout\": \"0,0,0,0\"", "aircraft[0] \"cg_swift\"", "defaultLoadout")]
     [InlineData("pylons", "\"cannon\": \"gun23\"", "\"cannon\": \"gun23\", \"cannons\": 2", "aircraft[0] \"cg_swift\"", "cannons")]
@@ -78,7 +82,7 @@ public class WeaponDataTests
         if (file == "cannons") cannons = Break(cannons);
         else if (file == "stores") stores = Break(stores);
         else pylons = Break(pylons);
-        var e = Assert.Throws<DataException>(() => WeaponCatalog.Load(cannons, stores, pylons));
+        var e = Assert.Throws<DataException>(() => WeaponCatalog.Load(cannons, stores, pylons, MissileCatalog.Default));
         Assert.Equal($"weapons/{file}.json", e.File);
         Assert.Equal(entry, e.Entry);
         Assert.Equal(field, e.Field);
