@@ -1,5 +1,6 @@
 using Tianqiong.Content.Loading;
 using YarvPSP;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Content.Missiles;
 
@@ -10,8 +11,8 @@ namespace Tianqiong.Content.Missiles;
 public sealed class MissileCatalog
 {
     public const string DefaultFile = "missiles/missiles.json";
-    public const string MissileTag = "MSL";
-    public const string FlareTag = "Flare";
+    public const string MissileTag = SceneTags.Munition;
+    public const string FlareTag = SceneTags.Flare;
 
     private static readonly string[] Fields =
     [

@@ -12,6 +12,7 @@ using Tianqiong.Game.Match;
 using Tianqiong.Game.Match.Report;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Content.Scenes;
 
@@ -23,8 +24,8 @@ namespace Tianqiong.Content.Scenes;
 public static class BattleScene
 {
     public const string AircraftListName = "AircraftList";
-    public const string SpawnSystemName = "SpawnSystem";
-    public const string ScoreSystemName = "Score_System";
+    public const string SpawnSystemName = SceneTags.SpawnSystem;
+    public const string ScoreSystemName = SceneTags.ScoreSystem;
     public const string PlayerName = "Player";
     public const string TouchHolderName = "TouchUi";
 
@@ -51,7 +52,7 @@ public static class BattleScene
         var list = BuildAircraftList(scene);
 
         var spawnObject = scene.Create(SpawnSystemName);
-        spawnObject.Tag = "SpawnSystem";
+        spawnObject.Tag = SceneTags.SpawnSystem;
         var spawn = spawnObject.AddComponent<summon>();
 
         var control = Control.CreateRig(scene, spawn);
@@ -69,7 +70,7 @@ public static class BattleScene
         spawn.dfkAirfield = map.AirfieldOf("DaFangKuai");
 
         var scoreObject = scene.Create(ScoreSystemName);
-        scoreObject.Tag = "Score_System";
+        scoreObject.Tag = SceneTags.ScoreSystem;
         var bar = scoreObject.AddComponent<InfoBar>();
         bar.spawnSystem = spawn;
         bar.controlSystem = control;

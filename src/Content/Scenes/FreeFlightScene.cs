@@ -13,6 +13,7 @@ using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Content.Scenes;
 
@@ -38,7 +39,7 @@ public static class FreeFlightScene
 
         // A roster of one: the HUD's minimap and the player's target scan read it.
         var spawnSystem = scene.Create("SpawnSystem");
-        spawnSystem.Tag = "SpawnSystem";
+        spawnSystem.Tag = SceneTags.SpawnSystem;
         var roster = spawnSystem.AddComponent<summon>();
 
         var control = Control.CreateRig(scene, roster);

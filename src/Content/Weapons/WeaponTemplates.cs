@@ -6,6 +6,7 @@ using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Frontend;
 using Tianqiong.Game.Weapons;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Content.Weapons;
 
@@ -64,7 +65,7 @@ public sealed class WeaponTemplates
 
     private static GameObject Round(CannonSpec c, bool withHits)
     {
-        var go = new GameObject("Round_" + c.Id) { Tag = "Bullet" };
+        var go = new GameObject("Round_" + c.Id) { Tag = SceneTags.Bullet };
         go.SetActive(false);
         var body = go.AddComponent<RigidBody>();
         body.DetectionMode = CollisionDetectionMode.Swept;
@@ -108,7 +109,7 @@ public sealed class WeaponTemplates
 
     private static GameObject Weapon(StoreSpec s, Action<StoreSpec, GameObject>? fitMunition)
     {
-        var go = new GameObject("Weapon_" + s.Munition) { Tag = s.Kind == StoreKind.Flare ? "Flare" : "MSL" };
+        var go = new GameObject("Weapon_" + s.Munition) { Tag = s.Kind == StoreKind.Flare ? SceneTags.Flare : SceneTags.Munition };
         go.SetActive(false);
         go.AddComponent<WeaponBase>().config = new WeaponConfig { weaponName = s.WeaponName, weightOnPylon = s.WeightOnPylon, dragOnPylon = s.DragOnPylon };
         go.CreateChild("Model").AddComponent<MeshRenderer>().Mesh = WeaponMeshes.Store(s);

@@ -22,6 +22,7 @@ public sealed class Scene
     private readonly List<(double Due, GameObject Target)> _delayedDestroy = new();
     private readonly List<Component> _attachBuffer = new();
     private readonly List<GameObject> _subtreeBuffer = new();
+    private readonly Dictionary<Type, Component> _services = new();
 
     internal Scene(GameRuntime runtime, string name, int index)
     {
@@ -250,6 +251,20 @@ public sealed class Scene
         foreach (var go in _objects)
             if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<T>() is { } t) return t;
         return null;
+    }
+
+    /// <summary>
+    /// The scene's service of type <typeparamref name="T"/> (the score bar, the spawn system): the first one on an
+    /// active object, found by its type rather than by a tag string, and remembered while its object stays active.
+    /// </summary>
+    public T? Service<T>() where T : Component
+    {
+        if (_services.TryGetValue(typeof(T), out var known) && known.GameObject is { IsLive: true, ActiveInHierarchy: true })
+            return (T)known;
+        var found = FindFirst<T>();
+        if (found is null) _services.Remove(typeof(T));
+        else _services[typeof(T)] = found;
+        return found;
     }
 
     // ---- destruction ----------------------------------------------------------------------------------------

@@ -1,6 +1,7 @@
 using EWSPSP;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Weapons;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Game.Ai;
 
@@ -78,7 +79,7 @@ public partial class bot_controls
     private static bool Launchable(WeaponGroup g) =>
         g.weaponObject is { } w && w.Tag != FlareTag && w.GetComponent<Missile>() is not null && g.pylons.Count > 0;
 
-    private const string FlareTag = "Flare";
+    private const string FlareTag = SceneTags.Flare;
 
     private static GameObject?[] PointsOf(WeaponGroup g)
     {

@@ -116,7 +116,7 @@ public partial class NUI : Behaviour
 
     protected override void OnStart()
     {
-        inf_bar = Scene.FindWithTag("Score_System")?.GetComponent<InfoBar>();
+        inf_bar = Scene.Service<InfoBar>();
         camera = Runtime.Cameras.Main;
         conteolSystem ??= Scene.FindFirst<Control>();
         targetHuds = new List<PlayerInfoUI>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Match;
 
 namespace Tianqiong.Game.Input;
 
@@ -21,9 +22,21 @@ public class CameraF : Behaviour
     public float zoom_speed = 0.3f;
     public float fov_t = 1f;
 
-    public static Camera? main_camera;
+    /// <summary>The scene's main camera (in its match context).</summary>
+    public static Camera? main_camera
+    {
+        get => MatchContext.Current.OrbitCamera;
+        set => MatchContext.Current.OrbitCamera = value;
+    }
+
     public Vector3 mouse_vector;
-    public static Vector3 mouse_position;
+
+    /// <summary>The camera's aim point (in the scene's match context).</summary>
+    public static Vector3 mouse_position
+    {
+        get => MatchContext.Current.OrbitAimPoint;
+        set => MatchContext.Current.OrbitAimPoint = value;
+    }
 
     public bool free_view;
     public bool touch_screen;

@@ -25,8 +25,12 @@ public partial class Control : Behaviour
     /// <summary>How fast the camera node catches up with the sight (per second, exponential).</summary>
     public const float CameraLambda = 5f;
 
-    /// <summary>The aim point the player's pilot steers toward (one per program).</summary>
-    public static Vector3 aimPosition;
+    /// <summary>The aim point the player's pilot steers toward (one per scene, in its match context).</summary>
+    public static Vector3 aimPosition
+    {
+        get => MatchContext.Current.AimPosition;
+        set => MatchContext.Current.AimPosition = value;
+    }
 
     public GameObject? target;
     public GameObject? player;
@@ -169,7 +173,7 @@ public partial class Control : Behaviour
 
         Vector3 up = MathF.Abs(Transform.Forward.Y) > 0.8f && mainCamera is not null ? mainCamera.Transform.Up : Vector3.UnitY;
 
-        aimPosition = Transform.Position + lastSightDirectivity * AimDistance;
+        MatchContext.Of(Runtime).AimPosition = Transform.Position + lastSightDirectivity * AimDistance;
 
         if (cameraTransform is not null && sightTransform is not null)
             cameraTransform.Rotation = Damp(cameraTransform.Rotation, Euler.LookRotation(sightTransform.Forward, up), CameraLambda, dt);

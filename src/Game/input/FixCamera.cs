@@ -3,6 +3,7 @@ using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Match;
 using YarvPSP;
 
 namespace Tianqiong.Game.Input;
@@ -17,9 +18,21 @@ public class FixCamera : Behaviour
     public const float GroundRayLength = 45000f;
 
     public Transform? target;
-    public static Camera? main_camera;
+    /// <summary>The scene's main camera (in its match context).</summary>
+    public static Camera? main_camera
+    {
+        get => MatchContext.Current.FollowCamera;
+        set => MatchContext.Current.FollowCamera = value;
+    }
+
     public Vector3 mouse_vector;
-    public static Vector3 mouse_position;
+
+    /// <summary>The camera's aim point (in the scene's match context).</summary>
+    public static Vector3 mouse_position
+    {
+        get => MatchContext.Current.FollowAimPoint;
+        set => MatchContext.Current.FollowAimPoint = value;
+    }
     public Vector3 cameraLocalPosition;
     public bool free_view;
     public bool groundView;

@@ -1,6 +1,7 @@
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Match;
 
 namespace Tianqiong.Game.Input;
 
@@ -13,8 +14,12 @@ public class camera1 : Behaviour
     public const float ZoomedFieldOfView = 30f;
     public const float NormalFieldOfView = 60f;
 
-    /// <summary>Zoomed in (one flag for the whole program, shared with the touch button).</summary>
-    public static bool zoom;
+    /// <summary>Zoomed in (one flag per scene, in its match context, shared with the touch button).</summary>
+    public static bool zoom
+    {
+        get => MatchContext.Current.Zoom;
+        set => MatchContext.Current.Zoom = value;
+    }
 
     public Camera? mainCamera;
 
@@ -28,10 +33,11 @@ public class camera1 : Behaviour
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasPressed(Key.Z)) zoom = !zoom;
+        var match = MatchContext.Of(Runtime);
+        if (Runtime.Input.WasPressed(Key.Z)) match.Zoom = !match.Zoom;
         float dt = Runtime.Clock.DeltaTime;
         float step = zoomSpeed > 0f ? dt / zoomSpeed : 1f;
-        fovT = Math.Clamp(zoom ? fovT - step : fovT + step, 0f, 1f);
+        fovT = Math.Clamp(match.Zoom ? fovT - step : fovT + step, 0f, 1f);
         if (mainCamera is not null) mainCamera.FieldOfView = ZoomedFieldOfView + (NormalFieldOfView - ZoomedFieldOfView) * fovT;
     }
 }

@@ -48,9 +48,8 @@ public class UI : Behaviour
     protected override void OnStart()
     {
         dmg_system = GetComponent<boom_f>();
-        var scoreSystem = Scene.FindWithTag("Score_System");
-        inf_bar = scoreSystem?.GetComponent<InfoBar>();
-        if (GetComponent<bot_controls>() is not null && scoreSystem?.GetComponent<MatchStats>() is { } stats) tally = stats.Join(this);
+        inf_bar = Scene.Service<InfoBar>();
+        if (GetComponent<bot_controls>() is not null && Scene.Service<MatchStats>() is { } stats) tally = stats.Join(this);
         // The score bar makes this vehicle's row from the registration, or finds it by equal name and model.
         inf_bar?.GetPlayer(new Player_Score { name = name, model = model, team = team, kill = 0, death = 0, damage_info = null });
     }

@@ -89,9 +89,8 @@ public partial class boom_f : Behaviour
         eff_smoke?.Stop();
         eff_half_hp_smoke?.Stop();
         vehicle_state = VehicleState.Alive;
-        var scoreSystem = Scene.FindWithTag("Score_System");
-        inf_bar = scoreSystem?.GetComponent<InfoBar>();
-        _stats = scoreSystem?.GetComponent<MatchStats>();
+        inf_bar = Scene.Service<InfoBar>();
+        _stats = Scene.Service<MatchStats>();
         hp = hp_max;
         if (!config.initialize) config.vehicleId = vehicleId;
         spawn_system?.players.Add(GameObject);

@@ -5,6 +5,7 @@ using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
 using YarvPSP;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Game.Weapons;
 
@@ -235,7 +236,7 @@ public partial class Missile : Behaviour
     {
         var otherObject = other.AttachedRigidBody?.GameObject ?? other.GameObject;
         // Munitions and bullets do not set each other off.
-        if (explode || otherObject.Tag is "MSL" or "Bullet" || other.GameObject.Tag is "MSL" or "Bullet") return;
+        if (explode || otherObject.Tag is SceneTags.Munition or SceneTags.Bullet || other.GameObject.Tag is SceneTags.Munition or SceneTags.Bullet) return;
         if (otherObject == weapon_config.root) return;
         trigger_gameObject = otherObject;
         Schedule(nameof(Explode), explodeWaitTime);

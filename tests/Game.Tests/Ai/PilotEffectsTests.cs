@@ -11,7 +11,6 @@ namespace Tianqiong.Game.Tests.Ai;
 /// The flight effects and sounds follow the flight state. Each case sets the state by hand and runs the pilot's step
 /// alone, so the flight model does not move it.
 /// </summary>
-[Collection(FlightStatics.Name)]
 public class PilotEffectsTests
 {
     private static Aircraft Rig(FlightWorld w)

@@ -11,7 +11,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Frontend;
 
 /// <summary>Which scenes play the menu music, and how loud.</summary>
-[Collection(InputStatics.Name)]
 public sealed class MusicSceneTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Hud;
 
 /// <summary>The flight HUD on the authored widgets: readouts and their formats, weapon state, blackout, layouts, symbols.</summary>
-[Collection(InputStatics.Name)]
 public sealed class FlightHudTests : IDisposable
 {
     private readonly HudFixture _f = new();

@@ -7,7 +7,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Hud;
 
 /// <summary>With the player's camera rig: the layout follows where the sight looks, and spectating swaps in the spectator readout.</summary>
-[Collection(InputStatics.Name)]
 public sealed class SightLayoutTests : IDisposable
 {
     private readonly HudFixture _f = new(controlRig: true);

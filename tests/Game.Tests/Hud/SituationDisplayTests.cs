@@ -9,7 +9,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Hud;
 
 /// <summary>Radar warning, minimap, radar screen and target boxes against a roster of real vehicles.</summary>
-[Collection(InputStatics.Name)]
 public sealed class SituationDisplayTests : IDisposable
 {
     private static readonly Vector3 Origin = new(0f, 1000f, 20f);

@@ -6,7 +6,6 @@ using Tianqiong.Game.Match;
 
 namespace Tianqiong.Game.Tests.Input;
 
-[Collection(InputStatics.Name)]
 public sealed class CameraTests
 {
     [Theory]

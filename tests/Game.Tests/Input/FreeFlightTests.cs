@@ -13,7 +13,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Input;
 
 /// <summary>The free-flight scene flown headless, its input written into the input state frame by frame.</summary>
-[Collection(InputStatics.Name)]
 public sealed class FreeFlightTests : IDisposable
 {
     private readonly GameRuntime _runtime;

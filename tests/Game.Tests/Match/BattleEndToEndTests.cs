@@ -15,7 +15,6 @@ namespace Tianqiong.Game.Tests.Match;
 /// The game's own battle scene left to run: bots of both teams find each other and shoot each other down, the score
 /// bar and the kill feed follow, and a mission whose stock runs out ends and goes back to the hangar.
 /// </summary>
-[Collection(InputStatics.Name)]
 public sealed class BattleEndToEndTests
 {
     private const int StepsPerSecond = 50;

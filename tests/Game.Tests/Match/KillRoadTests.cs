@@ -5,7 +5,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Match;
 
 /// <summary>One kill from the shot to the replacement: the score bar, the feed, the money and the spawn system together.</summary>
-[Collection(InputStatics.Name)]
 public sealed class KillRoadTests
 {
     [Fact]

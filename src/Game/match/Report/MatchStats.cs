@@ -40,7 +40,7 @@ public sealed class MatchStats : Behaviour
     public double EndTime { get; private set; }
 
     /// <summary>The stats of a scene, on its score object; null in a scene that keeps none.</summary>
-    public static MatchStats? Of(Scene scene) => scene.FindWithTag("Score_System")?.GetComponent<MatchStats>();
+    public static MatchStats? Of(Scene scene) => scene.Service<MatchStats>();
 
     protected override void OnStart()
     {
