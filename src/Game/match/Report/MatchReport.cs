@@ -80,14 +80,11 @@ public static class MatchReport
         w.WriteEndArray();
 
         w.WriteStartArray("stock_history");
-        foreach (var s in stats?.StockHistory ?? [])
-        {
-            w.WriteStartArray();
-            w.WriteNumberValue(Math.Round(s.Time, 2));
-            w.WriteNumberValue(s.Allies);
-            w.WriteNumberValue(s.Enemy);
-            w.WriteEndArray();
-        }
+        var history = stats?.StockHistory ?? [];
+        foreach (var s in history) WriteSample(w, s);
+        // A battle that did not end closes its history with the stocks at the end of the run.
+        if (bar is not null && stats?.Result is null && (history.Count == 0 || history[^1].Time < seconds))
+            WriteSample(w, new StockSample(seconds, bar.allies_score, bar.enemy_score));
         w.WriteEndArray();
 
         w.WriteString("state_hash", scene is null ? StateHashOfNothing : StateHash.Of(scene));
@@ -103,6 +100,15 @@ public static class MatchReport
     }
 
     private const string StateHashOfNothing = "cbf29ce484222325";
+
+    private static void WriteSample(Utf8JsonWriter w, StockSample s)
+    {
+        w.WriteStartArray();
+        w.WriteNumberValue(Math.Round(s.Time, 2));
+        w.WriteNumberValue(s.Allies);
+        w.WriteNumberValue(s.Enemy);
+        w.WriteEndArray();
+    }
 
     private static void WriteOrNull(Utf8JsonWriter w, string name, string? value)
     {
