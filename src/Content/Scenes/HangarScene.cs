@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
 using Tianqiong.Content.Meshes;
-using Tianqiong.Content.Missiles;
+using Tianqiong.Content.Templates;
+using Tianqiong.Content.Weapons;
 using Tianqiong.Content.Ui.Hangar;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
@@ -44,8 +45,8 @@ public static class HangarScene
         camera.FieldOfView = FieldOfView;
         AddApron(scene);
 
-        var weapons = new Dictionary<string, GameObject>();
-        var list = BuildAircraftList(scene, weapons);
+        var list = BuildAircraftList(scene);
+        StoreMunitions.MeasureTopSpeeds(WeaponTemplates.Shared);
 
         var hangar = scene.Create(ControllerName).AddComponent<main_ui>();
         hangar.camera = camera;
@@ -55,7 +56,7 @@ public static class HangarScene
         var main = HangarMainScreen.Build(scene, hangar);
         HangarSelectWindow.Build(scene, hangar);
         HangarDialogs.Build(scene, hangar);
-        HangarSettingsScreen.Build(scene, hangar);
+        HangarSettingsScreen.Build(scene, hangar, HangarControlsScreen.Build(scene));
 
         HangarLoadoutPanel.Build(scene, main, hangar);
         MusicObjects.Add(scene);
@@ -69,14 +70,13 @@ public static class HangarScene
     }
 
     /// <summary>The player's aircraft of both teams, ChaGuan's first, each in id order.</summary>
-    private static AircraftList BuildAircraftList(Scene scene, Dictionary<string, GameObject> weapons)
+    private static AircraftList BuildAircraftList(Scene scene)
     {
         var catalog = AircraftCatalog.Default;
-        var missiles = MissileCatalog.Default;
         var cha = new List<GameObject>();
         var dfk = new List<GameObject>();
         foreach (var spec in catalog.Aircraft.OrderBy(a => a.Id))
-            (spec.Team == Team.ChaGuan ? cha : dfk).Add(HangarAircraft.Build(spec, catalog, missiles, weapons));
+            (spec.Team == Team.ChaGuan ? cha : dfk).Add(HangarAircraft.Build(spec, catalog));
         var list = scene.Create(AircraftListName).AddComponent<AircraftList>();
         list.cha_aircrafts = [.. cha];
         list.dfk_aircrafts = [.. dfk];

@@ -75,6 +75,7 @@ public static class AircraftPilot
         if (arm is not null && ws is not null)
         {
             pilot.bullet = templates.RoundOf(arm.Cannon);
+            pilot.maxBullet = arm.Rounds;
             pilot.fireRate = arm.Cannon.FireRate;
             pilot.cannons = (Transform?[])ws.cannons.Clone();
         }

@@ -3,6 +3,7 @@ using Tianqiong.Content.Loading;
 using Tianqiong.Content.Missiles;
 using Tianqiong.Content.Weapons;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Weapons;
 
 namespace Tianqiong.Content.Templates;
 
@@ -23,6 +24,17 @@ public static class StoreMunitions
             ?? throw new DataException(WeaponCatalog.StoresFile, $"weapon \"{store.Munition}\"", "munition",
                 $"no munition \"{store.Munition}\" in {MissileCatalog.DefaultFile}");
         MissileTemplate.Fit(weapon, spec, AircraftCatalog.Default.Atmosphere);
+    }
+
+    /// <summary>
+    /// Gives every store's munition the speed it reaches, which the hangar's weapon sheet shows. Each munition is
+    /// flown once per run, when the hangar first needs it; the battle never reads it.
+    /// </summary>
+    public static void MeasureTopSpeeds(WeaponTemplates templates)
+    {
+        foreach (var store in templates.Catalog.Stores)
+            if (templates.WeaponOf(store).GetComponent<Missile>() is { } missile && MunitionOf(store, MissileCatalog.Default) is { } spec)
+                missile.topSpeed = MissileTopSpeed.Of(spec, AircraftCatalog.Default.Atmosphere);
     }
 
     private static readonly Lazy<GameObject> SharedFlare = new(() =>

@@ -128,11 +128,12 @@ public sealed class WeaponCatalog
         var list = new List<ArmamentSpec>();
         foreach (var a in root.Objects("aircraft", 1))
         {
-            a.OnlyFields("model", "cannon", "muzzles", "pylons", "defaultLoadout");
+            a.OnlyFields("model", "cannon", "rounds", "muzzles", "pylons", "defaultLoadout");
             string model = a.String("model");
             if (list.Exists(x => x.Model == model)) throw a.Error("model", $"a second entry for aircraft \"{model}\"");
             string cannonId = a.String("cannon");
             var cannon = cannons.Find(c => c.Id == cannonId) ?? throw a.Error("cannon", $"no cannon with id \"{cannonId}\"");
+            int rounds = a.Int("rounds", 1, 10000);
             var muzzles = a.Points("muzzles", 1, 8, 40f);
 
             var pylons = new List<PylonSpec>();
@@ -149,7 +150,7 @@ public sealed class WeaponCatalog
 
             string loadout = a.Text("defaultLoadout");
             if (!IsLoadoutFor(loadout, pylons, out string problem)) throw a.Error("defaultLoadout", problem);
-            list.Add(new ArmamentSpec(model, cannon, muzzles, pylons, loadout));
+            list.Add(new ArmamentSpec(model, cannon, rounds, muzzles, pylons, loadout));
         }
         return list;
     }

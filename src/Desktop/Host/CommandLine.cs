@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tianqiong.Desktop.Text;
+using Tianqiong.Engine.Diagnostics;
 using YarvPSP;
 
 namespace Tianqiong.Desktop.Host;
@@ -68,30 +69,24 @@ internal static class CommandLine
                 case "--height": o = o with { Height = Int(name, Value(), 64, 16384) }; break;
                 case "--screenshot":
                     string shot = Value();
-                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot writes a PNG: \"{shot}\" should end in .png");
-                    o = o with { ScreenshotPath = Path.GetFullPath(shot) };
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot writes a PNG: {Quoted.FilePath(shot)} should end in .png");
+                    o = o with { ScreenshotPath = PathCheck.FileToWrite(name, shot) };
                     break;
                 case "--input":
-                    string script = Value();
-                    if (!File.Exists(script)) throw new CommandLineException($"--input: no such file \"{script}\"");
-                    o = o with { InputScriptPath = Path.GetFullPath(script) };
+                    o = o with { InputScriptPath = PathCheck.FileToRead(name, Value()) };
                     break;
                 case "--telemetry":
-                    string telemetry = Value();
-                    if (Directory.Exists(telemetry)) throw new CommandLineException($"--telemetry: \"{telemetry}\" is a folder, not a file");
-                    o = o with { TelemetryPath = Path.GetFullPath(telemetry) };
+                    o = o with { TelemetryPath = PathCheck.FileToWrite(name, Value()) };
                     break;
                 case "--report":
-                    string report = Value();
-                    if (Directory.Exists(report)) throw new CommandLineException($"--report: \"{report}\" is a folder, not a file");
-                    o = o with { ReportPath = Path.GetFullPath(report) };
+                    o = o with { ReportPath = PathCheck.FileToWrite(name, Value()) };
                     break;
                 case "--mode":
                     string mode = Value();
                     o = o with
                     {
                         Mode = GameModes.Find(mode)
-                               ?? throw new CommandLineException($"--mode: no mode \"{mode}\" (the modes are {string.Join(", ", GameModes.All.Select(m => m.Name))})"),
+                               ?? throw new CommandLineException($"--mode: no mode {Quoted.Text(mode)} (the modes are {string.Join(", ", GameModes.All.Select(m => m.Name))})"),
                     };
                     break;
                 case "--set":
@@ -106,18 +101,16 @@ internal static class CommandLine
                     }
                     break;
                 case "--data":
-                    string data = Value();
-                    if (File.Exists(data)) throw new CommandLineException($"--data: \"{data}\" is a file, not a folder");
-                    o = o with { DataFolder = Path.GetFullPath(data) };
+                    o = o with { DataFolder = PathCheck.FolderPath(name, Value()) };
                     break;
                 case "--font":
                     string font = Value();
-                    if (!FontSpec.TryParse(font, out var spec)) throw new CommandLineException($"--font: \"{font}\" is not FILE or FILE#INDEX");
-                    if (!File.Exists(spec.Path)) throw new CommandLineException($"--font: no such file \"{spec.Path}\"");
+                    if (!FontSpec.TryParse(font, out var spec)) throw new CommandLineException($"--font: {Quoted.FilePath(font)} is not FILE or FILE#INDEX");
+                    PathCheck.FileToRead(name, spec.Path);
                     o = o with { Font = font };
                     break;
                 default:
-                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"");
+                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {Quoted.Text(name)}" : $"unexpected argument {Quoted.Text(arg)}");
             }
         }
         if (o.Headless && o.ScreenshotPath is not null)
@@ -131,8 +124,26 @@ internal static class CommandLine
     private static int Int(string flag, string text, int min, int max)
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
-            throw new CommandLineException($"{flag}: \"{text}\" is not a whole number");
-        if (v < min || v > max) throw new CommandLineException($"{flag}: {v} is outside {min}..{max}");
+        {
+            // A whole number that does not fit in 32 bits is too large (or too small), not "not a number".
+            if (IsDigits(text)) throw text.StartsWith('-') ? TooSmall(flag, text, min) : TooLarge(flag, text, max);
+            throw new CommandLineException($"{flag}: {Quoted.Text(text)} is not a whole number");
+        }
+        if (v > max) throw TooLarge(flag, text, max);
+        if (v < min) throw TooSmall(flag, text, min);
         return v;
     }
+
+    /// <summary>An optional sign and decimal digits, however many.</summary>
+    private static bool IsDigits(string text)
+    {
+        var digits = text.Length > 0 && text[0] is '+' or '-' ? text.AsSpan(1) : text.AsSpan();
+        return digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9');
+    }
+
+    private static CommandLineException TooLarge(string flag, string text, int max) =>
+        new($"{flag}: {Quoted.Text(text)} is too large (at most {max.ToString(CultureInfo.InvariantCulture)})");
+
+    private static CommandLineException TooSmall(string flag, string text, int min) =>
+        new($"{flag}: {Quoted.Text(text)} is too small (at least {min.ToString(CultureInfo.InvariantCulture)})");
 }

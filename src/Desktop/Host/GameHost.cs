@@ -49,11 +49,12 @@ internal sealed class GameHost
     {
         var scenes = SceneCatalog.Create();
         int first = ResolveScene(options.Scene, scenes);
-        var script = options.InputScriptPath is null ? null : InputScript.Load(options.InputScriptPath);
+        using var script = options.InputScriptPath is null ? null : InputScript.Load(options.InputScriptPath);
 
-        string? dataFolder = DataFolder(options);
-        using var log = new Log(dataFolder is null ? null : Path.Combine(dataFolder, LogFileName));
-        using var settings = dataFolder is null ? SettingsStore.InMemory() : SettingsStore.Open(SettingsStore.DefaultPath(dataFolder), log);
+        var dataFolder = DataFolder(options, Environment.GetEnvironmentVariable(DataFolderVariable));
+        bool logToFile = dataFolder is { Writable: true };
+        using var log = new Log(logToFile ? Path.Combine(dataFolder!.Path, LogFileName) : null);
+        using var settings = OpenSettings(dataFolder, log);
         log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {options.Seed}");
         StoreMatchOptions(options, settings, log);
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
@@ -94,13 +95,30 @@ internal sealed class GameHost
         }
     }
 
-    /// <summary>--data, else TIANQIONG_DATA, else the user's data folder; headless runs without either keep nothing on disk.</summary>
-    private static string? DataFolder(CommandLineOptions o)
+    /// <summary>
+    /// --data, else TIANQIONG_DATA, else the user's data folder, checked and made; headless runs without either keep
+    /// nothing on disk. An empty TIANQIONG_DATA counts as not set.
+    /// </summary>
+    internal static DataFolder? DataFolder(CommandLineOptions o, string? env)
     {
-        if (o.DataFolder is not null) return o.DataFolder;
-        string? env = Environment.GetEnvironmentVariable("TIANQIONG_DATA");
-        if (!string.IsNullOrWhiteSpace(env)) return env;
-        return o.Headless ? null : SettingsStore.DefaultDataFolder();
+        if (o.DataFolder is not null) return PathCheck.DataFolder("--data", o.DataFolder);
+        if (!string.IsNullOrWhiteSpace(env)) return PathCheck.DataFolder(DataFolderVariable, env);
+        return o.Headless ? null : PathCheck.DataFolder("the data folder", SettingsStore.DefaultDataFolder());
+    }
+
+    public const string DataFolderVariable = "TIANQIONG_DATA";
+
+    /// <summary>
+    /// The settings of the data folder. One that cannot be written is still read, so the player keeps their settings;
+    /// the log and stderr say that changes will not be saved.
+    /// </summary>
+    internal static SettingsStore OpenSettings(DataFolder? folder, Log log)
+    {
+        if (folder is null) return SettingsStore.InMemory();
+        string path = SettingsStore.DefaultPath(folder.Path);
+        if (folder.Writable) return SettingsStore.Open(path, log);
+        log.Warn($"the data folder {Quoted.FilePath(folder.Path)} cannot be written ({folder.Problem}): settings are read from it, but changes will not be saved and there is no log file this time");
+        return File.Exists(path) ? SettingsStore.OpenReadOnly(path, log) : SettingsStore.InMemory();
     }
 
     internal static int ResolveScene(string? scene, SceneList scenes)
@@ -109,12 +127,12 @@ internal sealed class GameHost
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
         {
             if (number < scenes.Count) return number;
-            throw new CommandLineException($"--scene {number}: the scene list has scenes 0 to {scenes.Count - 1}");
+            throw new CommandLineException($"--scene {number.ToString(CultureInfo.InvariantCulture)}: the scene list has scenes 0 to {scenes.Count - 1}");
         }
         int index = scenes.IndexOf(scene);
         if (index >= 0) return index;
         var names = Enumerable.Range(0, scenes.Count).Select(i => $"{i} \"{scenes.NameOf(i)}\"");
-        throw new CommandLineException($"--scene: no scene named \"{scene}\" (the scenes are {string.Join(", ", names)})");
+        throw new CommandLineException($"--scene: no scene named {Quoted.Text(scene)} (the scenes are {string.Join(", ", names)})");
     }
 
     private int RunHeadless(GameRuntime runtime, int first, InputScript? script)
@@ -244,9 +262,22 @@ internal sealed class GameHost
         if (_options.Font is { } flag && FontSpec.TryParse(flag, out var fromFlag)) return fromFlag;
         string stored = runtime.Settings.GetString(FontSettingKey);
         if (stored.Length == 0) return null;
-        if (FontSpec.TryParse(stored, out var spec) && File.Exists(spec.Path)) return spec;
-        runtime.Log.Warn($"stored font \"{stored}\" ({FontSettingKey}) is not a font file; using the system fonts");
-        return null;
+        if (!FontSpec.TryParse(stored, out var spec))
+        {
+            runtime.Log.Warn($"stored font {Quoted.FilePath(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
+            return null;
+        }
+        try
+        {
+            PathCheck.FileToRead(FontSettingKey, spec.Path);
+            return spec;
+        }
+        catch (CommandLineException e)
+        {
+            // A stored value is no reason to stop: the run goes on with the system fonts.
+            runtime.Log.Warn($"{e.Message}; using the system fonts");
+            return null;
+        }
     }
 
     /// <summary>Vertical sync waits for the display; without it the target frame rate caps the loop (0 or less: no cap).</summary>

@@ -104,6 +104,7 @@ public sealed class GameRuntime : IDisposable
             Cameras.Clear();
         }
         Clock.Accumulator = 0;
+        Clock.Paused = false;
         _sceneState.Clear();
         var scene = new Scene(this, Scenes.NameOf(index), index);
         Scene = scene;
@@ -127,7 +128,7 @@ public sealed class GameRuntime : IDisposable
         t_current = this;
         var scene = CurrentScene;
         var clock = Clock;
-        frameSeconds = Math.Clamp(frameSeconds, 0f, clock.MaxFrameSeconds);
+        frameSeconds = clock.Paused ? 0f : Math.Clamp(frameSeconds, 0f, clock.MaxFrameSeconds);
         clock.DeltaTime = frameSeconds;
         clock.Accumulator += frameSeconds;
 

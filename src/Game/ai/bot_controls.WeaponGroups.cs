@@ -22,6 +22,12 @@ public partial class bot_controls
     /// <summary>The weapon group the secondary store comes from, or null.</summary>
     public WeaponGroup? SecondaryGroup => _secoGroup;
 
+    /// <summary>
+    /// Takes the primary and secondary stores from the weapon system's groups now rather than on the first step (the
+    /// hangar's data sheet of an aircraft that never flies).
+    /// </summary>
+    public void TakeStoresFromWeaponSystem() => SyncWeaponGroups();
+
     /// <summary>Binds to the weapon system's groups when they have been (re)built, then brings both sides' counts together.</summary>
     private void SyncWeaponGroups()
     {

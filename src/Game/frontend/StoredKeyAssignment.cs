@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Storage;
 
 namespace YarvPSP;
@@ -13,17 +14,17 @@ public sealed record StoredKeyAssignment(string Key, StoredKind Kind, string Val
     public static StoredKeyAssignment Parse(string text, IReadOnlyCollection<string>? extraTextKeys = null)
     {
         int eq = text.IndexOf('=');
-        if (eq <= 0) throw new FormatException($"\"{text}\" is not KEY=VALUE");
+        if (eq <= 0) throw new FormatException($"{Quoted.Text(text)} is not KEY=VALUE");
         string key = text[..eq].Trim();
         string value = text[(eq + 1)..];
         var kind = KindOf(key, extraTextKeys)
-                   ?? throw new FormatException($"\"{key}\" is not a stored key (the keys are {string.Join(", ", Names(extraTextKeys))})");
+                   ?? throw new FormatException($"{Quoted.Text(key)} is not a stored key (the keys are {string.Join(", ", Names(extraTextKeys))})");
         switch (kind)
         {
             case StoredKind.Int when !int.TryParse(value.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _):
-                throw new FormatException($"{key} holds a whole number: \"{value}\" is not one");
+                throw new FormatException($"{key} holds a whole number: {Quoted.Text(value)} is not one");
             case StoredKind.Float when !float.TryParse(value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f):
-                throw new FormatException($"{key} holds a number: \"{value}\" is not one");
+                throw new FormatException($"{key} holds a number: {Quoted.Text(value)} is not one");
         }
         return new StoredKeyAssignment(key, kind, value);
     }

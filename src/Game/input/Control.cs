@@ -4,6 +4,7 @@ using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Match;
@@ -123,6 +124,8 @@ public partial class Control : Behaviour
 
     protected override void OnFrame()
     {
+        // Paused: the pause window takes the mouse, and no key flies or fires until the game goes on.
+        if (Runtime.Clock.Paused) return;
         float dt = Runtime.Clock.DeltaTime;
 
         UpdateCameraFocus();
@@ -159,8 +162,7 @@ public partial class Control : Behaviour
             touchScreenUI?.SetActive(false);
             if (_input.CursorCaptured)
             {
-                float sens = Runtime.Settings.GetFloat(StoredKeys.MouseSensitivity);
-                look = new Vector2(_input.MouseX * sens, _input.MouseY * sens);
+                look = MouseLook(Runtime.Settings);
             }
             look += GamepadLook(dt);
         }
@@ -177,6 +179,16 @@ public partial class Control : Behaviour
 
         if (cameraTransform is not null && sightTransform is not null)
             cameraTransform.Rotation = Damp(cameraTransform.Rotation, Euler.LookRotation(sightTransform.Forward, up), CameraLambda, dt);
+    }
+
+    /// <summary>The mouse's turn this frame: the axes through the response curve, times the sensitivity, the vertical
+    /// turned over when the player asks for it.</summary>
+    private Vector2 MouseLook(SettingsStore settings)
+    {
+        float sens = settings.GetFloat(StoredKeys.MouseSensitivity);
+        Vector2 d = ResponseCurve.Mouse(new Vector2(_input.MouseX, _input.MouseY), ControlResponse.MouseCurve(settings)) * sens;
+        if (ControlResponse.MouseInverted(settings)) d.Y = -d.Y;
+        return d;
     }
 
     /// <summary>Turns the sight by −dy degrees about the camera's right axis, then dx degrees about its up axis.</summary>

@@ -14,6 +14,8 @@ namespace Tianqiong.Game.Input;
 /// </summary>
 public class FixCamera : Behaviour
 {
+    private readonly BindingsCache _bindings = new();
+
     /// <summary>Longest downward ray to the ground, metres.</summary>
     public const float GroundRayLength = 45000f;
 
@@ -71,7 +73,7 @@ public class FixCamera : Behaviour
 
         if (target is not null && target.GameObject.IsLive) Transform.Position = target.Position;
 
-        if (!Runtime.Input.IsDown(Key.C) && !free_view) mouse_vector = Transform.Forward * 500f;
+        if (!_bindings.Get(Runtime.Settings).KeyOf(ControlAction.FreeLook).IsDown(Runtime.Input) && !free_view) mouse_vector = Transform.Forward * 500f;
         mouse_position = Transform.Position + mouse_vector;
     }
 }

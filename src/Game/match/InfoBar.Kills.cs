@@ -176,6 +176,7 @@ public partial class InfoBar
         switch (state)
         {
             case VehicleState.Death when kind == KillType.Killed:
+                playerKills++;
                 SetText(kif_text_hit_type, "摧毁敌方目标");
                 reward = (victim?.price ?? 0f) * KillReward;
                 break;
@@ -199,14 +200,18 @@ public partial class InfoBar
     /// <summary>The player's vehicle was destroyed: who did it, or a crash; <paramref name="flag"/> is not used.</summary>
     public virtual void Player_DeathInfo(Damage? damage, bool flag)
     {
-        if (damage is not null)
-        {
-            var killer = damage.killer_ui_part;
-            SetText(dif_text_killer_name, "完成击杀的是：" + damage.weapon_name + " | " + (killer?.name ?? "") + " ( " + (killer?.model ?? "") + " ) ");
-        }
+        playerDeaths++;
+        if (damage is { killer_ui_part: { } killer } && !IsNobody(killer))
+            SetText(dif_text_killer_name, "完成击杀的是：" + damage.weapon_name + " | " + killer.name + " ( " + killer.model + " ) ");
         else SetText(dif_text_killer_name, "坠机");
         WindowEnevt("open_death_window");
     }
+
+    /// <summary>
+    /// The stand-in killer of a crash nobody caused (and of the self-destruct after spectating): an identity made for
+    /// the record, of no team and with no name. A death with it is a crash, as is one with no record at all.
+    /// </summary>
+    private static bool IsNobody(UI killer) => killer.team == Team.Void && string.IsNullOrEmpty(killer.name);
 
     /// <summary>The player's own name, the player's side, or the other side.</summary>
     public Color32 ColorOf(string name, Team side)

@@ -112,6 +112,7 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
         SetText(mi_text_end_name, mission_name);
         SetText(mi_text_end_score, "率先获得 " + stock.ToString(CultureInfo.InvariantCulture) + " 分的队伍将获胜");
 
+        StartMissionRecord();
         WindowEnevt("open_mission_info_window");
         Schedule(nameof(Close_MissionInfoWait), MissionInfoSeconds);
 
@@ -158,10 +159,12 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
             }
         }
 
-        if (enemy_score <= 0) SetText(mei_text_end_type, "任务完成");
+        bool won = enemy_score <= 0;
+        if (won) SetText(mei_text_end_type, "任务完成");
         else if (allies_score <= 0) SetText(mei_text_end_type, "任务失败");
         else return;
         SetText(mei_text_end_money, " ");
+        ShowMissionRecord(won);
         MissionEnd();
     }
 

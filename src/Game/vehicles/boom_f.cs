@@ -238,9 +238,8 @@ public partial class boom_f : Behaviour
         {
             spawn.players.Remove(GameObject);
             log.Info("于载具池移除了" + GameObject + "对象");
-            var pool = spawn.players;
-            for (int i = 0; i < pool.Count; i++)
-                log.Info("位于载具池中[" + i.ToString(CultureInfo.InvariantCulture) + "]的对象: " + pool[i]);
+            // The remaining pool on one line: a line per vehicle on every death buried the rest of the log.
+            log.Info("位于载具池中的对象: " + string.Join(", ", spawn.players));
         }
         log.Info("BOOM_F.摧毁:结束");
     }

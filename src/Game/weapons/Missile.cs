@@ -25,6 +25,12 @@ public partial class Missile : Behaviour
     /// <summary>Speed of the kinematic model, m/s; also sets its self-destruct time.</summary>
     public float movespeed;
 
+    /// <summary>
+    /// The highest speed the munition reaches in flight, m/s, as the hangar's weapon sheet shows it: measured from a
+    /// flown launch for the physical model (0 when nobody measured it), <see cref="movespeed"/> for the kinematic one.
+    /// </summary>
+    public float topSpeed;
+
     /// <summary>The target handed over at launch.</summary>
     public Transform? target;
 

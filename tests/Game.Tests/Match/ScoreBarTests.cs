@@ -202,6 +202,11 @@ public sealed class ScoreBarTests
         bar.Player_DeathInfo(null, false);
         Assert.Equal("坠机", bar.dif_text_killer_name.Content);
         Assert.True(bar.death_window.ActiveSelf);
+        // A crash into the ground with nobody's hit on record, and the self-destruct after spectating.
+        bar.Player_DeathInfo(new Damage { killer_ui_part = new UI { team = Team.Void } }, true);
+        Assert.Equal("坠机", bar.dif_text_killer_name.Content);
+        bar.Player_DeathInfo(new Damage { weapon_name = "CRASH", killer_ui_part = new UI { team = Team.Void } }, true);
+        Assert.Equal("坠机", bar.dif_text_killer_name.Content);
     }
 
     [Fact]
@@ -289,6 +294,38 @@ public sealed class ScoreBarTests
         Assert.Equal(1, world.Runtime.CurrentScene.BuildIndex);
         world.Run(0.2);
         Assert.Equal(0, world.Runtime.CurrentScene.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(1, 0, "茶馆 获胜")]
+    [InlineData(1, 5, "大方块 获胜")]
+    [InlineData(0, 0, "大方块 获胜")]
+    public void The_end_window_stands_alone_with_the_winner_and_the_players_battle(int team, int enemyLeft, string side)
+    {
+        using var world = World(team: team, money: 1000f);
+        world.Frames(1);
+        var bar = world.Bar!;
+        var me = Unit("Ace", Fpp.IntToTeam(team));
+        var foe = Unit("Foe", team == 1 ? Team.DaFangKuai : Team.ChaGuan, price: 1500f);
+        bar.Player_KillInfo(new Damage { get_damage = 40f, killer_ui_part = me, killed_ui_part = foe }, VehicleState.Alive, KillType.Crash);
+        bar.Player_KillInfo(new Damage { killer_ui_part = me, killed_ui_part = foe }, VehicleState.Death, KillType.Killed);
+        bar.Player_DeathInfo(new Damage { weapon_name = "PL-5", killer_ui_part = foe }, true);
+        bar.WindowEnevt("open_score_tablet");
+        Assert.True(bar.death_window!.ActiveSelf && bar.kill_window!.ActiveSelf);
+
+        if (enemyLeft == 0) bar.enemy_score = 0;
+        else bar.allies_score = 0;
+        bar.enemy_score = Math.Min(bar.enemy_score, enemyLeft);
+        world.Frames(1);
+        Assert.True(bar.mission_end_window!.ActiveSelf);
+        Assert.Equal(side, bar.missionEndSideText!.Content);
+        Assert.Equal("击落 1    被击落 1    本场收入 320 金币", bar.missionEndRecordText!.Content);
+        // Nothing else stays open over or under it, and nothing opens later: not a notice, not the pause.
+        Assert.False(bar.death_window.ActiveSelf || bar.kill_window.ActiveSelf || bar.mission_info_window!.ActiveSelf || bar.scw_window!.ActiveSelf);
+        bar.Player_DeathInfo(null, true);
+        world.Runtime.Input.SetKey(Tianqiong.Engine.Input.Key.Escape, true);
+        world.Frames(1);
+        Assert.False(bar.death_window.ActiveSelf || bar.msg_window!.ActiveSelf || world.Runtime.Clock.Paused);
     }
 
     [Fact]
