@@ -21,6 +21,7 @@ internal static class CommandLine
           --mode fast|full|duel store the match settings of this game mode, as the hangar's mode buttons do
           --set KEY=VALUE       store KEY for this run (after --mode); may be given more than once
           --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
+          --content DIR         data files that add or replace aircraft, weapons and units (see README.md)
           --font FILE[#INDEX]   draw text with this font file first (INDEX: face in a .ttc)
           --width N, --height N window or screen size in pixels (default 1280 x 720)
           --help                show this
@@ -102,6 +103,11 @@ internal static class CommandLine
                     break;
                 case "--data":
                     o = o with { DataFolder = PathCheck.FolderPath(name, Value()) };
+                    break;
+                case "--content":
+                    string content = PathCheck.FolderPath(name, Value());
+                    if (!Directory.Exists(content)) throw new CommandLineException($"--content: {Quoted.FilePath(content)} no such folder");
+                    o = o with { ContentFolder = content };
                     break;
                 case "--font":
                     string font = Value();
