@@ -164,6 +164,18 @@ public sealed partial class PhysicsWorld
         _static.Add(c);
     }
 
+    private void PlaceMovedStatics()
+    {
+        for (int i = 0; i < _staticDirty.Count; i++)
+        {
+            var c = _staticDirty[i];
+            if (!c.StaticPoseDirty) continue;
+            c.StaticPoseDirty = false;
+            if (c.StaticBody is not null && c.World == this) MakeStatic(c);
+        }
+        _staticDirty.Clear();
+    }
+
     private void RemoveStatic(Collider c)
     {
         if (c.StaticBody is not { } body) return;
@@ -214,12 +226,19 @@ public sealed partial class PhysicsWorld
             if (!b.PoseDirty && !b.ShapesDirty) _dirty.Add(b);
             b.ShapesDirty = true;
         }
-        else if (c.StaticBody is not null) MakeStatic(c);
+        else if (c.StaticBody is not null && !c.StaticPoseDirty)
+        {
+            // Moving ground units write position and rotation several times a step: the engine body (and its place
+            // in the broad phase) follows once, before the next step or query.
+            c.StaticPoseDirty = true;
+            _staticDirty.Add(c);
+        }
     }
 
     /// <summary>Pushes poses of objects that game code moved into their bodies.</summary>
     internal void SyncFromTransforms()
     {
+        if (_staticDirty.Count > 0) PlaceMovedStatics();
         if (_dirty.Count == 0) return;
         for (int i = 0; i < _dirty.Count; i++)
         {

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _static = new();
     private readonly List<HeightmapTerrain> _terrains = new();
     private readonly List<RigidBody> _dirty = new();
+    private readonly List<Collider> _staticDirty = new();
     private readonly List<Collider> _gather = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly Collision _collision = new();
@@ -174,6 +175,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _static.Clear();
         _terrains.Clear();
         _dirty.Clear();
+        _staticDirty.Clear();
         _byShapeId.Clear();
         Native.Dispose();
     }
