@@ -55,6 +55,7 @@ internal sealed class GameHost
         using var settings = OpenSettings(dataFolder, log);
         log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {options.Seed}");
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
+        if (settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;
         var host = new GameHost(options, sinceStart, beforeMainMs);
@@ -83,6 +84,9 @@ internal sealed class GameHost
     }
 
     public const string DataFolderVariable = "TIANQIONG_DATA";
+
+    /// <summary>Shown on the title screen when the settings file or its folder cannot be written (the log says why).</summary>
+    public const string SettingsNotSavedNotice = "Settings cannot be saved this time: the data folder or settings.db is read-only (see the log).";
 
     /// <summary>
     /// The settings of the data folder. One that cannot be written is still read, so the player keeps their settings;
@@ -162,6 +166,7 @@ internal sealed class GameHost
     {
         var log = runtime.Log;
         using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
+        if (text.Advice is { } advice) runtime.Notices.Add(advice);
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();

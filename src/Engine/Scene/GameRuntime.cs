@@ -46,6 +46,9 @@ public sealed class GameRuntime : IDisposable
     public Cameras Cameras { get; } = new();
     public OverlayGui Overlay { get; }
 
+    /// <summary>What the program needs the player to see on the first screen (see <see cref="PlayerNotices"/>).</summary>
+    public PlayerNotices Notices { get; } = new();
+
     /// <summary>The scene that is loaded now (null before the first load).</summary>
     public Scene? Scene { get; private set; }
 

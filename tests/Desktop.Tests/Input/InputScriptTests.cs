@@ -120,7 +120,7 @@ public sealed class InputScriptTests
         string Played() => string.Join(", ", script.Events.Select(e => $"{e.Frame} {e.Kind} {e.Line}"));
         Assert.Equal(played, Played());
         Assert.Equal(played, Played());
-        Assert.Equal(int.Parse(played.Split(", ")[^1].Split(' ')[0]), script.LastFrame);
+        Assert.Equal(int.Parse(played.Split(", ")[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), script.LastFrame);
     }
 
     [Theory]

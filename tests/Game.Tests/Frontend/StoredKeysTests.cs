@@ -71,7 +71,7 @@ public class StoredKeysTests
         {
             string name = StoredKeys.NewPlayerName(random);
             Assert.Matches(@"^Player#\d{7}$", name);
-            int number = int.Parse(name[7..]);
+            int number = int.Parse(name[7..], System.Globalization.CultureInfo.InvariantCulture);
             Assert.InRange(number, 1400000, 8999999);
         }
     }

@@ -41,10 +41,10 @@ public sealed class FlightHudTests : IDisposable
         Assert.Equal("37 %", nui.nui_damage!.Content);
         Assert.Equal("63 %", nui.nuiHuDisplayThrottle!.Content);
         Assert.Equal("1.00", nui.nuiHuDisplayMach!.Content);
-        Assert.Equal(((int)(Mathp.GetMachNumberInAlt(0f) * 3.6f)).ToString(), nui.nuiHuDisplayTrueSpeed!.Content);
+        Assert.Equal(((int)(Mathp.GetMachNumberInAlt(0f) * 3.6f)).ToString(System.Globalization.CultureInfo.InvariantCulture), nui.nuiHuDisplayTrueSpeed!.Content);
         Assert.Equal("-2.1", nui.nuiHuDisplayGForce!.Content);
         Assert.Equal("0.0", nui.nuiHuDisplayAngleOfAttack!.Content);
-        Assert.InRange(int.Parse(nui.nuiHuDisplayAlt!.Content), -1, 1);
+        Assert.InRange(int.Parse(nui.nuiHuDisplayAlt!.Content, System.Globalization.CultureInfo.InvariantCulture), -1, 1);
 
         _f.Flight.inputThrottle = 1f;
         _f.Frames();
