@@ -63,6 +63,9 @@ public sealed class WeaponTemplates
     public GameObject RackOf(RackSpec rack) => _racks[rack.Id];
     public PylonConfig PylonConfigOf(string model, string pylon) => _pylonConfigs[(model, pylon)];
 
+    private const float TracerLength = 24f;
+    private const float TracerPixels = 2.5f;
+
     private static GameObject Round(CannonSpec c, bool withHits)
     {
         var go = new GameObject("Round_" + c.Id) { Tag = SceneTags.Bullet };
@@ -76,11 +79,12 @@ public sealed class WeaponTemplates
         box.Size = new Vector3(RoundBox);
         box.IsTrigger = true;
 
+        // A thin bright streak a couple of pixels wide at any distance, not a mesh that shrinks to a dot far off.
         var tracer = go.CreateChild("Tracer");
-        var streak = tracer.AddComponent<MeshRenderer>();
-        streak.Mesh = WeaponMeshes.Tracer(c.Tracer);
-        streak.Lit = false;
-        streak.CastsShadow = false;
+        var streak = tracer.AddComponent<StreakRenderer>();
+        streak.Color = c.Tracer;
+        streak.Length = TracerLength;
+        streak.PixelWidth = TracerPixels;
         if (!withHits) return go;
 
         var flash = go.CreateChild("Impact");

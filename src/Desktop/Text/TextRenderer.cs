@@ -157,7 +157,7 @@ internal sealed class TextRenderer : IDisposable
         Batches.Break();
     }
 
-    private const int QuadBatch = 7; // RL_QUADS
+    internal const int QuadBatch = 7; // RL_QUADS
 
     /// <summary>Pixel sizes snap to buckets above 48 px so that resizing the window does not build a cache per pixel.</summary>
     public static int BucketOf(float size)

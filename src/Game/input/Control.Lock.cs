@@ -95,7 +95,7 @@ public partial class Control
         };
         if (!lockable) return;
         var random = Runtime.Random;
-        Runtime.Overlay.Box(LockBoxRect(_input.ScreenHeight, random.Range(-3, 3), random.Range(-3, 3)));
+        Runtime.Overlay.Image(LockBoxRect(_input.ScreenHeight, random.Range(-3, 3), random.Range(-3, 3)), missile_lockicon ?? LockIcon.Shared);
     }
 
     /// <summary>The lock box on the overlay (top-left pixels): a square 9 % of the screen high, shaken by (j1, j2).</summary>

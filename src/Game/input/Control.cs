@@ -53,6 +53,9 @@ public partial class Control : Behaviour
     public bot_controls? botc;
     public Vector3 missile_lock_display_position;
     public Vector3 missile_lock_display_offset;
+
+    /// <summary>The lock box picture; the game's corner-bracket icon unless the scene gives another.</summary>
+    public Picture? missile_lockicon = LockIcon.Shared;
     public GameObject? last_target;
     public summon? spawn_system;
     public int spectatorObjectIndex;

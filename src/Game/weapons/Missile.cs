@@ -59,6 +59,9 @@ public partial class Missile : Behaviour
 
     public ParticleEmitter? smoke;
     public GameObject? missile_model;
+
+    /// <summary>A flare's glow and smoke: drawn at any distance, unlike the model, and put out by the explosion.</summary>
+    public GameObject? flare_glow;
     public GameObject? effect;
 
     /// <summary>Guidance loop running: from start until the explosion.</summary>
@@ -261,6 +264,7 @@ public partial class Missile : Behaviour
         smoke?.Stop();
         SetMotorEffects(false);
         missile_model?.SetActive(false);
+        flare_glow?.SetActive(false);
         effect?.SetActive(true);
         foreach (var emitter in _effectEmitters) emitter.Emit(ExplosionBurst);
         if (collider is not null) collider.Enabled = false;
