@@ -17,6 +17,7 @@ internal static class CommandLine
           --input FILE          play scripted input from FILE (see README.md)
           --telemetry FILE      write a CSV row per physics step of the player's aircraft to FILE
           --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
+          --content DIR         data files that add or replace aircraft, weapons and units (see README.md)
           --font FILE[#INDEX]   draw text with this font file first (INDEX: face in a .ttc)
           --width N, --height N window or screen size in pixels (default 1280 x 720)
           --help                show this
@@ -76,6 +77,11 @@ internal static class CommandLine
                     break;
                 case "--data":
                     o = o with { DataFolder = PathCheck.FolderPath(name, Value()) };
+                    break;
+                case "--content":
+                    string content = PathCheck.FolderPath(name, Value());
+                    if (!Directory.Exists(content)) throw new CommandLineException($"--content: {Quoted.FilePath(content)} no such folder");
+                    o = o with { ContentFolder = content };
                     break;
                 case "--font":
                     string font = Value();

@@ -16,6 +16,9 @@ internal sealed record CommandLineOptions
     public string? InputScriptPath { get; init; }
     public string? DataFolder { get; init; }
 
+    /// <summary>A folder of data files read over the game's own (after the data folder's "mods").</summary>
+    public string? ContentFolder { get; init; }
+
     /// <summary>Where --telemetry writes the player's flight, one CSV row per physics step.</summary>
     public string? TelemetryPath { get; init; }
 

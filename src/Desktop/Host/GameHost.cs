@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Desktop.Audio;
 using Tianqiong.Desktop.Devices;
@@ -45,13 +46,18 @@ internal sealed class GameHost
     /// <summary>Runs the program; returns the exit code (0 done, 1 failed, 2 bad command line or input script).</summary>
     public static int Run(CommandLineOptions options, Stopwatch sinceStart, double beforeMainMs = 0)
     {
-        var scenes = SceneCatalog.Create();
+        var dataFolder = DataFolder(options, Environment.GetEnvironmentVariable(DataFolderVariable));
+        // Aircraft, weapons and units: the game's own, then the data folder's "mods", then --content.
+        var contentFolders = GameContent.FoldersOf(dataFolder?.Path, options.ContentFolder);
+        var content = GameContent.Load(contentFolders);
+        var scenes = SceneCatalog.Create(content);
         int first = ResolveScene(options.Scene, scenes);
         using var script = options.InputScriptPath is null ? null : InputScript.Load(options.InputScriptPath);
 
-        var dataFolder = DataFolder(options, Environment.GetEnvironmentVariable(DataFolderVariable));
         bool logToFile = dataFolder is { Writable: true };
         using var log = new Log(logToFile ? Path.Combine(dataFolder!.Path, LogFileName) : null);
+        foreach (string folder in contentFolders)
+            log.Info($"content from {Quoted.FilePath(folder)}: {content.Aircraft.Aircraft.Count} aircraft in all");
         using var settings = OpenSettings(dataFolder, log);
         log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {options.Seed}");
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
