@@ -10,6 +10,7 @@ using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Match.Report;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
 using Tianqiong.Game.Core;
@@ -81,6 +82,7 @@ public static class BattleScene
         bar.chaguan_briefing = ChaGuanBriefing;
         bar.dafk_briefing = DaFangKuaiBriefing;
         bar.networkManager = scoreObject.AddComponent<YarvNetworkManager>();
+        scoreObject.AddComponent<MatchStats>();
         MatchUi.Build(scene, bar);
         // The HUD joins the score bar on this object, with its own canvas; the score bar's new_ui points at it.
         FlightHud.Attach(scoreObject, control);

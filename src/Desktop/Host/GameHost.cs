@@ -12,6 +12,7 @@ using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using YarvPSP;
 
 namespace Tianqiong.Desktop.Host;
 
@@ -31,6 +32,7 @@ internal sealed class GameHost
     private readonly Stopwatch _sinceStart;
     private readonly FrameStats _stats = new();
     private TelemetryRecorder? _telemetry;
+    private MatchReportKeeper? _report;
 
     private readonly double _beforeMainMs;
 
@@ -60,6 +62,7 @@ internal sealed class GameHost
             log.Info($"content from {Quoted.FilePath(folder)}: {content.Aircraft.Aircraft.Count} aircraft in all");
         using var settings = OpenSettings(dataFolder, log);
         log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {options.Seed}");
+        StoreMatchOptions(options, settings, log);
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
         if (settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
         runtime.Input.ScreenWidth = options.Width;
@@ -67,6 +70,7 @@ internal sealed class GameHost
         var host = new GameHost(options, sinceStart, beforeMainMs);
         using var telemetry = TelemetryRecorder.Open(options.TelemetryPath, log);
         host._telemetry = telemetry;
+        host._report = MatchReportKeeper.Open(options.ReportPath, options.Seed, log);
         try
         {
             return options.Headless ? host.RunHeadless(runtime, first, script) : host.RunWindowed(runtime, first, script);
@@ -75,6 +79,26 @@ internal sealed class GameHost
         {
             log.Error($"the game stopped on an error: {e}");
             return 1;
+        }
+        finally
+        {
+            // Also after an error: the report of what happened up to it.
+            host._report?.RunEnded(runtime);
+        }
+    }
+
+    /// <summary>--mode stores the mode's four match settings as the hangar's buttons do; --set writes keys after it.</summary>
+    private static void StoreMatchOptions(CommandLineOptions options, SettingsStore settings, Log log)
+    {
+        if (options.Mode is { } mode)
+        {
+            GameModes.Store(settings, mode);
+            log.Info($"--mode {mode.Name}: max_player {mode.MaxPlayer}, spawn_dis {mode.SpawnDis}, spawn_alt {mode.SpawnAlt}, spawn_count {mode.SpawnCount}");
+        }
+        foreach (var set in options.Sets)
+        {
+            set.ApplyTo(settings);
+            log.Info($"--set {set.Key}={set.Value}");
         }
     }
 
@@ -130,9 +154,14 @@ internal sealed class GameHost
         {
             _stats.BeginFrame();
             script?.Apply(runtime.Clock.FrameCount, runtime.Input);
-            runtime.Tick(step);
+            runtime.RunFrame(step);
+            runtime.RunOverlayPass();
+            _report?.AfterFrame(runtime);
+            runtime.EndFrame();
             _telemetry?.Update(runtime);
             _stats.EndFrame(SinceProcessStartMs);
+            // A headless battle with a report is a measurement: it is over when the mission is.
+            if (_report is { BattleEnded: true }) break;
         }
         runtime.Log.Info($"headless run done: {_stats.Summary()}");
         return 0;
@@ -213,6 +242,7 @@ internal sealed class GameHost
 
             audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, dt);
             devices.ApplyCursor(input);
+            _report?.AfterFrame(runtime);
             runtime.EndFrame();
             _telemetry?.Update(runtime);
             if (runtime.Graphics.Version != graphicsVersion)
