@@ -35,6 +35,12 @@ public static class Program
             Console.Error.WriteLine($"tianqiong: {e.Message}");
             return 2;
         }
+        catch (Tianqiong.Content.Loading.DataException e)
+        {
+            // A content folder's file that is wrong: file, entry and field, and nothing is played with it.
+            Console.Error.WriteLine($"tianqiong: {Quoted.Plain(e.Message)}");
+            return 2;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A file or folder that went wrong after the checks (removed, filled up, taken away): one line, no trace.

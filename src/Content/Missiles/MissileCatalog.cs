@@ -37,22 +37,25 @@ public sealed class MissileCatalog
         return null;
     }
 
-    private static MissileCatalog? _default;
+    private static readonly Lazy<MissileCatalog> Own = new(() => Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile)));
 
     /// <summary>The game's own munitions (read once).</summary>
-    public static MissileCatalog Default => _default ??= Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile));
+    public static MissileCatalog Default => Own.Value;
 
-    public static MissileCatalog Load(string file, string json)
+    public static MissileCatalog Load(string file, string json) => Load([new DataFile(file, json, 0)]);
+
+    /// <summary>The layered files of missiles/missiles.json: a content folder's entry of an id replaces the game's, a new id is added.</summary>
+    public static MissileCatalog Load(IReadOnlyList<DataFile> files)
     {
-        var root = JsonEntry.Parse(file, json, ["id"]);
-        root.OnlyFields("missiles");
-        var list = new List<MissileSpec>();
-        foreach (var entry in root.Objects("missiles", 1))
+        var roots = new List<(JsonEntry, int)>();
+        foreach (var f in files)
         {
-            var spec = Read(entry);
-            if (list.Exists(x => x.Id == spec.Id)) throw entry.Error("id", $"a second entry with id \"{spec.Id}\"");
-            list.Add(spec);
+            var root = JsonEntry.Parse(f.Name, f.Json, ["id"]);
+            root.OnlyFields("missiles");
+            roots.Add((root, f.Layer));
         }
+        var list = LayeredEntries.Merge(roots, "missiles", "id").ConvertAll(Read);
+        if (list.Count == 0) throw roots[0].Item1.Error("missiles", "needs at least 1 entry, got 0");
         return new MissileCatalog(list);
     }
 

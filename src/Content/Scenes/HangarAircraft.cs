@@ -1,4 +1,5 @@
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Templates;
 using Tianqiong.Engine.Scene;
 
@@ -10,5 +11,5 @@ namespace Tianqiong.Content.Scenes;
 /// </summary>
 public static class HangarAircraft
 {
-    public static GameObject Build(AircraftSpec spec, AircraftCatalog aircraft) => AircraftTemplate.Build(spec, aircraft.Atmosphere);
+    public static GameObject Build(AircraftSpec spec, GameContent content) => AircraftTemplate.Build(spec, content);
 }

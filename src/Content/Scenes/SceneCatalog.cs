@@ -1,3 +1,4 @@
+using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Frontend;
 using YarvPSP;
@@ -13,11 +14,16 @@ public static class SceneCatalog
     public const int FreeFlight = 3;
     public const int FirstScene = Title;
 
-    public static SceneList Create() => new SceneList()
-        .Add("SampleScene", Bound(Menu(HangarScene.Build)))
-        .Add("Battle", Bound(BattleScene.Build))
-        .Add("Title", Bound(Menu(TitleScene.Build)))
-        .Add(FreeFlightScene.Name, Bound(FreeFlightScene.Build));
+    /// <param name="content">The aircraft and weapons the hangar, the battle and free flight are built from; the game's own by default.</param>
+    public static SceneList Create(GameContent? content = null)
+    {
+        var c = content ?? GameContent.Embedded;
+        return new SceneList()
+            .Add("SampleScene", Bound(Menu(s => HangarScene.Build(s, c))))
+            .Add("Battle", Bound(s => BattleScene.Build(s, c)))
+            .Add("Title", Bound(Menu(TitleScene.Build)))
+            .Add(FreeFlightScene.Name, Bound(s => FreeFlightScene.Build(s, c)));
+    }
 
     // A menu scene plays its music from its first frame: the first-run values are written before it is built.
     private static Action<Scene> Menu(Action<Scene> build) => scene =>

@@ -27,9 +27,13 @@ public sealed class WeaponTemplates
     private readonly Dictionary<string, GameObject> _racks = new();
     private readonly Dictionary<(string, string), PylonConfig> _pylonConfigs = new();
 
-    public WeaponTemplates(WeaponCatalog catalog, Action<StoreSpec, GameObject>? fitMunition = null)
+    private readonly Lazy<GameObject>? _flare;
+
+    /// <param name="flare">Builds the flare every aircraft drops, when first asked for.</param>
+    public WeaponTemplates(WeaponCatalog catalog, Action<StoreSpec, GameObject>? fitMunition = null, Func<GameObject>? flare = null)
     {
         Catalog = catalog;
+        if (flare is not null) _flare = new Lazy<GameObject>(flare);
         foreach (var c in catalog.Cannons)
         {
             _rounds[c.Id] = Round(c, withHits: true);
@@ -46,10 +50,14 @@ public sealed class WeaponTemplates
             }
     }
 
-    private static WeaponTemplates? _shared;
+    private static readonly Lazy<WeaponTemplates> Own = new(() => Templates.StoreMunitions.TemplatesOf(WeaponCatalog.Default,
+        Missiles.MissileCatalog.Default, Aircraft.AircraftCatalog.Default.Atmosphere));
 
     /// <summary>The game's own weapons.</summary>
-    public static WeaponTemplates Shared => _shared ??= new WeaponTemplates(WeaponCatalog.Default, Templates.StoreMunitions.Fit);
+    public static WeaponTemplates Shared => Own.Value;
+
+    /// <summary>The flare the aircraft drop.</summary>
+    public GameObject Flare => _flare?.Value ?? throw new InvalidOperationException("these weapon templates were made without a flare");
 
     public WeaponCatalog Catalog { get; }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tianqiong.Desktop.Text;
 using Tianqiong.Engine.Diagnostics;
+using YarvPSP;
 
 namespace Tianqiong.Desktop.Host;
 
@@ -16,7 +17,11 @@ internal static class CommandLine
           --screenshot FILE     write a PNG of the last frame (needs a window)
           --input FILE          play scripted input from FILE (see README.md)
           --telemetry FILE      write a CSV row per physics step of the player's aircraft to FILE
+          --report FILE         write the match report (JSON) to FILE when the run ends
+          --mode fast|full|duel store the match settings of this game mode, as the hangar's mode buttons do
+          --set KEY=VALUE       store KEY for this run (after --mode); may be given more than once
           --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
+          --content DIR         data files that add or replace aircraft, weapons and units (see README.md)
           --font FILE[#INDEX]   draw text with this font file first (INDEX: face in a .ttc)
           --width N, --height N window or screen size in pixels (default 1280 x 720)
           --help                show this
@@ -74,8 +79,35 @@ internal static class CommandLine
                 case "--telemetry":
                     o = o with { TelemetryPath = PathCheck.FileToWrite(name, Value()) };
                     break;
+                case "--report":
+                    o = o with { ReportPath = PathCheck.FileToWrite(name, Value()) };
+                    break;
+                case "--mode":
+                    string mode = Value();
+                    o = o with
+                    {
+                        Mode = GameModes.Find(mode)
+                               ?? throw new CommandLineException($"--mode: no mode {Quoted.Text(mode)} (the modes are {string.Join(", ", GameModes.All.Select(m => m.Name))})"),
+                    };
+                    break;
+                case "--set":
+                    string assignment = Value();
+                    try
+                    {
+                        o = o with { Sets = [.. o.Sets, StoredKeyAssignment.Parse(assignment, ProgramTextKeys)] };
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new CommandLineException($"--set: {e.Message}");
+                    }
+                    break;
                 case "--data":
                     o = o with { DataFolder = PathCheck.FolderPath(name, Value()) };
+                    break;
+                case "--content":
+                    string content = PathCheck.FolderPath(name, Value());
+                    if (!Directory.Exists(content)) throw new CommandLineException($"--content: {Quoted.FilePath(content)} no such folder");
+                    o = o with { ContentFolder = content };
                     break;
                 case "--font":
                     string font = Value();
@@ -91,6 +123,9 @@ internal static class CommandLine
             throw new CommandLineException("--screenshot needs a window: leave out --headless (use xvfb-run where there is no display)");
         return o;
     }
+
+    /// <summary>Text keys the program keeps besides the game's own.</summary>
+    private static readonly string[] ProgramTextKeys = [GameHost.FontSettingKey];
 
     private static int Int(string flag, string text, int min, int max)
     {

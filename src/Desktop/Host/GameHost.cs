@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Desktop.Audio;
 using Tianqiong.Desktop.Devices;
@@ -11,6 +12,7 @@ using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using YarvPSP;
 
 namespace Tianqiong.Desktop.Host;
 
@@ -30,6 +32,7 @@ internal sealed class GameHost
     private readonly Stopwatch _sinceStart;
     private readonly FrameStats _stats = new();
     private TelemetryRecorder? _telemetry;
+    private MatchReportKeeper? _report;
 
     private readonly double _beforeMainMs;
 
@@ -45,15 +48,21 @@ internal sealed class GameHost
     /// <summary>Runs the program; returns the exit code (0 done, 1 failed, 2 bad command line or input script).</summary>
     public static int Run(CommandLineOptions options, Stopwatch sinceStart, double beforeMainMs = 0)
     {
-        var scenes = SceneCatalog.Create();
+        var dataFolder = DataFolder(options, Environment.GetEnvironmentVariable(DataFolderVariable));
+        // Aircraft, weapons and units: the game's own, then the data folder's "mods", then --content.
+        var contentFolders = GameContent.FoldersOf(dataFolder?.Path, options.ContentFolder);
+        var content = GameContent.Load(contentFolders);
+        var scenes = SceneCatalog.Create(content);
         int first = ResolveScene(options.Scene, scenes);
         using var script = options.InputScriptPath is null ? null : InputScript.Load(options.InputScriptPath);
 
-        var dataFolder = DataFolder(options, Environment.GetEnvironmentVariable(DataFolderVariable));
         bool logToFile = dataFolder is { Writable: true };
         using var log = new Log(logToFile ? Path.Combine(dataFolder!.Path, LogFileName) : null);
+        foreach (string folder in contentFolders)
+            log.Info($"content from {Quoted.FilePath(folder)}: {content.Aircraft.Aircraft.Count} aircraft in all");
         using var settings = OpenSettings(dataFolder, log);
         log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {options.Seed}");
+        StoreMatchOptions(options, settings, log);
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
         if (settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
         runtime.Input.ScreenWidth = options.Width;
@@ -61,6 +70,7 @@ internal sealed class GameHost
         var host = new GameHost(options, sinceStart, beforeMainMs);
         using var telemetry = TelemetryRecorder.Open(options.TelemetryPath, log);
         host._telemetry = telemetry;
+        host._report = MatchReportKeeper.Open(options.ReportPath, options.Seed, log);
         try
         {
             return options.Headless ? host.RunHeadless(runtime, first, script) : host.RunWindowed(runtime, first, script);
@@ -69,6 +79,26 @@ internal sealed class GameHost
         {
             log.Error($"the game stopped on an error: {e}");
             return 1;
+        }
+        finally
+        {
+            // Also after an error: the report of what happened up to it.
+            host._report?.RunEnded(runtime);
+        }
+    }
+
+    /// <summary>--mode stores the mode's four match settings as the hangar's buttons do; --set writes keys after it.</summary>
+    private static void StoreMatchOptions(CommandLineOptions options, SettingsStore settings, Log log)
+    {
+        if (options.Mode is { } mode)
+        {
+            GameModes.Store(settings, mode);
+            log.Info($"--mode {mode.Name}: max_player {mode.MaxPlayer}, spawn_dis {mode.SpawnDis}, spawn_alt {mode.SpawnAlt}, spawn_count {mode.SpawnCount}");
+        }
+        foreach (var set in options.Sets)
+        {
+            set.ApplyTo(settings);
+            log.Info($"--set {set.Key}={set.Value}");
         }
     }
 
@@ -124,9 +154,14 @@ internal sealed class GameHost
         {
             _stats.BeginFrame();
             script?.Apply(runtime.Clock.FrameCount, runtime.Input);
-            runtime.Tick(step);
+            runtime.RunFrame(step);
+            runtime.RunOverlayPass();
+            _report?.AfterFrame(runtime);
+            runtime.EndFrame();
             _telemetry?.Update(runtime);
             _stats.EndFrame(SinceProcessStartMs);
+            // A headless battle with a report is a measurement: it is over when the mission is.
+            if (_report is { BattleEnded: true }) break;
         }
         runtime.Log.Info($"headless run done: {_stats.Summary()}");
         return 0;
@@ -207,6 +242,7 @@ internal sealed class GameHost
 
             audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, dt);
             devices.ApplyCursor(input);
+            _report?.AfterFrame(runtime);
             runtime.EndFrame();
             _telemetry?.Update(runtime);
             if (runtime.Graphics.Version != graphicsVersion)

@@ -163,6 +163,8 @@ public sealed partial class main_ui : Behaviour, IUiEventReceiver
     {
         var list = aircraftl?.GetComponent<Match.AircraftList>();
         if (list is null) return [];
+        // The list's combined table is by stored number, which is the index the hangar's keys use.
+        if (list.aircrafts.Length == list.cha_aircrafts.Length + list.dfk_aircrafts.Length) return [.. list.aircrafts];
         return [.. list.cha_aircrafts, .. list.dfk_aircrafts];
     }
 

@@ -280,16 +280,25 @@ public partial class Missile : Behaviour
     /// <summary>Builds this missile's damage record and hands it to <paramref name="victim"/>.</summary>
     public virtual void SendDamage(Vehicles.boom_f victim)
     {
+        // A missile can reach one vehicle through its fuse and its blast; the match report counts it as one hit.
+        if (!_hitCounted && weapon_config.root_ui?.tally is { } shooter)
+        {
+            shooter.MissilesHit++;
+            _hitCounted = true;
+        }
         victim.GetDamage(new Damage
         {
             type = DamagerType.Missile,
             get_damage = damage,
             killer_ui_part = weapon_config.root_ui,
             weapon_name = model,
+            freeFall = guide_type == MissileGuideType.freelyFalling,
         });
     }
 
     public void NetworkDestroy() => Scene.Destroy(GameObject);
+
+    private bool _hitCounted;
 
     /// <summary>Shows the model only near the camera; after the explosion it stays hidden.</summary>
     private void GameUpdate()

@@ -50,6 +50,7 @@ public sealed class CommandLineTests
     [InlineData("--input: \"/nonexistent/script.txt\" no such file", "--input", "/nonexistent/script.txt")]
     [InlineData("--font: \"/nonexistent/font.ttc\" no such file", "--font", "/nonexistent/font.ttc#1")]
     [InlineData("is not FILE or FILE#INDEX", "--font", "font.ttc#x")]
+    [InlineData("--content: \"/nonexistent/mod\" no such folder", "--content", "/nonexistent/mod")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

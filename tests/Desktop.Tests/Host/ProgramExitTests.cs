@@ -17,6 +17,8 @@ public sealed class ProgramExitTests : IDisposable
         { "{file}/sub", "TIANQIONG_DATA: ", [] },
         { "", "is too large", ["--frames", "99999999999999"] },
         { "", "\\x1b", ["--input", "{junk}"] },
+        // A content folder's broken unit: its file, entry and field.
+        { "", "units/bad.json: units[0] \"cg_swift\": field \"hp\": must be between 1 and 100000, got 0", ["--content", "{content}"] },
     };
 
     [Theory]
@@ -25,7 +27,10 @@ public sealed class ProgramExitTests : IDisposable
     {
         string junk = _scratch.Sub("junk.txt");
         File.WriteAllBytes(junk, [.. "1 key down \u001b[31mRED\n"u8, 0x1b, 0x5b, 0x32, 0x4a, 0xff, 0x00, 0x0a]);
-        string Fill(string a) => a.Replace("{file}", _scratch.AFile).Replace("{junk}", junk);
+        string content = _scratch.Sub("content");
+        Directory.CreateDirectory(Path.Combine(content, "units"));
+        File.WriteAllText(Path.Combine(content, "units", "bad.json"), """{ "units": [ { "id": "cg_swift", "kind": "Aircraft", "team": "ChaGuan", "type": "Fighter", "model": "JX-1 雨燕", "s_model": "JX-1", "price": 1500, "score": 1, "hp": 0, "battleRank": 1, "camera_dis": 6.5, "lod_dis": 350 } ] }""");
+        string Fill(string a) => a.Replace("{file}", _scratch.AFile).Replace("{junk}", junk).Replace("{content}", content);
 
         var (code, stderr) = Run(Fill(env), ["--headless", "--frames", "3", .. args.Select(Fill)]);
         Assert.Equal(2, code);
