@@ -19,6 +19,10 @@ if [ ${#missing[@]} -gt 0 ]; then
     || echo "warning: could not install ${missing[*]}; visual tests may fail" >&2
 fi
 
+# The layering guards first: a probe that reaches past Engine must fail to build.
+guard=0
+bash .ci/guard-probe || guard=1
+
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 run=(dotnet test Tianqiong.slnx)
@@ -38,6 +42,9 @@ read -r passed failed skipped assemblies < <(awk '
   END { printf "%d %d %d %d\n", p, f, s, n }' "$log")
 
 echo "$passed passed, $failed failed, $skipped skipped"
-if [ "$status" -ne 0 ] || [ "$failed" -ne 0 ] || [ "$assemblies" -eq 0 ] || [ "$passed" -eq 0 ]; then
+if [ "$guard" -ne 0 ]; then
+  echo "the layering guard probe failed (see above)" >&2
+fi
+if [ "$guard" -ne 0 ] || [ "$status" -ne 0 ] || [ "$failed" -ne 0 ] || [ "$assemblies" -eq 0 ] || [ "$passed" -eq 0 ]; then
   exit 1
 fi

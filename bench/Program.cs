@@ -1,8 +1,16 @@
 using BenchmarkDotNet.Running;
+using Tianqiong.Benchmarks.Match;
 
 namespace Tianqiong.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>`battle-cold [AIRCRAFT]` times a fresh process's first steps; `battle-steps [--aircraft 2,10,24,64] [--rounds N] [--seed N] [--alloc-types]` runs the step runner; anything else goes to BenchmarkDotNet.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "battle-steps") return BattleStepRunner.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "battle-cold") return BattleStepRunner.RunCold(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Tianqiong.Desktop.Host;
+using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Input;
 
 namespace Tianqiong.Desktop;
@@ -32,6 +33,18 @@ public static class Program
         catch (InputScriptException e)
         {
             Console.Error.WriteLine($"tianqiong: {e.Message}");
+            return 2;
+        }
+        catch (Tianqiong.Content.Loading.DataException e)
+        {
+            // A content folder's file that is wrong: file, entry and field, and nothing is played with it.
+            Console.Error.WriteLine($"tianqiong: {Quoted.Plain(e.Message)}");
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file or folder that went wrong after the checks (removed, filled up, taken away): one line, no trace.
+            Console.Error.WriteLine($"tianqiong: {Quoted.Plain(e.Message)}");
             return 2;
         }
     }

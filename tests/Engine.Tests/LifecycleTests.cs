@@ -135,6 +135,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Tag_searches_follow_retagging_copies_and_destruction_in_creation_order()
+    {
+        var rt = TestRuntime.Create();
+        var s = rt.CurrentScene;
+        var first = s.Create("First");
+        var template = new GameObject("Rack");
+        template.CreateChild("Round").Tag = "MSL";
+        template.SetActive(false);
+        var copy = s.Instantiate(template, default, System.Numerics.Quaternion.Identity);
+        var round = copy.Transform.Children[0].GameObject;
+        var last = s.Create("Last");
+        last.Tag = "MSL";
+        first.Tag = "MSL";   // retagged late, found where it was made
+        Assert.Equal([first, round, last], s.FindAllWithTag("MSL"));
+
+        first.Tag = "Flare";
+        Assert.Equal([round, last], s.FindAllWithTag("MSL"));
+        Assert.Same(first, s.FindWithTag("Flare"));
+
+        s.Destroy(copy);
+        s.Destroy(first);
+        rt.Step();
+        Assert.Equal([last], s.FindAllWithTag("MSL"));
+        Assert.Null(s.FindWithTag("Flare"));
+        Assert.Empty(s.FindAllWithTag("no such tag"));
+    }
+
+    [Fact]
     public void Engine_components_of_an_object_that_goes_live_inactive_attach_when_it_turns_active()
     {
         var rt = TestRuntime.Create();

@@ -81,7 +81,7 @@ public sealed class SettingsStoreTests : IDisposable
         var aside = Directory.GetFiles(_dir, "settings.db.broken-*");
         Assert.Single(aside);
         Assert.Matches(@"broken-\d{8}-\d{6}$", aside[0]);
-        Assert.Contains(log.Lines, l => l.Contains(aside[0]) && l.StartsWith("warning:"));
+        Assert.Contains(log.Lines, l => l.Contains(aside[0], StringComparison.Ordinal) && l.StartsWith("warning:", StringComparison.Ordinal));
         using var again = SettingsStore.Open(FilePath);
         Assert.Equal(9, again.GetInt("money"));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Content.Loading;
+using Tianqiong.Content.Meshes;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Game.Flight;
 using YarvPSP;
@@ -7,9 +8,11 @@ using YarvPSP;
 namespace Tianqiong.Content.Aircraft;
 
 /// <summary>
-/// The hangar's aircraft, read from aircraft/aircraft.json and checked: a missing or out-of-range value throws an
-/// <see cref="DataException"/> naming the file, the aircraft and the field. The combined list puts ChaGuan's
-/// aircraft first; the index in it is the aircraft's id.
+/// The hangar's aircraft, read from aircraft/aircraft.json (and the same file in content folders, which add aircraft
+/// or replace those of the same model) and checked: a missing or out-of-range value throws an
+/// <see cref="DataException"/> naming the file, the aircraft and the field. An aircraft's id is its model; its
+/// place in the list is the number the stored keys know it by ("select_plane", "has_aircrafts_" + n): the game's own
+/// aircraft in file order, then those a content folder adds, so adding one renumbers none.
 /// </summary>
 public sealed class AircraftCatalog
 {
@@ -17,13 +20,19 @@ public sealed class AircraftCatalog
 
     private static readonly string[] AircraftFields =
     [
-        "id", "model", "name", "team", "type", "rank", "length", "span", "sweptSpan", "engines",
+        "model", "name", "team", "type", "rank", "length", "span", "sweptSpan", "engines",
         "mass", "maxLevelFlightSpeed", "rotateSpeed", "aligningRate", "wingArea", "aspectRatio", "aspectRatioWhenMaxSweepBack",
         "e", "flapLimitSpeed", "respondSpeed", "rudderInertance", "rudderLimitSpeed", "thrust", "hasVariableSweepBackWing",
-        "airfoil", "pitch_K", "yaw_K", "roll_K", "sight", "gear",
+        "airfoil", "pitch_K", "yaw_K", "roll_K", "sight", "gear", "design",
     ];
 
-    /// <summary>Airfoils are named by "name", aircraft by their "model" (their "id" is their number).</summary>
+    private static readonly string[] DesignFields =
+    [
+        "wing", "mount", "tail", "engineLayout", "canards", "bigIntakes", "bomber", "bodyRadius", "wingRootChord",
+        "wingTaper", "wingSweep", "wingRootAt", "finHeight", "canopyAt",
+    ];
+
+    /// <summary>Airfoils are named by "name", aircraft by their "model".</summary>
     private static readonly string[] NameFields = ["model", "name"];
 
     private AircraftCatalog(PressureConfig atmosphere, IReadOnlyList<AirfoilSpec> airfoils, IReadOnlyList<AircraftSpec> aircraft)
@@ -38,7 +47,11 @@ public sealed class AircraftCatalog
     public IReadOnlyList<AirfoilSpec> Airfoils { get; }
     public IReadOnlyList<AircraftSpec> Aircraft { get; }
 
-    public AircraftSpec this[int id] => Aircraft[id];
+    /// <summary>The aircraft of a stored number.</summary>
+    public AircraftSpec this[int number] => Aircraft[number];
+
+    /// <summary>The aircraft of a stored number, or null for a number the list does not hold (a stale stored key).</summary>
+    public AircraftSpec? ByNumber(int number) => number >= 0 && number < Aircraft.Count ? Aircraft[number] : null;
 
     public AircraftSpec? ByModel(string model)
     {
@@ -54,31 +67,31 @@ public sealed class AircraftCatalog
     /// <summary>Same as <see cref="DataFiles.ReadEmbedded"/>, which new code should call.</summary>
     public static string ReadEmbedded(string file) => DataFiles.ReadEmbedded(file);
 
-    public static AircraftCatalog Load(string file, string json)
-    {
-        var root = JsonEntry.Parse(file, json, NameFields);
-        root.OnlyFields("atmosphere", "airfoils", "aircraft");
+    public static AircraftCatalog Load(string file, string json) => Load([new DataFile(file, json, 0)]);
 
-        var atmosphere = ReadAtmosphere(root);
-        var airfoils = new List<AirfoilSpec>();
-        foreach (var a in root.Objects("airfoils", 1))
+    /// <summary>The layered files of aircraft/aircraft.json: the game's own first; a content folder's may leave any field out.</summary>
+    public static AircraftCatalog Load(IReadOnlyList<DataFile> files)
+    {
+        var roots = new List<(JsonEntry, int)>();
+        JsonEntry? atmosphereRoot = null;
+        foreach (var f in files)
         {
-            var spec = ReadAirfoil(a);
-            if (airfoils.Exists(x => x.Name == spec.Name)) throw a.Error("name", $"a second airfoil named \"{spec.Name}\"");
-            airfoils.Add(spec);
+            var root = JsonEntry.Parse(f.Name, f.Json, NameFields);
+            root.OnlyFields("atmosphere", "airfoils", "aircraft");
+            if (f.Layer == 0 || root.Has("atmosphere")) atmosphereRoot = root;
+            roots.Add((root, f.Layer));
         }
+        if (atmosphereRoot is null) throw new DataException(DefaultFile, "(file)", "atmosphere", "missing");
+
+        var atmosphere = ReadAtmosphere(atmosphereRoot.Value);
+        var airfoils = new List<AirfoilSpec>();
+        foreach (var a in LayeredEntries.Merge(roots, "airfoils", "name")) airfoils.Add(ReadAirfoil(a));
+        if (airfoils.Count == 0) throw roots[0].Item1.Error("airfoils", "needs at least 1 entry, got 0");
 
         var aircraft = new List<AircraftSpec>();
-        foreach (var a in root.Objects("aircraft", 2))
-        {
-            var spec = ReadAircraft(a, airfoils, aircraft.Count);
-            if (aircraft.Exists(x => x.Model == spec.Model)) throw a.Error("model", $"a second aircraft with model \"{spec.Model}\"");
-            if (aircraft.Count > 0 && aircraft[^1].Team == Team.DaFangKuai && spec.Team == Team.ChaGuan)
-                throw a.Error("team", "ChaGuan's aircraft come first in the list, then DaFangKuai's");
-            aircraft.Add(spec);
-        }
+        foreach (var a in LayeredEntries.Merge(roots, "aircraft", "model")) aircraft.Add(ReadAircraft(a, airfoils, aircraft.Count));
         foreach (var team in new[] { Team.ChaGuan, Team.DaFangKuai })
-            if (!aircraft.Exists(x => x.Team == team)) throw root.Error("aircraft", $"no aircraft of team {team}");
+            if (!aircraft.Exists(x => x.Team == team)) throw roots[0].Item1.Error("aircraft", $"no aircraft of team {team}");
         return new AircraftCatalog(atmosphere, airfoils, aircraft);
     }
 
@@ -118,11 +131,12 @@ public sealed class AircraftCatalog
         return new AirfoilSpec(a.String("name"), config);
     }
 
-    private static AircraftSpec ReadAircraft(JsonEntry a, List<AirfoilSpec> airfoils, int index)
+    private static AircraftSpec ReadAircraft(JsonEntry a, List<AirfoilSpec> airfoils, int number)
     {
         a.OnlyFields(AircraftFields);
-        int id = a.Int("id", 0, 999);
-        if (id != index) throw a.Error("id", $"must equal the aircraft's place in the list, {index}, got {id}");
+        string model = a.String("model");
+        foreach (char c in model)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-')) throw a.Error("model", $"only ASCII letters, digits, '_' and '-', got \"{model}\"");
         string airfoilName = a.String("airfoil");
         var airfoil = airfoils.Find(x => x.Name == airfoilName) ?? throw a.Error("airfoil", $"no airfoil named \"{airfoilName}\"");
         float length = a.Float("length", 4f, 80f);
@@ -135,12 +149,13 @@ public sealed class AircraftCatalog
         if (!sweep && sweptAspect != aspect) throw a.Error("aspectRatioWhenMaxSweepBack", "a fixed wing keeps its aspect ratio");
         var speed = a.Vector2("maxLevelFlightSpeed", 50f, 1200f);
         var rotate = a.Vector3("rotateSpeed", 0.5f, 720f);
+        var team = a.Enum<Team>("team") is var t and not Team.Void ? t : throw a.Error("team", "must be ChaGuan or DaFangKuai");
         return new AircraftSpec
         {
-            Id = id,
-            Model = a.String("model"),
+            Number = number,
+            Model = model,
             Name = a.String("name"),
-            Team = a.Enum<Team>("team") is var team and not Team.Void ? team : throw a.Error("team", "must be ChaGuan or DaFangKuai"),
+            Team = team,
             Type = a.Enum<VehicleType>("type") is var type and (VehicleType.Fighter or VehicleType.Striker or VehicleType.Bomber)
                 ? type : throw a.Error("type", "an aircraft is a Fighter, a Striker or a Bomber"),
             Rank = a.Int("rank", 1, 5),
@@ -168,7 +183,29 @@ public sealed class AircraftCatalog
             RollK = a.Floats("roll_K", 3, 0f, 1000f),
             Sight = ReadSight(a.Object("sight"), length),
             Gear = ReadGear(a.Object("gear"), length, span),
+            Design = ReadDesign(a.Object("design"), model, team, length, span, sweep ? sweptSpan : 0f),
         };
+    }
+
+    /// <summary>The shape of the model; its size and livery are the aircraft's own.</summary>
+    private static AircraftDesign ReadDesign(JsonEntry d, string model, Team team, float length, float span, float sweptSpan)
+    {
+        d.OnlyFields(DesignFields);
+        var wing = d.Enum<WingPlan>("wing");
+        if ((wing == WingPlan.VariableSweep) != (sweptSpan > 0f))
+            throw d.Error("wing", "a VariableSweep wing is drawn exactly for an aircraft with hasVariableSweepBackWing");
+        return new AircraftDesign(model, team.ToString(), length, span, sweptSpan, wing, d.Enum<WingMount>("mount"), d.Enum<TailKind>("tail"),
+            d.Enum<EngineLayout>("engineLayout"),
+            Canards: d.Bool("canards", absent: false),
+            BigIntakes: d.Bool("bigIntakes", absent: false),
+            Bomber: d.Bool("bomber", absent: false),
+            BodyRadius: d.Float("bodyRadius", 0.02f, 0.15f, 0.055f),
+            WingRootChord: d.Float("wingRootChord", 0.05f, 0.8f, 0.3f),
+            WingTaper: d.Float("wingTaper", 0.05f, 1f, 0.35f),
+            WingSweep: d.Float("wingSweep", 0f, 75f, 35f),
+            WingRootAt: d.Float("wingRootAt", 0.2f, 0.7f, 0.42f),
+            FinHeight: d.Float("finHeight", 0.05f, 0.4f, 0.2f),
+            CanopyAt: d.Float("canopyAt", 0.03f, 0.4f, 0.2f));
     }
 
     private static SightSpec ReadSight(JsonEntry s, float length)

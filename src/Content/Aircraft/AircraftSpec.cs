@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Content.Meshes;
 using YarvPSP;
 
 namespace Tianqiong.Content.Aircraft;
@@ -6,7 +7,10 @@ namespace Tianqiong.Content.Aircraft;
 /// <summary>One aircraft of the hangar as authored: identity, size, flight-model values and the pilot's steering gains.</summary>
 public sealed record AircraftSpec
 {
-    public required int Id { get; init; }
+    /// <summary>The number the stored keys know the aircraft by: its place in the aircraft list.</summary>
+    public required int Number { get; init; }
+
+    /// <summary>The aircraft's id, shared by its unit, weapons and model.</summary>
     public required string Model { get; init; }
     public required string Name { get; init; }
     public required Team Team { get; init; }
@@ -39,4 +43,7 @@ public sealed record AircraftSpec
     public required float[] RollK { get; init; }
     public required SightSpec Sight { get; init; }
     public required GearSpec Gear { get; init; }
+
+    /// <summary>The shape its model is built from.</summary>
+    public required AircraftDesign Design { get; init; }
 }

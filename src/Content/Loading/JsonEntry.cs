@@ -44,6 +44,11 @@ internal readonly struct JsonEntry
             string where = positionInLine ? $"line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}" : $"line {e.LineNumber + 1}";
             throw new DataException(file, FileEntry, "(text)", $"not valid JSON: {where}: {e.Message}");
         }
+        catch (ArgumentException)
+        {
+            // Text that is not valid Unicode (a lone surrogate) cannot even be handed to the JSON reader.
+            throw new DataException(file, FileEntry, "(text)", "not valid text: it holds a broken Unicode character");
+        }
     }
 
     public DataException Error(string field, string problem) => new(File, Entry, field, problem);

@@ -1,5 +1,6 @@
 using Tianqiong.Content.Loading;
 using YarvPSP;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Content.Missiles;
 
@@ -10,8 +11,8 @@ namespace Tianqiong.Content.Missiles;
 public sealed class MissileCatalog
 {
     public const string DefaultFile = "missiles/missiles.json";
-    public const string MissileTag = "MSL";
-    public const string FlareTag = "Flare";
+    public const string MissileTag = SceneTags.Munition;
+    public const string FlareTag = SceneTags.Flare;
 
     private static readonly string[] Fields =
     [
@@ -41,17 +42,20 @@ public sealed class MissileCatalog
     /// <summary>The game's own munitions (read once).</summary>
     public static MissileCatalog Default => _default ??= Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile));
 
-    public static MissileCatalog Load(string file, string json)
+    public static MissileCatalog Load(string file, string json) => Load([new DataFile(file, json, 0)]);
+
+    /// <summary>The layered files of missiles/missiles.json: a content folder's entry of an id replaces the game's, a new id is added.</summary>
+    public static MissileCatalog Load(IReadOnlyList<DataFile> files)
     {
-        var root = JsonEntry.Parse(file, json, ["id"]);
-        root.OnlyFields("missiles");
-        var list = new List<MissileSpec>();
-        foreach (var entry in root.Objects("missiles", 1))
+        var roots = new List<(JsonEntry, int)>();
+        foreach (var f in files)
         {
-            var spec = Read(entry);
-            if (list.Exists(x => x.Id == spec.Id)) throw entry.Error("id", $"a second entry with id \"{spec.Id}\"");
-            list.Add(spec);
+            var root = JsonEntry.Parse(f.Name, f.Json, ["id"]);
+            root.OnlyFields("missiles");
+            roots.Add((root, f.Layer));
         }
+        var list = LayeredEntries.Merge(roots, "missiles", "id").ConvertAll(Read);
+        if (list.Count == 0) throw roots[0].Item1.Error("missiles", "needs at least 1 entry, got 0");
         return new MissileCatalog(list);
     }
 

@@ -19,6 +19,7 @@ namespace Tianqiong.Content.Missiles;
 public static class MissileTemplate
 {
     public const string ModelChild = "Model";
+    public const string GlowChild = "Glow";
     public const string MotorChild = "Motor";
     public const string NozzleChild = "Nozzle";
     public const string ExplosionChild = "Explosion";
@@ -87,8 +88,15 @@ public static class MissileTemplate
         {
             renderer.Lit = false;
             renderer.CastsShadow = false;
-            // The burning pellet: its glow goes out with the model when the flare burns out.
-            var glow = model.AddComponent<ParticleEmitter>();
+        }
+
+        var missile = root.AddComponent<Missile>();
+        if (spec.IsFlare)
+        {
+            // The burning pellet's glow and smoke hang beside the model, not under it: the model is hidden beyond a
+            // few hundred metres, while a flare's light is seen kilometres away. Both go out when the flare burns out.
+            var glowObject = root.CreateChild(GlowChild);
+            var glow = glowObject.AddComponent<ParticleEmitter>();
             glow.PlayOnCreate = true;
             glow.StartLifetime = 0.9f;
             glow.StartSize = 2.5f;
@@ -96,14 +104,13 @@ public static class MissileTemplate
             glow.EmissionRate = 40f;
             glow.StartColor = new Color32(255, 240, 200, 255);
             glow.EndColor = new Color32(255, 140, 40, 0);
-            var flareTrail = model.AddComponent<TrailRenderer>();
+            var flareTrail = glowObject.AddComponent<TrailRenderer>();
             flareTrail.Lifetime = 2.5f;
             flareTrail.Width = 1.2f;
             flareTrail.MinVertexDistance = 2f;
             flareTrail.Color = new Color32(235, 235, 235, 150);
+            missile.flare_glow = glowObject;
         }
-
-        var missile = root.AddComponent<Missile>();
         missile.model = spec.Model;
         missile.guide_type = spec.GuideType;
         missile.guide = spec.Guide;

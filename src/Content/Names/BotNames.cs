@@ -42,6 +42,11 @@ public sealed class BotNames
         {
             throw new BotNamesDataException(file, "(text)", $"not valid JSON: line {e.LineNumber + 1}: {e.Message}");
         }
+        catch (ArgumentException)
+        {
+            // Text that is not valid Unicode (a lone surrogate) cannot even be handed to the JSON reader.
+            throw new BotNamesDataException(file, "(text)", "not valid text: it holds a broken Unicode character");
+        }
         if (root.ValueKind != JsonValueKind.Object) throw new BotNamesDataException(file, "(file)", "must be an object");
         foreach (var p in root.EnumerateObject())
             if (Array.IndexOf(Fields, p.Name) < 0) throw new BotNamesDataException(file, p.Name, "unknown field");

@@ -1,4 +1,5 @@
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Map;
 using Tianqiong.Content.Names;
 using Tianqiong.Content.Templates;
@@ -9,8 +10,10 @@ using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Match.Report;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Content.Scenes;
 
@@ -22,8 +25,8 @@ namespace Tianqiong.Content.Scenes;
 public static class BattleScene
 {
     public const string AircraftListName = "AircraftList";
-    public const string SpawnSystemName = "SpawnSystem";
-    public const string ScoreSystemName = "Score_System";
+    public const string SpawnSystemName = SceneTags.SpawnSystem;
+    public const string ScoreSystemName = SceneTags.ScoreSystem;
     public const string PlayerName = "Player";
     public const string TouchHolderName = "TouchUi";
 
@@ -37,20 +40,22 @@ public static class BattleScene
     public const int DefaultSpawnAlt = 6000;
     public const int DefaultSpawnCount = 10;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, GameContent.Embedded);
+
+    public static void Build(Scene scene, GameContent content)
     {
         var settings = scene.Runtime.Settings;
-        KeepMatchSettings(scene, settings);
+        KeepMatchSettings(scene, settings, content.Aircraft);
 
         var map = MapBuilder.Build(scene);
         GroundUnits.Populate(scene, map);
         SkyObjects.AddCloudSphere(scene);
         SkyObjects.AddSun(scene);
 
-        var list = BuildAircraftList(scene);
+        var list = BuildAircraftList(scene, content);
 
         var spawnObject = scene.Create(SpawnSystemName);
-        spawnObject.Tag = "SpawnSystem";
+        spawnObject.Tag = SceneTags.SpawnSystem;
         var spawn = spawnObject.AddComponent<summon>();
 
         var control = Control.CreateRig(scene, spawn);
@@ -68,7 +73,7 @@ public static class BattleScene
         spawn.dfkAirfield = map.AirfieldOf("DaFangKuai");
 
         var scoreObject = scene.Create(ScoreSystemName);
-        scoreObject.Tag = "Score_System";
+        scoreObject.Tag = SceneTags.ScoreSystem;
         var bar = scoreObject.AddComponent<InfoBar>();
         bar.spawnSystem = spawn;
         bar.controlSystem = control;
@@ -77,6 +82,7 @@ public static class BattleScene
         bar.chaguan_briefing = ChaGuanBriefing;
         bar.dafk_briefing = DaFangKuaiBriefing;
         bar.networkManager = scoreObject.AddComponent<YarvNetworkManager>();
+        scoreObject.AddComponent<MatchStats>();
         MatchUi.Build(scene, bar);
         // The HUD joins the score bar on this object, with its own canvas; the score bar's new_ui points at it.
         FlightHud.Attach(scoreObject, control);
@@ -86,28 +92,31 @@ public static class BattleScene
     }
 
     /// <summary>
-    /// Each team's aircraft in id order, ChaGuan's first, the same templates for the player and the bots; the bots'
-    /// names come from the name data.
+    /// Each team's aircraft in number order, the same templates for the player and the bots; the player's table is
+    /// by number ("select_plane"); the bots' names come from the name data.
     /// </summary>
-    public static AircraftList BuildAircraftList(Scene scene)
+    public static AircraftList BuildAircraftList(Scene scene, GameContent? content = null)
     {
-        var catalog = AircraftCatalog.Default;
-        var cha = new List<GameObject>();
-        var dfk = new List<GameObject>();
-        foreach (var spec in catalog.Aircraft.OrderBy(a => a.Id))
+        content ??= GameContent.Embedded;
+        var cha = new List<AircraftSpec>();
+        var dfk = new List<AircraftSpec>();
+        foreach (var spec in content.Aircraft.Aircraft) (spec.Team == Team.ChaGuan ? cha : dfk).Add(spec);
+        GameObject Template(AircraftSpec spec)
         {
-            var template = AircraftTemplate.Build(spec, catalog.Atmosphere);
+            var template = AircraftTemplate.Build(spec, content);
             // Loadouts are chosen in the hangar; in battle no aircraft shows the loadout panel.
             if (template.GetComponent<WeaponSystem>() is { } weapons) weapons.loadoutOverlay = false;
-            (spec.Team == Team.ChaGuan ? cha : dfk).Add(template);
+            return template;
         }
+        var chaTemplates = cha.ConvertAll(Template).ToArray();
+        var dfkTemplates = dfk.ConvertAll(Template).ToArray();
 
         var list = scene.Create(AircraftListName).AddComponent<AircraftList>();
-        list.cha_aircrafts = [.. cha];
-        list.dfk_aircrafts = [.. dfk];
-        list.cha_aircrafts_bot = [.. cha];
-        list.dfk_aircrafts_bot = [.. dfk];
-        list.Rebuild();
+        list.cha_aircrafts = chaTemplates;
+        list.dfk_aircrafts = dfkTemplates;
+        list.cha_aircrafts_bot = chaTemplates;
+        list.dfk_aircrafts_bot = dfkTemplates;
+        list.Rebuild([.. cha.Select(s => s.Number), .. dfk.Select(s => s.Number)]);
         var names = BotNames.Default;
         list.bot_randomnames_f = names.Heads;
         list.bot_randomnames_s = names.Tails;
@@ -120,17 +129,16 @@ public static class BattleScene
     /// gets the quick battle in the stored aircraft (its team and rank), a fresh player name and the default
     /// sensitivities; keys that are there are left as they are.
     /// </summary>
-    public static void KeepMatchSettings(Scene scene, SettingsStore settings)
+    public static void KeepMatchSettings(Scene scene, SettingsStore settings, AircraftCatalog? catalog = null)
     {
         Default(settings, StoredKeys.MaxPlayer, DefaultMaxPlayer);
         Default(settings, StoredKeys.SpawnDis, DefaultSpawnDis);
         Default(settings, StoredKeys.SpawnAlt, DefaultSpawnAlt);
         Default(settings, StoredKeys.SpawnCount, DefaultSpawnCount);
 
-        var aircraft = AircraftCatalog.Default.Aircraft;
-        int id = settings.GetInt(StoredKeys.SelectPlane);
-        var spec = id >= 0 && id < aircraft.Count ? aircraft[id] : aircraft[0];
-        if (!settings.HasKey(StoredKeys.SelectPlane)) settings.SetInt(StoredKeys.SelectPlane, spec.Id);
+        catalog ??= AircraftCatalog.Default;
+        var spec = catalog.ByNumber(settings.GetInt(StoredKeys.SelectPlane)) ?? catalog[0];
+        if (!settings.HasKey(StoredKeys.SelectPlane)) settings.SetInt(StoredKeys.SelectPlane, spec.Number);
         Default(settings, StoredKeys.PlayerTeam, Fpp.TeamToInt(spec.Team));
         if (!settings.HasKey(StoredKeys.BattleRank)) settings.SetFloat(StoredKeys.BattleRank, spec.Rank);
         if (settings.GetString(StoredKeys.PlayerName).Length == 0)

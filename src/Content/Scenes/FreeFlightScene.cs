@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Map;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Ui;
@@ -13,6 +13,7 @@ using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Content.Scenes;
 
@@ -26,7 +27,9 @@ public static class FreeFlightScene
     public const float Altitude = 1200f;
     public const float SpeedFraction = 0.8f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, GameContent.Embedded);
+
+    public static void Build(Scene scene, GameContent content)
     {
         var settings = scene.Runtime.Settings;
         KeepSensitivities(settings);
@@ -38,7 +41,7 @@ public static class FreeFlightScene
 
         // A roster of one: the HUD's minimap and the player's target scan read it.
         var spawnSystem = scene.Create("SpawnSystem");
-        spawnSystem.Tag = "SpawnSystem";
+        spawnSystem.Tag = SceneTags.SpawnSystem;
         var roster = spawnSystem.AddComponent<summon>();
 
         var control = Control.CreateRig(scene, roster);
@@ -50,7 +53,7 @@ public static class FreeFlightScene
         // hangar. Switched off, it only lends the HUD the roster and the team colours.
         if (hud.GetComponent<InfoBar>() is { } bar) bar.Enabled = false;
 
-        var aircraft = SpawnAircraft(scene, settings);
+        var aircraft = SpawnAircraft(scene, settings, content);
         // The flown aircraft is the player's, on the stored team, whatever side its model comes from.
         var identity = aircraft.GetComponent<UI>() ?? aircraft.AddComponent<UI>();
         if (identity.model.Length == 0) identity.model = aircraft.Name;
@@ -63,13 +66,11 @@ public static class FreeFlightScene
     }
 
     /// <summary>The stored "select_plane" aircraft (the first one when the stored number names none).</summary>
-    public static GameObject SpawnAircraft(Scene scene, SettingsStore settings)
+    public static GameObject SpawnAircraft(Scene scene, SettingsStore settings, GameContent? content = null)
     {
-        var catalog = AircraftCatalog.Default;
-        int id = settings.GetInt(StoredKeys.SelectPlane);
-        if (id < 0 || id >= catalog.Aircraft.Count) id = 0;
-        var spec = catalog[id];
-        var template = AircraftTemplate.Build(spec, catalog.Atmosphere);
+        content ??= GameContent.Embedded;
+        var spec = content.Aircraft.ByNumber(settings.GetInt(StoredKeys.SelectPlane)) ?? content.Aircraft[0];
+        var template = AircraftTemplate.Build(spec, content);
         var aircraft = scene.Instantiate(template, new Vector3(0f, Altitude, 0f), Quaternion.Identity);
 
         var fm = aircraft.GetComponent<NFM>()!;

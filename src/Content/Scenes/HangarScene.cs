@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Meshes;
-using Tianqiong.Content.Missiles;
+using Tianqiong.Content.Templates;
+using Tianqiong.Content.Weapons;
 using Tianqiong.Content.Ui.Hangar;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
@@ -30,7 +32,9 @@ public static class HangarScene
     /// <summary>A long lens: the aircraft stand 5 × their camera distance away and should fill the middle of the screen.</summary>
     public const float FieldOfView = 30f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, GameContent.Embedded);
+
+    public static void Build(Scene scene, GameContent content)
     {
         var camera = SkyObjects.AddCamera(scene);
         SkyObjects.AddCloudSphere(scene);
@@ -44,43 +48,37 @@ public static class HangarScene
         camera.FieldOfView = FieldOfView;
         AddApron(scene);
 
-        var weapons = new Dictionary<string, GameObject>();
-        var list = BuildAircraftList(scene, weapons);
+        var list = BuildAircraftList(scene, content);
+        StoreMunitions.MeasureTopSpeeds(content.Templates, content.Munitions, content.Aircraft.Atmosphere);
 
         var hangar = scene.Create(ControllerName).AddComponent<main_ui>();
         hangar.camera = camera;
         hangar.aircraftl = list.GameObject;
-        hangar.team = StartTeam(scene.Runtime.Settings.GetInt(StoredKeys.SelectPlane));
+        hangar.team = StartTeam(scene.Runtime.Settings.GetInt(StoredKeys.SelectPlane), content.Aircraft);
 
         var main = HangarMainScreen.Build(scene, hangar);
         HangarSelectWindow.Build(scene, hangar);
         HangarDialogs.Build(scene, hangar);
-        HangarSettingsScreen.Build(scene, hangar);
+        HangarSettingsScreen.Build(scene, hangar, HangarControlsScreen.Build(scene));
 
         HangarLoadoutPanel.Build(scene, main, hangar);
         MusicObjects.Add(scene);
     }
 
     /// <summary>The list opens on the team of the aircraft the player flew last (ChaGuan for a number it does not know).</summary>
-    public static Team StartTeam(int selectPlane)
-    {
-        var aircraft = AircraftCatalog.Default.Aircraft;
-        return selectPlane >= 0 && selectPlane < aircraft.Count ? aircraft[selectPlane].Team : Team.ChaGuan;
-    }
+    public static Team StartTeam(int selectPlane, AircraftCatalog? aircraft = null) =>
+        (aircraft ?? AircraftCatalog.Default).ByNumber(selectPlane)?.Team ?? Team.ChaGuan;
 
-    /// <summary>The player's aircraft of both teams, ChaGuan's first, each in id order.</summary>
-    private static AircraftList BuildAircraftList(Scene scene, Dictionary<string, GameObject> weapons)
+    /// <summary>The player's aircraft of both teams, each team's in number order; the combined table is by number.</summary>
+    private static AircraftList BuildAircraftList(Scene scene, GameContent content)
     {
-        var catalog = AircraftCatalog.Default;
-        var missiles = MissileCatalog.Default;
-        var cha = new List<GameObject>();
-        var dfk = new List<GameObject>();
-        foreach (var spec in catalog.Aircraft.OrderBy(a => a.Id))
-            (spec.Team == Team.ChaGuan ? cha : dfk).Add(HangarAircraft.Build(spec, catalog, missiles, weapons));
+        var cha = new List<AircraftSpec>();
+        var dfk = new List<AircraftSpec>();
+        foreach (var spec in content.Aircraft.Aircraft) (spec.Team == Team.ChaGuan ? cha : dfk).Add(spec);
         var list = scene.Create(AircraftListName).AddComponent<AircraftList>();
-        list.cha_aircrafts = [.. cha];
-        list.dfk_aircrafts = [.. dfk];
-        list.Rebuild();
+        list.cha_aircrafts = cha.ConvertAll(s => HangarAircraft.Build(s, content)).ToArray();
+        list.dfk_aircrafts = dfk.ConvertAll(s => HangarAircraft.Build(s, content)).ToArray();
+        list.Rebuild([.. cha.Select(s => s.Number), .. dfk.Select(s => s.Number)]);
         return list;
     }
 

@@ -1,4 +1,6 @@
+using Tianqiong.Content.Loading;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Frontend;
 using YarvPSP;
 
 namespace Tianqiong.Content.Scenes;
@@ -12,11 +14,23 @@ public static class SceneCatalog
     public const int FreeFlight = 3;
     public const int FirstScene = Title;
 
-    public static SceneList Create() => new SceneList()
-        .Add("SampleScene", Bound(HangarScene.Build))
-        .Add("Battle", Bound(BattleScene.Build))
-        .Add("Title", Bound(TitleScene.Build))
-        .Add(FreeFlightScene.Name, Bound(FreeFlightScene.Build));
+    /// <param name="content">The aircraft and weapons the hangar, the battle and free flight are built from; the game's own by default.</param>
+    public static SceneList Create(GameContent? content = null)
+    {
+        var c = content ?? GameContent.Embedded;
+        return new SceneList()
+            .Add("SampleScene", Bound(Menu(s => HangarScene.Build(s, c))))
+            .Add("Battle", Bound(s => BattleScene.Build(s, c)))
+            .Add("Title", Bound(Menu(TitleScene.Build)))
+            .Add(FreeFlightScene.Name, Bound(s => FreeFlightScene.Build(s, c)));
+    }
+
+    // A menu scene plays its music from its first frame: the first-run values are written before it is built.
+    private static Action<Scene> Menu(Action<Scene> build) => scene =>
+    {
+        FirstRunResets.RunDue(scene.Runtime.Settings, scene.Runtime.Random);
+        build(scene);
+    };
 
     // The stored settings behind Fpp's properties are those of the runtime that loads the scene.
     private static Action<Scene> Bound(Action<Scene> build) => scene =>

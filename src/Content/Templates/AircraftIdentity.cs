@@ -12,6 +12,6 @@ public static class AircraftIdentity
     {
         var unit = (units ?? UnitCatalog.Default).ById(spec.Model)
             ?? throw new DataException(UnitCatalog.Folder, $"(aircraft \"{spec.Model}\")", "id", "the aircraft has no unit entry");
-        VehicleParts.Attach(root, unit, spec.Team, spec.Id, spec.Length, spec.Span, spec.Engines);
+        VehicleParts.Attach(root, unit, spec.Team, spec.Number, spec.Length, spec.Span, spec.Engines);
     }
 }

@@ -34,8 +34,8 @@ public static class AircraftPilot
     /// <summary>Speed of the flame's particles out of the nozzle, m/s: with 0.4 s of life a full flame is about 4 m.</summary>
     public const float FlameSpeed = 9f;
 
-    // Nozzle exits by model id, in the aircraft's frame; measured once per model from its built shape.
-    private static readonly ConcurrentDictionary<string, Vector3[]> Nozzles = new();
+    // Nozzle exits by design and gear height, in the aircraft's frame; measured once per shape from its built model.
+    private static readonly ConcurrentDictionary<(AircraftDesign, float), Vector3[]> Nozzles = new();
 
     public static void Fit(GameObject root, AircraftSpec spec, WeaponTemplates templates)
     {
@@ -75,10 +75,11 @@ public static class AircraftPilot
         if (arm is not null && ws is not null)
         {
             pilot.bullet = templates.RoundOf(arm.Cannon);
+            pilot.maxBullet = arm.Rounds;
             pilot.fireRate = arm.Cannon.FireRate;
             pilot.cannons = (Transform?[])ws.cannons.Clone();
         }
-        pilot.flare = StoreMunitions.Flare;
+        pilot.flare = templates.Flare;
         // Under the rear fuselage, pointing down: a dropped flare falls away clear of the tail.
         var pylon = root.CreateChild(FlarePylonChild, new Vector3(0f, -0.6f, -0.3f * spec.Length));
         pylon.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
@@ -86,10 +87,10 @@ public static class AircraftPilot
     }
 
     /// <summary>The nozzle exits of the aircraft's model in the aircraft's frame (the model sits a little off the origin).</summary>
-    public static Vector3[] NozzlesOf(AircraftSpec spec) => Nozzles.GetOrAdd(spec.Model, _ =>
+    public static Vector3[] NozzlesOf(AircraftSpec spec) => Nozzles.GetOrAdd((spec.Design, AircraftTemplate.GearHeight(spec)), key =>
     {
-        var info = AircraftModels.Info(spec.Model);
-        var offset = new Vector3(0f, info.GearHeight - AircraftTemplate.GearHeight(spec), 0f);
+        var info = AircraftModels.Info(key.Item1);
+        var offset = new Vector3(0f, info.GearHeight - key.Item2, 0f);
         var points = new Vector3[info.Nozzles.Count];
         for (int i = 0; i < points.Length; i++) points[i] = info.Nozzles[i] + offset;
         return points;

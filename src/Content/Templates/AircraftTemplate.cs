@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Loading;
+using Tianqiong.Content.Units;
 using Tianqiong.Content.Weapons;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
@@ -21,8 +23,12 @@ public static partial class AircraftTemplate
     public const string LeftWheelChild = "MainWheelL";
     public const string RightWheelChild = "MainWheelR";
 
-    /// <summary>An inactive template tree; copy it into a scene with <c>Scene.Instantiate</c>.</summary>
-    public static GameObject Build(AircraftSpec spec, PressureConfig atmosphere, bool withModel = true, WeaponTemplates? weapons = null)
+    /// <summary>An aircraft of a run's content: its atmosphere, weapons and unit entry.</summary>
+    public static GameObject Build(AircraftSpec spec, GameContent content, bool withModel = true) =>
+        Build(spec, content.Aircraft.Atmosphere, withModel, content.Templates, content.Units);
+
+    /// <summary>An inactive template tree; copy it into a scene with <c>Scene.Instantiate</c>. Weapons and units default to the game's own.</summary>
+    public static GameObject Build(AircraftSpec spec, PressureConfig atmosphere, bool withModel = true, WeaponTemplates? weapons = null, UnitCatalog? units = null)
     {
         var root = new GameObject(spec.Model) { Tag = GroundUnitTags.Aircraft(spec.Team) };
         root.SetActive(false);
@@ -91,7 +97,7 @@ public static partial class AircraftTemplate
         pilot.yaw_K = (float[])spec.YawK.Clone();
         pilot.roll_K = (float[])spec.RollK.Clone();
         pilot.gear_high = GearHeight(spec);
-        AircraftIdentity.Attach(root, spec);
+        AircraftIdentity.Attach(root, spec, units);
         var armoury = weapons ?? WeaponTemplates.Shared;
         AircraftWeapons.Fit(root, spec, armoury);
         AircraftPilot.Fit(root, spec, armoury);

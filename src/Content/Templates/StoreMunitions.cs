@@ -3,6 +3,8 @@ using Tianqiong.Content.Loading;
 using Tianqiong.Content.Missiles;
 using Tianqiong.Content.Weapons;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Flight;
+using Tianqiong.Game.Weapons;
 
 namespace Tianqiong.Content.Templates;
 
@@ -16,22 +18,39 @@ public static class StoreMunitions
     /// <summary>The munition a store flies as, or null when the munition data has no entry of its id.</summary>
     public static MissileSpec? MunitionOf(StoreSpec store, MissileCatalog munitions) => munitions.ById(store.Munition);
 
-    /// <summary>Fits the store's weapon template (the <c>fitMunition</c> step of <see cref="WeaponTemplates"/>).</summary>
-    public static void Fit(StoreSpec store, GameObject weapon)
+    /// <summary>Fits the store's weapon template (the <c>fitMunition</c> step of <see cref="WeaponTemplates"/>) from the game's own munitions.</summary>
+    public static void Fit(StoreSpec store, GameObject weapon) => Fit(store, weapon, MissileCatalog.Default, AircraftCatalog.Default.Atmosphere);
+
+    public static void Fit(StoreSpec store, GameObject weapon, MissileCatalog munitions, PressureConfig atmosphere)
     {
-        var spec = MunitionOf(store, MissileCatalog.Default)
+        var spec = MunitionOf(store, munitions)
             ?? throw new DataException(WeaponCatalog.StoresFile, $"weapon \"{store.Munition}\"", "munition",
                 $"no munition \"{store.Munition}\" in {MissileCatalog.DefaultFile}");
-        MissileTemplate.Fit(weapon, spec, AircraftCatalog.Default.Atmosphere);
+        MissileTemplate.Fit(weapon, spec, atmosphere);
     }
 
-    private static readonly Lazy<GameObject> SharedFlare = new(() =>
-    {
-        foreach (var m in MissileCatalog.Default.Missiles)
-            if (m.IsFlare) return MissileTemplate.Build(m, AircraftCatalog.Default.Atmosphere);
-        throw new InvalidOperationException($"{MissileCatalog.DefaultFile} has no flare");
-    });
+    /// <summary>The weapon templates of a set of weapons, their stores fitted with these munitions, and its flare.</summary>
+    public static WeaponTemplates TemplatesOf(WeaponCatalog weapons, MissileCatalog munitions, PressureConfig atmosphere) =>
+        new(weapons, (s, go) => Fit(s, go, munitions, atmosphere), () => FlareOf(munitions, atmosphere));
 
-    /// <summary>The flare every aircraft drops, one template for all.</summary>
-    public static GameObject Flare => SharedFlare.Value;
+    /// <summary>
+    /// Gives every store's munition the speed it reaches, which the hangar's weapon sheet shows. Each munition is
+    /// flown once per run, when the hangar first needs it; the battle never reads it.
+    /// </summary>
+    public static void MeasureTopSpeeds(WeaponTemplates templates, MissileCatalog munitions, PressureConfig atmosphere)
+    {
+        foreach (var store in templates.Catalog.Stores)
+            if (templates.WeaponOf(store).GetComponent<Missile>() is { } missile && MunitionOf(store, munitions) is { } spec)
+                missile.topSpeed = MissileTopSpeed.Of(spec, atmosphere);
+    }
+
+    private static GameObject FlareOf(MissileCatalog munitions, PressureConfig atmosphere)
+    {
+        foreach (var m in munitions.Missiles)
+            if (m.IsFlare) return MissileTemplate.Build(m, atmosphere);
+        throw new DataException(MissileCatalog.DefaultFile, "missiles", "tag", "no flare: one entry must be tagged \"Flare\"");
+    }
+
+    /// <summary>The flare every aircraft of the game's own weapons drops, one template for all.</summary>
+    public static GameObject Flare => WeaponTemplates.Shared.Flare;
 }

@@ -16,8 +16,8 @@ public static class SpectatorPanel
         var root = Widgets.Canvas(scene, CanvasName, sortOrder: 15, active: false);
         var color = new Color32(20, 28, 36, 150);
         var size = new Vector2(200f, 100f);
-        Widgets.HoldButton(root, "Prev", "上一个", new Vector2(0.5f, 0f), new Vector2(-160f, 120f), size, control, "Spectator_Prev_Target", "", color);
-        Widgets.HoldButton(root, "Next", "下一个", new Vector2(0.5f, 0f), new Vector2(160f, 120f), size, control, "Spectator_Next_Target", "", color);
+        Widgets.HoldButton(root, "Prev", "上一个", new Vector2(0.5f, 0f), new Vector2(-160f, 120f), size, control, TouchEvents.SpectatorPrevTarget, "", color);
+        Widgets.HoldButton(root, "Next", "下一个", new Vector2(0.5f, 0f), new Vector2(160f, 120f), size, control, TouchEvents.SpectatorNextTarget, "", color);
         var caption = Widgets.Rect(root, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 50f));
         Widgets.Label(caption, "Text", "观战中", 30, TextAnchor.MiddleCenter, Color32.White);
         control.spectatorUI = root;

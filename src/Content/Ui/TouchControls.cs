@@ -42,9 +42,9 @@ public static class TouchControls
         var knob = Widgets.Panel(stickBase.GameObject, "JoyStick", new Vector2(0.5f), Vector2.Zero, new Vector2(KnobSize), KnobColor);
         var knobEvents = knob.GameObject.AddComponent<PointerEvents>();
         knobEvents.Receiver = control;
-        knobEvents.DownEvent = "JoyStick_Drag";
-        knobEvents.DragEvent = "JoyStick_Drag";
-        knobEvents.UpEvent = "JoyStick_Drop";
+        knobEvents.DownEvent = TouchEvents.JoyStickDrag;
+        knobEvents.DragEvent = TouchEvents.JoyStickDrag;
+        knobEvents.UpEvent = TouchEvents.JoyStickDrop;
 
         var throttleGo = Widgets.Rect(root, "Throttle", BottomLeft, new Vector2(110f, 300f), new Vector2(90f, 420f));
         throttleGo.AddComponent<Image>().Color = ButtonColor;
@@ -56,31 +56,31 @@ public static class TouchControls
         slider.MaxValue = 1f;
         slider.FillRect = fill.GetComponent<RectTransform>();
         slider.Receiver = control;
-        slider.EventName = "Throttle_Change_Value";
+        slider.EventName = TouchEvents.ThrottleChangeValue;
         var throttleEvents = throttleGo.AddComponent<PointerEvents>();
         throttleEvents.Receiver = control;
-        throttleEvents.DownEvent = "Throttle";
-        throttleEvents.UpEvent = "Throttle_End";
+        throttleEvents.DownEvent = TouchEvents.Throttle;
+        throttleEvents.UpEvent = TouchEvents.ThrottleEnd;
         Widgets.Label(throttleGo, "Caption", "油门", 26, TextAnchor.UpperCenter, Color32.White);
 
         Widgets.HoldButton(root, "FlareHold", "干扰弹", BottomLeft, new Vector2(400f, 540f), new Vector2(170f, 110f),
-            control, "Flare_Hold", "Flare_Hold_End", ButtonColor);
+            control, TouchEvents.FlareHold, TouchEvents.FlareHoldEnd, ButtonColor);
 
         // View buttons along the top of the left half.
-        Widgets.HoldButton(root, "MissileView", "导弹视角", TopLeft, new Vector2(130f, -80f), small, control, "MissileView", "MissileView_End", ButtonColor);
-        Widgets.HoldButton(root, "Radar", "雷达", TopLeft, new Vector2(300f, -80f), small, control, "Radar", "LeftSide_Busy_End", ButtonColor);
-        Widgets.HoldButton(root, "Zoom", "缩放", TopLeft, new Vector2(470f, -80f), small, control, "Zoom", "LeftSide_Busy_End", ButtonColor);
+        Widgets.HoldButton(root, "MissileView", "导弹视角", TopLeft, new Vector2(130f, -80f), small, control, TouchEvents.MissileView, TouchEvents.MissileViewEnd, ButtonColor);
+        Widgets.HoldButton(root, "Radar", "雷达", TopLeft, new Vector2(300f, -80f), small, control, TouchEvents.Radar, TouchEvents.LeftSideBusyEnd, ButtonColor);
+        Widgets.HoldButton(root, "Zoom", "缩放", TopLeft, new Vector2(470f, -80f), small, control, TouchEvents.Zoom, TouchEvents.LeftSideBusyEnd, ButtonColor);
 
         // Right thumb: fire and missile low on the right; the aim drag uses the rest of the right half.
         Widgets.HoldButton(root, "Fire", "开火", BottomRight, new Vector2(-190f, 210f), new Vector2(220f, 220f),
-            control, "Fire", "Fire_End", FireColor);
+            control, TouchEvents.Fire, TouchEvents.FireEnd, FireColor);
         Widgets.HoldButton(root, "LaunchMissile", "导弹", BottomRight, new Vector2(-420f, 150f), new Vector2(170f, 130f),
-            control, "Launch_Missile", "LeftSide_Busy_End", ButtonColor);
+            control, TouchEvents.LaunchMissile, TouchEvents.LeftSideBusyEnd, ButtonColor);
 
         // Switches along the top of the right half.
-        Widgets.HoldButton(root, "SwitchWeapon", "切换武器", TopRight, new Vector2(-470f, -80f), small, control, "Switch_Weapon", "RightSide_Busy_End", ButtonColor);
-        Widgets.HoldButton(root, "SwitchFlap", "襟翼", TopRight, new Vector2(-300f, -80f), small, control, "Switch_Flap", "RightSide_Busy_End", ButtonColor);
-        Widgets.HoldButton(root, "SwitchGear", "起落架", TopRight, new Vector2(-130f, -80f), small, control, "Switch_Gear", "RightSide_Busy_End", ButtonColor);
+        Widgets.HoldButton(root, "SwitchWeapon", "切换武器", TopRight, new Vector2(-470f, -80f), small, control, TouchEvents.SwitchWeapon, TouchEvents.RightSideBusyEnd, ButtonColor);
+        Widgets.HoldButton(root, "SwitchFlap", "襟翼", TopRight, new Vector2(-300f, -80f), small, control, TouchEvents.SwitchFlap, TouchEvents.RightSideBusyEnd, ButtonColor);
+        Widgets.HoldButton(root, "SwitchGear", "起落架", TopRight, new Vector2(-130f, -80f), small, control, TouchEvents.SwitchGear, TouchEvents.RightSideBusyEnd, ButtonColor);
 
         control.touchScreenUI = root;
         control.joyStick = knob.GetComponent<RectTransform>();

@@ -45,20 +45,20 @@ public sealed class UnitCatalog
         return catalog;
     }
 
-    public static UnitCatalog Load(IEnumerable<(string File, string Json)> files)
+    public static UnitCatalog Load(IEnumerable<(string File, string Json)> files) =>
+        Load(files.Select(f => new DataFile(f.File, f.Json, 0)).ToList());
+
+    /// <summary>The layered files of units/: a content folder's unit of an id the game has replaces it, a new id is added.</summary>
+    public static UnitCatalog Load(IReadOnlyList<DataFile> files)
     {
-        var units = new List<UnitSpec>();
-        foreach (var (file, json) in files)
+        var roots = new List<(JsonEntry, int)>();
+        foreach (var f in files)
         {
-            var root = JsonEntry.Parse(file, json, ["id"]);
+            var root = JsonEntry.Parse(f.Name, f.Json, ["id"]);
             root.OnlyFields("units");
-            foreach (var entry in root.Objects("units", 0))
-            {
-                var unit = Read(entry);
-                if (units.Find(u => u.Id == unit.Id) is { } twin) throw entry.Error("id", $"a second unit \"{unit.Id}\" (the first is {twin.SourceEntry} of {twin.SourceFile})");
-                units.Add(unit);
-            }
+            roots.Add((root, f.Layer));
         }
+        var units = LayeredEntries.Merge(roots, "units", "id").ConvertAll(Read);
         if (units.Count == 0) throw new DataException(Folder, "(all files)", "units", "no units");
         CheckPrices(units);
         return new UnitCatalog(units);

@@ -57,19 +57,48 @@ public sealed class WeaponCatalog
     }
 
     /// <param name="munitions">The munitions the stores fly as; each store must name one of them. Without it the names go unchecked.</param>
-    public static WeaponCatalog Load(string cannonsJson, string storesJson, string pylonsJson, MissileCatalog? munitions = null)
+    public static WeaponCatalog Load(string cannonsJson, string storesJson, string pylonsJson, MissileCatalog? munitions = null) =>
+        Load([new DataFile(CannonsFile, cannonsJson, 0)], [new DataFile(StoresFile, storesJson, 0)], [new DataFile(PylonsFile, pylonsJson, 0)], munitions);
+
+    /// <summary>
+    /// The layered files of each kind: a content folder's cannon, store, rack or aircraft entry of an id the game has
+    /// replaces it, a new id is added; references resolve against the merged entries.
+    /// </summary>
+    public static WeaponCatalog Load(IReadOnlyList<DataFile> cannonFiles, IReadOnlyList<DataFile> storeFiles, IReadOnlyList<DataFile> pylonFiles,
+        MissileCatalog? munitions = null)
     {
-        var cannons = ReadCannons(JsonEntry.Parse(CannonsFile, cannonsJson, NameFields));
-        var (stores, racks) = ReadStores(JsonEntry.Parse(StoresFile, storesJson, NameFields), munitions);
-        var armaments = ReadArmaments(JsonEntry.Parse(PylonsFile, pylonsJson, NameFields), cannons, racks);
+        var cannonRoots = Roots(cannonFiles, "cannons");
+        var storeRoots = Roots(storeFiles, "weapons", "racks");
+        var pylonRoots = Roots(pylonFiles, "aircraft");
+        var cannons = ReadCannons(LayeredEntries.Merge(cannonRoots, "cannons", "id"), cannonRoots[0].Item1);
+        var (stores, racks) = ReadStores(LayeredEntries.Merge(storeRoots, "weapons", "munition"), LayeredEntries.Merge(storeRoots, "racks", "id"),
+            storeRoots[0].Item1, munitions);
+        var armaments = ReadArmaments(LayeredEntries.Merge(pylonRoots, "aircraft", "model"), pylonRoots[0].Item1, cannons, racks);
         return new WeaponCatalog(cannons, stores, racks, armaments);
     }
 
-    private static List<CannonSpec> ReadCannons(JsonEntry root)
+    private static List<(JsonEntry, int)> Roots(IReadOnlyList<DataFile> files, params string[] fields)
     {
-        root.OnlyFields("cannons");
+        var roots = new List<(JsonEntry, int)>();
+        foreach (var f in files)
+        {
+            var root = JsonEntry.Parse(f.Name, f.Json, NameFields);
+            root.OnlyFields(fields);
+            roots.Add((root, f.Layer));
+        }
+        return roots;
+    }
+
+    private static void AtLeastOne<T>(List<T> list, JsonEntry baseRoot, string field)
+    {
+        if (list.Count == 0) throw baseRoot.Error(field, "needs at least 1 entry, got 0");
+    }
+
+    private static List<CannonSpec> ReadCannons(List<JsonEntry> entries, JsonEntry baseRoot)
+    {
+        AtLeastOne(entries, baseRoot, "cannons");
         var list = new List<CannonSpec>();
-        foreach (var c in root.Objects("cannons", 1))
+        foreach (var c in entries)
         {
             c.OnlyFields("id", "model", "damage", "speed", "roundMass", "drag", "tracer", "fireRate");
             string id = c.String("id");
@@ -81,11 +110,13 @@ public sealed class WeaponCatalog
         return list;
     }
 
-    private static (List<StoreSpec>, List<RackSpec>) ReadStores(JsonEntry root, MissileCatalog? munitions)
+    private static (List<StoreSpec>, List<RackSpec>) ReadStores(List<JsonEntry> storeEntries, List<JsonEntry> rackEntries, JsonEntry baseRoot,
+        MissileCatalog? munitions)
     {
-        root.OnlyFields("weapons", "racks");
+        AtLeastOne(storeEntries, baseRoot, "weapons");
+        AtLeastOne(rackEntries, baseRoot, "racks");
         var stores = new List<StoreSpec>();
-        foreach (var w in root.Objects("weapons", 1))
+        foreach (var w in storeEntries)
         {
             w.OnlyFields("munition", "weaponName", "kind", "guide", "weightOnPylon", "dragOnPylon", "length", "diameter");
             string id = w.String("munition");
@@ -101,7 +132,7 @@ public sealed class WeaponCatalog
         }
 
         var racks = new List<RackSpec>();
-        foreach (var r in root.Objects("racks", 1))
+        foreach (var r in rackEntries)
         {
             r.OnlyFields("id", "munition", "points");
             string id = r.String("id");
@@ -122,17 +153,18 @@ public sealed class WeaponCatalog
         if (!m.IsFlare && m.GuideType != guide) throw w.Error("guide", $"munition \"{id}\" is guided by {m.GuideType}");
     }
 
-    private static List<ArmamentSpec> ReadArmaments(JsonEntry root, List<CannonSpec> cannons, List<RackSpec> racks)
+    private static List<ArmamentSpec> ReadArmaments(List<JsonEntry> entries, JsonEntry baseRoot, List<CannonSpec> cannons, List<RackSpec> racks)
     {
-        root.OnlyFields("aircraft");
+        AtLeastOne(entries, baseRoot, "aircraft");
         var list = new List<ArmamentSpec>();
-        foreach (var a in root.Objects("aircraft", 1))
+        foreach (var a in entries)
         {
-            a.OnlyFields("model", "cannon", "muzzles", "pylons", "defaultLoadout");
+            a.OnlyFields("model", "cannon", "rounds", "muzzles", "pylons", "defaultLoadout");
             string model = a.String("model");
             if (list.Exists(x => x.Model == model)) throw a.Error("model", $"a second entry for aircraft \"{model}\"");
             string cannonId = a.String("cannon");
             var cannon = cannons.Find(c => c.Id == cannonId) ?? throw a.Error("cannon", $"no cannon with id \"{cannonId}\"");
+            int rounds = a.Int("rounds", 1, 10000);
             var muzzles = a.Points("muzzles", 1, 8, 40f);
 
             var pylons = new List<PylonSpec>();
@@ -149,7 +181,7 @@ public sealed class WeaponCatalog
 
             string loadout = a.Text("defaultLoadout");
             if (!IsLoadoutFor(loadout, pylons, out string problem)) throw a.Error("defaultLoadout", problem);
-            list.Add(new ArmamentSpec(model, cannon, muzzles, pylons, loadout));
+            list.Add(new ArmamentSpec(model, cannon, rounds, muzzles, pylons, loadout) { SourceFile = a.File });
         }
         return list;
     }
@@ -187,11 +219,11 @@ public sealed class WeaponCatalog
             float halfSpan = MathF.Min(spec.Span, spec.SweptSpan) / 2f + 0.25f, halfLength = spec.Length / 2f + 0.25f, depth = spec.Length / 6f;
             bool Inside(Vector3 p) => MathF.Abs(p.X) <= halfSpan && MathF.Abs(p.Z) <= halfLength && MathF.Abs(p.Y) <= depth;
             for (int i = 0; i < arm.Muzzles.Count; i++)
-                if (!Inside(arm.Muzzles[i])) throw new DataException(PylonsFile, entry, "muzzles", $"muzzle {i} at {arm.Muzzles[i]} lies off the airframe");
+                if (!Inside(arm.Muzzles[i])) throw new DataException(arm.SourceFile, entry, "muzzles", $"muzzle {i} at {arm.Muzzles[i]} lies off the airframe");
             foreach (var p in arm.Pylons)
-                if (!Inside(p.Position)) throw new DataException(PylonsFile, $"{entry}.pylons \"{p.Name}\"", "position", $"{p.Position} lies off the airframe (half span {halfSpan - 0.25f} m)");
+                if (!Inside(p.Position)) throw new DataException(arm.SourceFile, $"{entry}.pylons \"{p.Name}\"", "position", $"{p.Position} lies off the airframe (half span {halfSpan - 0.25f} m)");
         }
         foreach (var arm in Armaments)
-            if (aircraft.ByModel(arm.Model) is null) throw new DataException(PylonsFile, $"aircraft \"{arm.Model}\"", "model", "no aircraft of that model in the hangar");
+            if (aircraft.ByModel(arm.Model) is null) throw new DataException(arm.SourceFile, $"aircraft \"{arm.Model}\"", "model", "no aircraft of that model in the hangar");
     }
 }

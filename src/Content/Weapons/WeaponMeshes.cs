@@ -4,7 +4,7 @@ using Tianqiong.Engine.Rendering;
 
 namespace Tianqiong.Content.Weapons;
 
-/// <summary>Shapes of the stores, the pylons, the tracer and the impact flash; made once per kind and shared.</summary>
+/// <summary>Shapes of the stores, the pylons, and the impact flash; made once per kind and shared.</summary>
 public static class WeaponMeshes
 {
     private static readonly Color32 MissileWhite = new(222, 224, 220);
@@ -55,10 +55,6 @@ public static class WeaponMeshes
 
     /// <summary>The pylon's own fairing, hanging below its origin.</summary>
     public static MeshData Pylon => Shared("pylon", b => b.AddBox(new Vector3(0, 0.1f, 0), new Vector3(0.12f, 0.22f, 1.1f), new Color32(120, 124, 126)));
-
-    /// <summary>A thin bright streak along +z behind the round: the tracer, drawn unlit.</summary>
-    public static MeshData Tracer(Color32 color) =>
-        Shared($"tracer:{color.R},{color.G},{color.B}", b => b.AddBox(new Vector3(0, 0, -4f), new Vector3(0.3f, 0.3f, 8f), color));
 
     /// <summary>The impact flash, drawn unlit.</summary>
     public static MeshData Flash => Shared("flash", b => b.AddBox(Vector3.Zero, new Vector3(0.7f, 0.7f, 0.7f), new Color32(255, 190, 80)));

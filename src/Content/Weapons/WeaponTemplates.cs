@@ -6,6 +6,7 @@ using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Frontend;
 using Tianqiong.Game.Weapons;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Content.Weapons;
 
@@ -26,9 +27,13 @@ public sealed class WeaponTemplates
     private readonly Dictionary<string, GameObject> _racks = new();
     private readonly Dictionary<(string, string), PylonConfig> _pylonConfigs = new();
 
-    public WeaponTemplates(WeaponCatalog catalog, Action<StoreSpec, GameObject>? fitMunition = null)
+    private readonly Lazy<GameObject>? _flare;
+
+    /// <param name="flare">Builds the flare every aircraft drops, when first asked for.</param>
+    public WeaponTemplates(WeaponCatalog catalog, Action<StoreSpec, GameObject>? fitMunition = null, Func<GameObject>? flare = null)
     {
         Catalog = catalog;
+        if (flare is not null) _flare = new Lazy<GameObject>(flare);
         foreach (var c in catalog.Cannons)
         {
             _rounds[c.Id] = Round(c, withHits: true);
@@ -48,7 +53,11 @@ public sealed class WeaponTemplates
     private static WeaponTemplates? _shared;
 
     /// <summary>The game's own weapons.</summary>
-    public static WeaponTemplates Shared => _shared ??= new WeaponTemplates(WeaponCatalog.Default, Templates.StoreMunitions.Fit);
+    public static WeaponTemplates Shared => _shared ??= Templates.StoreMunitions.TemplatesOf(WeaponCatalog.Default, Missiles.MissileCatalog.Default,
+        Aircraft.AircraftCatalog.Default.Atmosphere);
+
+    /// <summary>The flare the aircraft drop.</summary>
+    public GameObject Flare => _flare?.Value ?? throw new InvalidOperationException("these weapon templates were made without a flare");
 
     public WeaponCatalog Catalog { get; }
 
@@ -62,9 +71,12 @@ public sealed class WeaponTemplates
     public GameObject RackOf(RackSpec rack) => _racks[rack.Id];
     public PylonConfig PylonConfigOf(string model, string pylon) => _pylonConfigs[(model, pylon)];
 
+    private const float TracerLength = 24f;
+    private const float TracerPixels = 2.5f;
+
     private static GameObject Round(CannonSpec c, bool withHits)
     {
-        var go = new GameObject("Round_" + c.Id) { Tag = "Bullet" };
+        var go = new GameObject("Round_" + c.Id) { Tag = SceneTags.Bullet };
         go.SetActive(false);
         var body = go.AddComponent<RigidBody>();
         body.DetectionMode = CollisionDetectionMode.Swept;
@@ -75,11 +87,12 @@ public sealed class WeaponTemplates
         box.Size = new Vector3(RoundBox);
         box.IsTrigger = true;
 
+        // A thin bright streak a couple of pixels wide at any distance, not a mesh that shrinks to a dot far off.
         var tracer = go.CreateChild("Tracer");
-        var streak = tracer.AddComponent<MeshRenderer>();
-        streak.Mesh = WeaponMeshes.Tracer(c.Tracer);
-        streak.Lit = false;
-        streak.CastsShadow = false;
+        var streak = tracer.AddComponent<StreakRenderer>();
+        streak.Color = c.Tracer;
+        streak.Length = TracerLength;
+        streak.PixelWidth = TracerPixels;
         if (!withHits) return go;
 
         var flash = go.CreateChild("Impact");
@@ -108,7 +121,7 @@ public sealed class WeaponTemplates
 
     private static GameObject Weapon(StoreSpec s, Action<StoreSpec, GameObject>? fitMunition)
     {
-        var go = new GameObject("Weapon_" + s.Munition) { Tag = s.Kind == StoreKind.Flare ? "Flare" : "MSL" };
+        var go = new GameObject("Weapon_" + s.Munition) { Tag = s.Kind == StoreKind.Flare ? SceneTags.Flare : SceneTags.Munition };
         go.SetActive(false);
         go.AddComponent<WeaponBase>().config = new WeaponConfig { weaponName = s.WeaponName, weightOnPylon = s.WeightOnPylon, dragOnPylon = s.DragOnPylon };
         go.CreateChild("Model").AddComponent<MeshRenderer>().Mesh = WeaponMeshes.Store(s);

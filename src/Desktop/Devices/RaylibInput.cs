@@ -93,8 +93,10 @@ internal sealed class RaylibInput
             if (!down && Raylib.IsGamepadButtonPressed(pad, code)) input.SetGamepadButton(button, true);
             input.SetGamepadButton(button, down);
         }
-        var left = GamepadDeadZone.ApplyStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, RaylibPadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, RaylibPadAxis.LeftY)));
-        var right = GamepadDeadZone.ApplyStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, RaylibPadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, RaylibPadAxis.RightY)));
+        // Sticks go in without a dead zone (the player's settings, applied by the game), held to the unit circle so a
+        // square-gated pad's corner is not more than full deflection.
+        var left = GamepadDeadZone.ApplyStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, RaylibPadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, RaylibPadAxis.LeftY)), 0f);
+        var right = GamepadDeadZone.ApplyStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, RaylibPadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, RaylibPadAxis.RightY)), 0f);
         input.SetGamepadAxis(EnginePadAxis.LeftX, left.X);
         input.SetGamepadAxis(EnginePadAxis.LeftY, left.Y);
         input.SetGamepadAxis(EnginePadAxis.RightX, right.X);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tianqiong.Desktop.Text;
+using Tianqiong.Engine.Diagnostics;
+using YarvPSP;
 
 namespace Tianqiong.Desktop.Host;
 
@@ -15,7 +17,11 @@ internal static class CommandLine
           --screenshot FILE     write a PNG of the last frame (needs a window)
           --input FILE          play scripted input from FILE (see README.md)
           --telemetry FILE      write a CSV row per physics step of the player's aircraft to FILE
+          --report FILE         write the match report (JSON) to FILE when the run ends
+          --mode fast|full|duel store the match settings of this game mode, as the hangar's mode buttons do
+          --set KEY=VALUE       store KEY for this run (after --mode); may be given more than once
           --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
+          --content DIR         data files that add or replace aircraft, weapons and units (see README.md)
           --font FILE[#INDEX]   draw text with this font file first (INDEX: face in a .ttc)
           --width N, --height N window or screen size in pixels (default 1280 x 720)
           --help                show this
@@ -64,32 +70,53 @@ internal static class CommandLine
                 case "--height": o = o with { Height = Int(name, Value(), 64, 16384) }; break;
                 case "--screenshot":
                     string shot = Value();
-                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot writes a PNG: \"{shot}\" should end in .png");
-                    o = o with { ScreenshotPath = Path.GetFullPath(shot) };
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot writes a PNG: {Quoted.FilePath(shot)} should end in .png");
+                    o = o with { ScreenshotPath = PathCheck.FileToWrite(name, shot) };
                     break;
                 case "--input":
-                    string script = Value();
-                    if (!File.Exists(script)) throw new CommandLineException($"--input: no such file \"{script}\"");
-                    o = o with { InputScriptPath = Path.GetFullPath(script) };
+                    o = o with { InputScriptPath = PathCheck.FileToRead(name, Value()) };
                     break;
                 case "--telemetry":
-                    string telemetry = Value();
-                    if (Directory.Exists(telemetry)) throw new CommandLineException($"--telemetry: \"{telemetry}\" is a folder, not a file");
-                    o = o with { TelemetryPath = Path.GetFullPath(telemetry) };
+                    o = o with { TelemetryPath = PathCheck.FileToWrite(name, Value()) };
+                    break;
+                case "--report":
+                    o = o with { ReportPath = PathCheck.FileToWrite(name, Value()) };
+                    break;
+                case "--mode":
+                    string mode = Value();
+                    o = o with
+                    {
+                        Mode = GameModes.Find(mode)
+                               ?? throw new CommandLineException($"--mode: no mode {Quoted.Text(mode)} (the modes are {string.Join(", ", GameModes.All.Select(m => m.Name))})"),
+                    };
+                    break;
+                case "--set":
+                    string assignment = Value();
+                    try
+                    {
+                        o = o with { Sets = [.. o.Sets, StoredKeyAssignment.Parse(assignment, ProgramTextKeys)] };
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new CommandLineException($"--set: {e.Message}");
+                    }
                     break;
                 case "--data":
-                    string data = Value();
-                    if (File.Exists(data)) throw new CommandLineException($"--data: \"{data}\" is a file, not a folder");
-                    o = o with { DataFolder = Path.GetFullPath(data) };
+                    o = o with { DataFolder = PathCheck.FolderPath(name, Value()) };
+                    break;
+                case "--content":
+                    string content = PathCheck.FolderPath(name, Value());
+                    if (!Directory.Exists(content)) throw new CommandLineException($"--content: {Quoted.FilePath(content)} no such folder");
+                    o = o with { ContentFolder = content };
                     break;
                 case "--font":
                     string font = Value();
-                    if (!FontSpec.TryParse(font, out var spec)) throw new CommandLineException($"--font: \"{font}\" is not FILE or FILE#INDEX");
-                    if (!File.Exists(spec.Path)) throw new CommandLineException($"--font: no such file \"{spec.Path}\"");
+                    if (!FontSpec.TryParse(font, out var spec)) throw new CommandLineException($"--font: {Quoted.FilePath(font)} is not FILE or FILE#INDEX");
+                    PathCheck.FileToRead(name, spec.Path);
                     o = o with { Font = font };
                     break;
                 default:
-                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"");
+                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {Quoted.Text(name)}" : $"unexpected argument {Quoted.Text(arg)}");
             }
         }
         if (o.Headless && o.ScreenshotPath is not null)
@@ -97,11 +124,32 @@ internal static class CommandLine
         return o;
     }
 
+    /// <summary>Text keys the program keeps besides the game's own.</summary>
+    private static readonly string[] ProgramTextKeys = [GameHost.FontSettingKey];
+
     private static int Int(string flag, string text, int min, int max)
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
-            throw new CommandLineException($"{flag}: \"{text}\" is not a whole number");
-        if (v < min || v > max) throw new CommandLineException($"{flag}: {v} is outside {min}..{max}");
+        {
+            // A whole number that does not fit in 32 bits is too large (or too small), not "not a number".
+            if (IsDigits(text)) throw text.StartsWith('-') ? TooSmall(flag, text, min) : TooLarge(flag, text, max);
+            throw new CommandLineException($"{flag}: {Quoted.Text(text)} is not a whole number");
+        }
+        if (v > max) throw TooLarge(flag, text, max);
+        if (v < min) throw TooSmall(flag, text, min);
         return v;
     }
+
+    /// <summary>An optional sign and decimal digits, however many.</summary>
+    private static bool IsDigits(string text)
+    {
+        var digits = text.Length > 0 && text[0] is '+' or '-' ? text.AsSpan(1) : text.AsSpan();
+        return digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9');
+    }
+
+    private static CommandLineException TooLarge(string flag, string text, int max) =>
+        new($"{flag}: {Quoted.Text(text)} is too large (at most {max.ToString(CultureInfo.InvariantCulture)})");
+
+    private static CommandLineException TooSmall(string flag, string text, int min) =>
+        new($"{flag}: {Quoted.Text(text)} is too small (at least {min.ToString(CultureInfo.InvariantCulture)})");
 }

@@ -16,11 +16,23 @@ internal sealed record CommandLineOptions
     public string? InputScriptPath { get; init; }
     public string? DataFolder { get; init; }
 
+    /// <summary>A folder of data files read over the game's own (after the data folder's "mods").</summary>
+    public string? ContentFolder { get; init; }
+
     /// <summary>Where --telemetry writes the player's flight, one CSV row per physics step.</summary>
     public string? TelemetryPath { get; init; }
 
     /// <summary>A font file with an optional face index ("file.ttc#1").</summary>
     public string? Font { get; init; }
+    /// <summary>Where --report writes the match report when the run ends.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>The game mode whose match settings --mode stores before the first scene.</summary>
+    public YarvPSP.GameMode? Mode { get; init; }
+
+    /// <summary>Stored keys --set writes after the mode, in the order given.</summary>
+    public IReadOnlyList<YarvPSP.StoredKeyAssignment> Sets { get; init; } = [];
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 }

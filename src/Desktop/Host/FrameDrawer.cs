@@ -48,6 +48,7 @@ internal sealed class FrameDrawer : IDisposable
     public void Dispose()
     {
         TextMetrics.Measure = null!;
+        _overlay.Dispose();
         Scene.Dispose();
     }
 }

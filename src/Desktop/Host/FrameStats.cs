@@ -10,7 +10,7 @@ internal sealed class FrameStats
 {
     private const int WarmUpFrames = 10;
     private readonly float[] _ms = new float[1 << 16];
-    private int _count;
+    private long _count;
     private long _frames;
     private long _allocatedAtWarmUp = -1;
     private long _allocatedLast;
@@ -42,7 +42,7 @@ internal sealed class FrameStats
         if (_frames == WarmUpFrames) _allocatedAtWarmUp = allocated;
         else if (_frames > WarmUpFrames)
         {
-            _ms[_count++ & (_ms.Length - 1)] = ms;
+            _ms[(int)(_count++ & (_ms.Length - 1))] = ms;
             _warmFrames++;
             _allocatedLast = allocated;
         }
@@ -50,13 +50,15 @@ internal sealed class FrameStats
 
     public string Summary()
     {
-        int n = Math.Min(_count, _ms.Length);
+        int n = (int)Math.Min(_count, _ms.Length);
         if (n == 0) return $"{_frames} frames";
         var sorted = _ms.AsSpan(0, n).ToArray();
         Array.Sort(sorted);
         float median = sorted[n / 2], p90 = sorted[Math.Min(n - 1, (int)(n * 0.9))];
         double perFrame = _warmFrames > 0 && _allocatedAtWarmUp >= 0 ? (_allocatedLast - _allocatedAtWarmUp) / (double)_warmFrames : 0;
-        return $"{_frames} frames; frame time median {median:F2} ms, p90 {p90:F2} ms, worst {sorted[n - 1]:F2} ms over {n} frames after {WarmUpFrames} warm-up; " +
+        // Only the newest frame times are kept; a longer run says that its figures are of its last frames.
+        string over = _count > _ms.Length ? $"over the last {n} frames" : $"over {n} frames after {WarmUpFrames} warm-up";
+        return $"{_frames} frames; frame time median {median:F2} ms, p90 {p90:F2} ms, worst {sorted[n - 1]:F2} ms {over}; " +
                $"{perFrame:F0} bytes allocated per frame; {LastDrawCalls} draw calls in the last frame; first frame done {FirstFrameMs:F0} ms after the process started";
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Tianqiong.Content.Loading;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Desktop.Audio;
 using Tianqiong.Desktop.Devices;
@@ -11,6 +12,7 @@ using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using YarvPSP;
 
 namespace Tianqiong.Desktop.Host;
 
@@ -30,6 +32,7 @@ internal sealed class GameHost
     private readonly Stopwatch _sinceStart;
     private readonly FrameStats _stats = new();
     private TelemetryRecorder? _telemetry;
+    private MatchReportKeeper? _report;
 
     private readonly double _beforeMainMs;
 
@@ -45,20 +48,29 @@ internal sealed class GameHost
     /// <summary>Runs the program; returns the exit code (0 done, 1 failed, 2 bad command line or input script).</summary>
     public static int Run(CommandLineOptions options, Stopwatch sinceStart, double beforeMainMs = 0)
     {
-        var scenes = SceneCatalog.Create();
+        var dataFolder = DataFolder(options, Environment.GetEnvironmentVariable(DataFolderVariable));
+        // Aircraft, weapons and units: the game's own, then the data folder's "mods", then --content.
+        var contentFolders = GameContent.FoldersOf(dataFolder?.Path, options.ContentFolder);
+        var content = GameContent.Load(contentFolders);
+        var scenes = SceneCatalog.Create(content);
         int first = ResolveScene(options.Scene, scenes);
-        var script = options.InputScriptPath is null ? null : InputScript.Load(options.InputScriptPath);
+        using var script = options.InputScriptPath is null ? null : InputScript.Load(options.InputScriptPath);
 
-        string? dataFolder = DataFolder(options);
-        using var log = new Log(dataFolder is null ? null : Path.Combine(dataFolder, LogFileName));
-        using var settings = dataFolder is null ? SettingsStore.InMemory() : SettingsStore.Open(SettingsStore.DefaultPath(dataFolder), log);
+        bool logToFile = dataFolder is { Writable: true };
+        using var log = new Log(logToFile ? Path.Combine(dataFolder!.Path, LogFileName) : null);
+        foreach (string folder in contentFolders)
+            log.Info($"content from {Quoted.FilePath(folder)}: {content.Aircraft.Aircraft.Count} aircraft in all");
+        using var settings = OpenSettings(dataFolder, log);
         log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {options.Seed}");
+        StoreMatchOptions(options, settings, log);
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
+        if (settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;
         var host = new GameHost(options, sinceStart, beforeMainMs);
         using var telemetry = TelemetryRecorder.Open(options.TelemetryPath, log);
         host._telemetry = telemetry;
+        host._report = MatchReportKeeper.Open(options.ReportPath, options.Seed, log);
         try
         {
             return options.Headless ? host.RunHeadless(runtime, first, script) : host.RunWindowed(runtime, first, script);
@@ -68,15 +80,55 @@ internal sealed class GameHost
             log.Error($"the game stopped on an error: {e}");
             return 1;
         }
+        finally
+        {
+            // Also after an error: the report of what happened up to it.
+            host._report?.RunEnded(runtime);
+        }
     }
 
-    /// <summary>--data, else TIANQIONG_DATA, else the user's data folder; headless runs without either keep nothing on disk.</summary>
-    private static string? DataFolder(CommandLineOptions o)
+    /// <summary>--mode stores the mode's four match settings as the hangar's buttons do; --set writes keys after it.</summary>
+    private static void StoreMatchOptions(CommandLineOptions options, SettingsStore settings, Log log)
     {
-        if (o.DataFolder is not null) return o.DataFolder;
-        string? env = Environment.GetEnvironmentVariable("TIANQIONG_DATA");
-        if (!string.IsNullOrWhiteSpace(env)) return env;
-        return o.Headless ? null : SettingsStore.DefaultDataFolder();
+        if (options.Mode is { } mode)
+        {
+            GameModes.Store(settings, mode);
+            log.Info($"--mode {mode.Name}: max_player {mode.MaxPlayer}, spawn_dis {mode.SpawnDis}, spawn_alt {mode.SpawnAlt}, spawn_count {mode.SpawnCount}");
+        }
+        foreach (var set in options.Sets)
+        {
+            set.ApplyTo(settings);
+            log.Info($"--set {set.Key}={set.Value}");
+        }
+    }
+
+    /// <summary>
+    /// --data, else TIANQIONG_DATA, else the user's data folder, checked and made; headless runs without either keep
+    /// nothing on disk. An empty TIANQIONG_DATA counts as not set.
+    /// </summary>
+    internal static DataFolder? DataFolder(CommandLineOptions o, string? env)
+    {
+        if (o.DataFolder is not null) return PathCheck.DataFolder("--data", o.DataFolder);
+        if (!string.IsNullOrWhiteSpace(env)) return PathCheck.DataFolder(DataFolderVariable, env);
+        return o.Headless ? null : PathCheck.DataFolder("the data folder", SettingsStore.DefaultDataFolder());
+    }
+
+    public const string DataFolderVariable = "TIANQIONG_DATA";
+
+    /// <summary>Shown on the title screen when the settings file or its folder cannot be written (the log says why).</summary>
+    public const string SettingsNotSavedNotice = "Settings cannot be saved this time: the data folder or settings.db is read-only (see the log).";
+
+    /// <summary>
+    /// The settings of the data folder. One that cannot be written is still read, so the player keeps their settings;
+    /// the log and stderr say that changes will not be saved.
+    /// </summary>
+    internal static SettingsStore OpenSettings(DataFolder? folder, Log log)
+    {
+        if (folder is null) return SettingsStore.InMemory();
+        string path = SettingsStore.DefaultPath(folder.Path);
+        if (folder.Writable) return SettingsStore.Open(path, log);
+        log.Warn($"the data folder {Quoted.FilePath(folder.Path)} cannot be written ({folder.Problem}): settings are read from it, but changes will not be saved and there is no log file this time");
+        return File.Exists(path) ? SettingsStore.OpenReadOnly(path, log) : SettingsStore.InMemory();
     }
 
     internal static int ResolveScene(string? scene, SceneList scenes)
@@ -85,12 +137,12 @@ internal sealed class GameHost
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
         {
             if (number < scenes.Count) return number;
-            throw new CommandLineException($"--scene {number}: the scene list has scenes 0 to {scenes.Count - 1}");
+            throw new CommandLineException($"--scene {number.ToString(CultureInfo.InvariantCulture)}: the scene list has scenes 0 to {scenes.Count - 1}");
         }
         int index = scenes.IndexOf(scene);
         if (index >= 0) return index;
         var names = Enumerable.Range(0, scenes.Count).Select(i => $"{i} \"{scenes.NameOf(i)}\"");
-        throw new CommandLineException($"--scene: no scene named \"{scene}\" (the scenes are {string.Join(", ", names)})");
+        throw new CommandLineException($"--scene: no scene named {Quoted.Text(scene)} (the scenes are {string.Join(", ", names)})");
     }
 
     private int RunHeadless(GameRuntime runtime, int first, InputScript? script)
@@ -102,9 +154,14 @@ internal sealed class GameHost
         {
             _stats.BeginFrame();
             script?.Apply(runtime.Clock.FrameCount, runtime.Input);
-            runtime.Tick(step);
+            runtime.RunFrame(step);
+            runtime.RunOverlayPass();
+            _report?.AfterFrame(runtime);
+            runtime.EndFrame();
             _telemetry?.Update(runtime);
             _stats.EndFrame(SinceProcessStartMs);
+            // A headless battle with a report is a measurement: it is over when the mission is.
+            if (_report is { BattleEnded: true }) break;
         }
         runtime.Log.Info($"headless run done: {_stats.Summary()}");
         return 0;
@@ -144,6 +201,7 @@ internal sealed class GameHost
     {
         var log = runtime.Log;
         using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
+        if (text.Advice is { } advice) runtime.Notices.Add(advice);
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();
@@ -184,6 +242,7 @@ internal sealed class GameHost
 
             audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, dt);
             devices.ApplyCursor(input);
+            _report?.AfterFrame(runtime);
             runtime.EndFrame();
             _telemetry?.Update(runtime);
             if (runtime.Graphics.Version != graphicsVersion)
@@ -214,9 +273,22 @@ internal sealed class GameHost
         if (_options.Font is { } flag && FontSpec.TryParse(flag, out var fromFlag)) return fromFlag;
         string stored = runtime.Settings.GetString(FontSettingKey);
         if (stored.Length == 0) return null;
-        if (FontSpec.TryParse(stored, out var spec) && File.Exists(spec.Path)) return spec;
-        runtime.Log.Warn($"stored font \"{stored}\" ({FontSettingKey}) is not a font file; using the system fonts");
-        return null;
+        if (!FontSpec.TryParse(stored, out var spec))
+        {
+            runtime.Log.Warn($"stored font {Quoted.FilePath(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
+            return null;
+        }
+        try
+        {
+            PathCheck.FileToRead(FontSettingKey, spec.Path);
+            return spec;
+        }
+        catch (CommandLineException e)
+        {
+            // A stored value is no reason to stop: the run goes on with the system fonts.
+            runtime.Log.Warn($"{e.Message}; using the system fonts");
+            return null;
+        }
     }
 
     /// <summary>Vertical sync waits for the display; without it the target frame rate caps the loop (0 or less: no cap).</summary>

@@ -12,6 +12,7 @@ internal sealed class SceneInventory
     public List<MeshRenderer> Meshes { get; } = new();
     public List<ParticleEmitter> Emitters { get; } = new();
     public List<TrailRenderer> Trails { get; } = new();
+    public List<StreakRenderer> Streaks { get; } = new();
     public List<SoundSource> Sounds { get; } = new();
 
     /// <summary>The scene's sun: the first directional light on an active object.</summary>
@@ -32,6 +33,7 @@ internal sealed class SceneInventory
         Meshes.Clear();
         Emitters.Clear();
         Trails.Clear();
+        Streaks.Clear();
         Sounds.Clear();
         Sun = null;
         if (scene is null) return;
@@ -48,6 +50,7 @@ internal sealed class SceneInventory
                     case MeshRenderer { Visible: true, Mesh: not null } m: Meshes.Add(m); break;
                     case ParticleEmitter p: Emitters.Add(p); break;
                     case TrailRenderer t: Trails.Add(t); break;
+                    case StreakRenderer streak: Streaks.Add(streak); break;
                     case SoundSource s: Sounds.Add(s); break;
                     case DirectionalLight l when Sun is null: Sun = l; break;
                 }

@@ -94,6 +94,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float time = runtime.Clock.Time;
         var cameraGame = camera?.Transform.Position ?? new Vector3(cam3.Position.X, cam3.Position.Y, -cam3.Position.Z);
         if (Inventory.Trails.Count > 0 && TrailDrawer.Draw(Inventory.Trails, time, cameraGame, quality.TrailPoints) > 0) DrawCalls++;
+        float pixel = 2f * MathF.Tan(cam3.FovY * MathF.PI / 360f) / Math.Max(1, height);
+        if (StreakDrawer.Draw(Inventory.Streaks, cameraGame, pixel) > 0) DrawCalls++;
         _particles.Update(Inventory.Emitters, runtime.Clock.DeltaTime, quality.ParticleBudget, _frame);
         if (_particles.Draw(cam3) > 0) DrawCalls++;
         Raylib.EndMode3D();

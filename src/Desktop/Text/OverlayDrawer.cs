@@ -6,8 +6,10 @@ using Tianqiong.Engine.Overlay;
 namespace Tianqiong.Desktop.Text;
 
 /// <summary>Draws the overlay's recorded commands in a dark translucent style, text through the text renderer.</summary>
-internal sealed class OverlayDrawer(TextRenderer text)
+internal sealed class OverlayDrawer(TextRenderer text) : IDisposable
 {
+    private readonly PictureTextures _pictures = new();
+
     private static readonly Color Panel = new(18, 22, 30, 190);
     private static readonly Color ButtonFill = new(26, 32, 44, 205);
     private static readonly Color ButtonHot = new(52, 64, 86, 230);
@@ -66,6 +68,13 @@ internal sealed class OverlayDrawer(TextRenderer text)
                 text.FillRect(new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h), Track);
                 break;
             }
+            case OverlayCommandKind.Image when c.Picture is { } picture:
+            {
+                var texture = _pictures.Get(picture);
+                text.Batches.Use(texture.Id, TextRenderer.QuadBatch);
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), r, Vector2.Zero, 0f, c.Color.ToRaylib());
+                break;
+            }
             case OverlayCommandKind.SliderThumb:
             {
                 float h = MathF.Min(r.Height, MathF.Max(10f, r.Height * 0.7f));
@@ -94,6 +103,8 @@ internal sealed class OverlayDrawer(TextRenderer text)
             text.FillRect(new Rectangle(cx, y + 1f, 1.5f, lineHeight - 2f), c.Color.ToRaylib());
         }
     }
+
+    public void Dispose() => _pictures.Dispose();
 
     private static ScreenRect Inset(ScreenRect r, float dx, float dy) =>
         new(r.X + dx, r.Y + dy, MathF.Max(0, r.Width - 2 * dx), MathF.Max(0, r.Height - 2 * dy));

@@ -14,6 +14,9 @@ namespace Tianqiong.Desktop.Text;
 internal sealed class TextRenderer : IDisposable
 {
     private const string Install = "on Debian/Ubuntu: sudo apt-get install fonts-wqy-microhei";
+
+    /// <summary>What to do about a missing Chinese font, in Latin letters only (it must draw without one).</summary>
+    public const string MissingFontAdvice = "No Chinese font found, Chinese shows as '?': install one (" + Install + ") or run with --font FILE";
     private readonly FaceChain _chain;
     private readonly Dictionary<int, GlyphCache> _caches = new();
     private readonly List<(int Start, int Length, float Width)> _lines = new();
@@ -28,6 +31,9 @@ internal sealed class TextRenderer : IDisposable
     }
 
     public bool HasChinese { get; }
+
+    /// <summary>The advice to show the player when no face has Chinese glyphs, else null.</summary>
+    public string? Advice => HasChinese ? null : MissingFontAdvice;
     public IReadOnlyList<FontFile> Faces => _chain.Faces;
     public int CacheCount => _caches.Count;
 
@@ -56,7 +62,7 @@ internal sealed class TextRenderer : IDisposable
         if (faces.Count == 0)
             log.Warn($"no usable font found; text falls back to a built-in Latin font and Chinese shows as '?' ({Install}, or pass --font FILE)");
         else if (!renderer.HasChinese)
-            log.Warn($"no font with Chinese glyphs found, Chinese text shows as '?' ({Install}, or pass --font FILE)");
+            log.Warn(MissingFontAdvice);
         else
             log.Info($"text fonts: {string.Join(", ", faces.Select(f => f.Name))}");
         return renderer;
@@ -151,7 +157,7 @@ internal sealed class TextRenderer : IDisposable
         Batches.Break();
     }
 
-    private const int QuadBatch = 7; // RL_QUADS
+    internal const int QuadBatch = 7; // RL_QUADS
 
     /// <summary>Pixel sizes snap to buckets above 48 px so that resizing the window does not build a cache per pixel.</summary>
     public static int BucketOf(float size)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tianqiong.Engine.Diagnostics;
 
 namespace Tianqiong.Engine.Input;
 
@@ -18,212 +19,195 @@ namespace Tianqiong.Engine.Input;
 /// # a comment; text after " #" ends a line except on "type" lines
 /// </code>
 /// Events of a frame are applied before that frame runs, in the order written. Bad lines are rejected at load.
+/// The script is read as it plays, never held whole: a script written in frame order streams from its file, and one
+/// written out of order keeps only the play order of its lines (16 bytes a line) and reads each line when it is due.
 /// </summary>
-public sealed class InputScript
+public sealed class InputScript : IDisposable
 {
-    private readonly InputScriptEvent[] _events;
+    private const int ShownErrors = 20;
+
+    private readonly ScriptLineReader _reader;
     private readonly List<Touch> _touchBuffer = new();
-    private int _next;
+    private readonly List<InputScriptEvent> _parsed = new(1);
 
-    private InputScript(InputScriptEvent[] events) => _events = events;
+    // Out-of-order scripts: (frame << 32 | line number) in play order, and where each line starts.
+    private readonly long[]? _order;
+    private readonly long[]? _offsets;
+    private int _nextInOrder;
 
-    public IReadOnlyList<InputScriptEvent> Events => _events;
+    // In-order scripts: the next event, read ahead of its frame.
+    private InputScriptEvent? _pending;
+    private bool _atEnd;
+
+    private InputScript(ScriptLineReader reader, int lastFrame, long[]? order, long[]? offsets)
+    {
+        _reader = reader;
+        LastFrame = lastFrame;
+        _order = order;
+        _offsets = offsets;
+        Rewind();
+    }
+
+    /// <summary>Every event in play order, read afresh from the script (for tests and tools; playing does not need it).</summary>
+    public IEnumerable<InputScriptEvent> Events
+    {
+        get
+        {
+            var copy = new InputScript(_reader, LastFrame, _order, _offsets);
+            while (copy.NextEvent() is { } e) yield return e;
+            Rewind();
+        }
+    }
 
     /// <summary>The last frame that has an event (-1 for an empty script).</summary>
-    public int LastFrame => _events.Length == 0 ? -1 : _events[^1].Frame;
+    public int LastFrame { get; }
 
     /// <summary>True once every event has been applied.</summary>
-    public bool Finished => _next >= _events.Length;
+    public bool Finished => _order is not null ? _nextInOrder >= _order.Length : _pending is null && _atEnd;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
-
-    public static InputScript Parse(string text, string sourceName = "input")
+    /// <summary>Opens a script file; it stays open, and is read as the script plays, until <see cref="Dispose"/>.</summary>
+    public static InputScript Load(string path)
     {
-        var events = new List<InputScriptEvent>();
-        var errors = new List<string>();
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        try
         {
-            string line = lines[i].TrimEnd('\r');
-            string? error = ParseLine(line, i + 1, events);
-            if (error is not null) errors.Add($"{sourceName}:{i + 1}: {error}");
+            return FromStream(stream, path);
         }
-        // Stable by frame: lines of one frame keep their written order.
-        var sorted = events.Select((e, order) => (e, order)).OrderBy(p => p.e.Frame).ThenBy(p => p.order).Select(p => p.e).ToArray();
-        CheckFingers(sorted, sourceName, errors);
-        if (errors.Count > 0)
+        catch
         {
-            const int shown = 20;
-            string more = errors.Count > shown ? $"{Environment.NewLine}... and {errors.Count - shown} more" : "";
-            throw new InputScriptException(
-                $"input script {sourceName} has {errors.Count} bad line{(errors.Count == 1 ? "" : "s")}:{Environment.NewLine}" +
-                string.Join(Environment.NewLine, errors.Take(shown)) + more, errors);
+            stream.Dispose();
+            throw;
         }
-        return new InputScript(sorted);
     }
 
-    /// <summary>Parses one line into <paramref name="into"/>; returns the reason when the line is bad.</summary>
-    private static string? ParseLine(string line, int lineNumber, List<InputScriptEvent> into)
-    {
-        string trimmed = line.Trim();
-        if (trimmed.Length == 0 || trimmed[0] == '#') return null;
+    public static InputScript Parse(string text, string sourceName = "input") =>
+        FromStream(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text), writable: false), sourceName);
 
-        // "type" keeps the rest of the line verbatim, so it is cut out before comments are stripped.
-        string[] head = trimmed.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
-        if (!int.TryParse(head[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
-            return $"\"{head[0]}\" is not a frame number (a whole number from 0)";
-        if (head.Length < 2) return "an event is missing after the frame number";
-        if (head[1] == "type")
+    /// <summary>
+    /// Checks every line of <paramref name="stream"/> (seekable) in one pass; a bad script throws
+    /// <see cref="InputScriptException"/> listing the first bad lines.
+    /// </summary>
+    public static InputScript FromStream(Stream stream, string sourceName)
+    {
+        string source = Quoted.Plain(sourceName);
+        var reader = new ScriptLineReader(stream);
+        var errors = new List<string>();
+        int errorCount = 0;
+        void Error(int line, string reason)
         {
-            int at = trimmed.IndexOf("type", head[0].Length, StringComparison.Ordinal) + 4;
-            string typed = at < trimmed.Length ? trimmed[(at + 1)..] : "";
-            if (typed.Length == 0) return "\"type\" needs the text to type";
-            into.Add(new InputScriptEvent(frame, InputScriptEventKind.Type, lineNumber, Text: typed));
+            errorCount++;
+            if (errors.Count < ShownErrors) errors.Add($"{source}:{line}: {reason}");
+        }
+
+        var parsed = new List<InputScriptEvent>(1);
+        var fingers = new FingerCheck();
+        var fingerErrors = new List<(int Line, string Reason)>();
+        int lastFrame = -1, events = 0;
+        bool inOrder = true;
+        while (reader.Next() is { } line)
+        {
+            parsed.Clear();
+            string? error = reader.TooLong
+                ? $"the line is longer than {ScriptLineReader.MaxLineBytes} bytes"
+                : InputScriptLine.Parse(line, reader.LineNumber, parsed);
+            if (error is not null)
+            {
+                Error(reader.LineNumber, error);
+                continue;
+            }
+            if (parsed.Count == 0) continue;
+            var e = parsed[0];
+            events++;
+            if (e.Frame < lastFrame) inOrder = false;
+            lastFrame = Math.Max(lastFrame, e.Frame);
+            // In frame order the file's order is the play order, so fingers are checked on the way; the findings
+            // count only if the whole file turns out to be in order.
+            if (inOrder && fingerErrors.Count < ShownErrors && fingers.Check(e) is { } fingerError) fingerErrors.Add((e.Line, fingerError));
+        }
+        if (inOrder)
+            foreach (var (line, reason) in fingerErrors) Error(line, reason);
+
+        long[]? order = null, offsets = null;
+        if (!inOrder && errorCount == 0)
+        {
+            (order, offsets) = PlayOrder(reader, events);
+            var replay = new InputScript(reader, lastFrame, order, offsets);
+            var check = new FingerCheck();
+            while (replay.NextEvent() is { } e)
+                if (check.Check(e) is { } fingerError) Error(e.Line, fingerError);
+        }
+        if (errorCount > 0)
+        {
+            reader.Dispose();
+            string more = errorCount > errors.Count ? $"{Environment.NewLine}... and {errorCount - errors.Count} more" : "";
+            throw new InputScriptException(
+                $"input script {source} has {errorCount} bad line{(errorCount == 1 ? "" : "s")}:{Environment.NewLine}" +
+                string.Join(Environment.NewLine, errors) + more, errors);
+        }
+        return new InputScript(reader, lastFrame, order, offsets);
+    }
+
+    /// <summary>A second pass over an out-of-order script: where every event line starts, sorted stably by frame.</summary>
+    private static (long[] Order, long[] Offsets) PlayOrder(ScriptLineReader reader, int events)
+    {
+        var order = new long[events];
+        var offsets = new long[events];
+        var parsed = new List<InputScriptEvent>(1);
+        int n = 0;
+        reader.Seek(0, 1);
+        while (reader.Next() is { } line && n < events)
+        {
+            parsed.Clear();
+            if (reader.TooLong || InputScriptLine.Parse(line, reader.LineNumber, parsed) is not null || parsed.Count == 0) continue;
+            order[n] = ((long)parsed[0].Frame << 32) | (uint)reader.LineNumber;
+            offsets[n++] = reader.LineOffset;
+        }
+        // Frame first, then line number: the lines of one frame keep their written order.
+        Array.Sort(order, offsets, 0, n);
+        return (order, offsets);
+    }
+
+    /// <summary>The next event in play order, or null after the last.</summary>
+    private InputScriptEvent? NextEvent()
+    {
+        if (_order is not null)
+        {
+            while (_nextInOrder < _order.Length)
+            {
+                int i = _nextInOrder++;
+                _reader.Seek(_offsets![i], (int)(_order[i] & 0xffffffff));
+                if (ReadEvent() is { } e) return e;
+            }
             return null;
         }
-
-        int hash = trimmed.IndexOf('#');
-        if (hash >= 0) trimmed = trimmed[..hash];
-        string[] t = trimmed.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        string what = t[1];
-        switch (what)
-        {
-            case "key":
-            {
-                if (t.Length != 4) return "expected \"key down|up NAME\"";
-                bool? down = UpDown(t[2]);
-                if (down is null) return $"\"{t[2]}\" is neither down nor up";
-                if (!TryKey(t[3], out var key)) return $"\"{t[3]}\" is not a key name (A-Z, Alpha0-Alpha9, F1-F12, Space, Enter, Escape, LeftShift, Up, ...)";
-                into.Add(new InputScriptEvent(frame, down.Value ? InputScriptEventKind.KeyDown : InputScriptEventKind.KeyUp, lineNumber, Key: key));
-                return null;
-            }
-            case "mouse":
-            {
-                if (t.Length < 3) return "expected \"mouse move DX DY\", \"mouse pos X Y\" or \"mouse down|up left|right|middle\"";
-                switch (t[2])
-                {
-                    case "move":
-                    case "pos":
-                        if (t.Length != 5) return $"expected \"mouse {t[2]} {(t[2] == "move" ? "DX DY" : "X Y")}\"";
-                        if (!TryFloat(t[3], out float x) || !TryFloat(t[4], out float y)) return $"\"{t[3]} {t[4]}\" are not two numbers";
-                        into.Add(new InputScriptEvent(frame, t[2] == "move" ? InputScriptEventKind.MouseMove : InputScriptEventKind.MousePosition,
-                            lineNumber, Value: new Vector2(x, y)));
-                        return null;
-                    case "down":
-                    case "up":
-                        if (t.Length != 4) return $"expected \"mouse {t[2]} left|right|middle\"";
-                        MouseButton? b = t[3] switch { "left" => MouseButton.Left, "right" => MouseButton.Right, "middle" => MouseButton.Middle, _ => null };
-                        if (b is null) return $"\"{t[3]}\" is not a mouse button (left, right, middle)";
-                        into.Add(new InputScriptEvent(frame, t[2] == "down" ? InputScriptEventKind.MouseDown : InputScriptEventKind.MouseUp,
-                            lineNumber, Button: b.Value));
-                        return null;
-                    default:
-                        return $"\"mouse {t[2]}\" is not a mouse event (move, pos, down, up)";
-                }
-            }
-            case "capture":
-                if (t.Length != 3 || t[2] is not ("on" or "off")) return "expected \"capture on|off\"";
-                into.Add(new InputScriptEvent(frame, InputScriptEventKind.Capture, lineNumber, On: t[2] == "on"));
-                return null;
-            case "touch":
-            {
-                if (t.Length != 6) return "expected \"touch down|move|up ID X Y\"";
-                InputScriptEventKind? kind = t[2] switch
-                {
-                    "down" => InputScriptEventKind.TouchDown,
-                    "move" => InputScriptEventKind.TouchMove,
-                    "up" => InputScriptEventKind.TouchUp,
-                    _ => null,
-                };
-                if (kind is null) return $"\"touch {t[2]}\" is not a touch event (down, move, up)";
-                if (!int.TryParse(t[3], NumberStyles.None, CultureInfo.InvariantCulture, out int id)) return $"\"{t[3]}\" is not a finger id (a whole number from 0)";
-                if (!TryFloat(t[4], out float x) || !TryFloat(t[5], out float y)) return $"\"{t[4]} {t[5]}\" are not two numbers";
-                into.Add(new InputScriptEvent(frame, kind.Value, lineNumber, FingerId: id, Value: new Vector2(x, y)));
-                return null;
-            }
-            case "wheel":
-                if (t.Length != 3 || !TryFloat(t[2], out float amount)) return "expected \"wheel AMOUNT\" with a number";
-                into.Add(new InputScriptEvent(frame, InputScriptEventKind.Wheel, lineNumber, Value: new Vector2(amount, 0)));
-                return null;
-            case "pad":
-                return ParsePad(t, frame, lineNumber, into);
-            default:
-                return $"\"{what}\" is not an event (key, mouse, capture, touch, wheel, type, pad)";
-        }
+        var next = _pending;
+        _pending = ReadEvent();
+        return next;
     }
 
-    private static string? ParsePad(string[] t, int frame, int lineNumber, List<InputScriptEvent> into)
+    /// <summary>Reads lines until one holds an event (comments and blank lines hold none).</summary>
+    private InputScriptEvent? ReadEvent()
     {
-        const string usage = "expected \"pad axis NAME VALUE\", \"pad down|up BUTTON\" or \"pad on|off\"";
-        if (t.Length < 3) return usage;
-        switch (t[2])
+        while (_reader.Next() is { } line)
         {
-            case "on":
-            case "off":
-                if (t.Length != 3) return $"expected \"pad {t[2]}\" alone";
-                into.Add(new InputScriptEvent(frame, InputScriptEventKind.PadConnect, lineNumber, On: t[2] == "on"));
-                return null;
-            case "down":
-            case "up":
-                if (t.Length != 4) return $"expected \"pad {t[2]} BUTTON\"";
-                if (!TryName(t[3], out GamepadButton button))
-                    return $"\"{t[3]}\" is not a pad button ({string.Join(", ", Enum.GetNames<GamepadButton>())})";
-                into.Add(new InputScriptEvent(frame, t[2] == "down" ? InputScriptEventKind.PadDown : InputScriptEventKind.PadUp,
-                    lineNumber, PadButton: button));
-                return null;
-            case "axis":
-                if (t.Length != 5) return "expected \"pad axis NAME VALUE\"";
-                if (!TryName(t[3], out GamepadAxis axis))
-                    return $"\"{t[3]}\" is not a pad axis ({string.Join(", ", Enum.GetNames<GamepadAxis>())})";
-                if (!TryFloat(t[4], out float value)) return $"\"{t[4]}\" is not a number";
-                bool trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
-                if (value < (trigger ? 0f : -1f) || value > 1f) return $"{t[4]} is outside {(trigger ? "0..1 (a trigger)" : "-1..1 (a stick)")}";
-                into.Add(new InputScriptEvent(frame, InputScriptEventKind.PadAxis, lineNumber, Value: new Vector2(value, 0f), PadAxis: axis));
-                return null;
-            default:
-                return usage;
+            _parsed.Clear();
+            // A line that no longer parses (the file changed while playing) is passed over.
+            if (_reader.TooLong || InputScriptLine.Parse(line, _reader.LineNumber, _parsed) is not null || _parsed.Count == 0) continue;
+            return _parsed[0];
         }
-    }
-
-    private static bool TryName<T>(string name, out T value) where T : struct, Enum =>
-        Enum.TryParse(name, ignoreCase: true, out value) && name.Length > 0 && char.IsLetter(name[0]) && Enum.IsDefined(value);
-
-    private static bool? UpDown(string s) => s switch { "down" => true, "up" => false, _ => null };
-
-    private static bool TryFloat(string s, out float value) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
-
-    private static bool TryKey(string name, out Key key)
-    {
-        key = Key.None;
-        // Enum.TryParse also takes numbers ("5"); only names are keys here.
-        if (name.Length == 0 || !char.IsLetter(name[0])) return false;
-        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
-    }
-
-    /// <summary>A finger must be down before it moves or lifts, and up before it goes down again.</summary>
-    private static void CheckFingers(InputScriptEvent[] events, string source, List<string> errors)
-    {
-        var down = new HashSet<int>();
-        foreach (var e in events)
-        {
-            switch (e.Kind)
-            {
-                case InputScriptEventKind.TouchDown when !down.Add(e.FingerId):
-                    errors.Add($"{source}:{e.Line}: finger {e.FingerId} is already down");
-                    break;
-                case InputScriptEventKind.TouchMove when !down.Contains(e.FingerId):
-                    errors.Add($"{source}:{e.Line}: finger {e.FingerId} moves but is not down");
-                    break;
-                case InputScriptEventKind.TouchUp when !down.Remove(e.FingerId):
-                    errors.Add($"{source}:{e.Line}: finger {e.FingerId} lifts but is not down");
-                    break;
-            }
-        }
+        _atEnd = true;
+        return null;
     }
 
     /// <summary>Starts the script again from its first event.</summary>
-    public void Rewind() => _next = 0;
+    public void Rewind()
+    {
+        _nextInOrder = 0;
+        _atEnd = false;
+        if (_order is not null) return;
+        _reader.Seek(0, 1);
+        _pending = ReadEvent();
+    }
 
     /// <summary>
     /// Applies every event up to and including <paramref name="frame"/> that was not applied yet (call it once per frame
@@ -231,10 +215,16 @@ public sealed class InputScript
     /// </summary>
     public void Apply(long frame, InputState input)
     {
-        while (_next < _events.Length && _events[_next].Frame <= frame)
+        if (_order is not null)
         {
-            ApplyOne(in _events[_next], input);
-            _next++;
+            while (_nextInOrder < _order.Length && (_order[_nextInOrder] >> 32) <= frame)
+                if (NextEvent() is { } e) ApplyOne(in e, input);
+            return;
+        }
+        while (_pending is { } next && next.Frame <= frame)
+        {
+            _pending = ReadEvent();
+            ApplyOne(in next, input);
         }
     }
 
@@ -299,4 +289,6 @@ public sealed class InputScript
         }
         input.SetTouches(_touchBuffer);
     }
+
+    public void Dispose() => _reader.Dispose();
 }

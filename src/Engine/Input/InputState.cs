@@ -121,7 +121,8 @@ public sealed class InputState
 
     /// <summary>
     /// A pad axis, clamped to its range (sticks −1..1, triggers 0..1); a reading that is not a number counts as
-    /// centred. Ignored while no pad is connected. Dead zones are the device's business (<see cref="GamepadDeadZone"/>).
+    /// centred. Ignored while no pad is connected. Sticks come raw (the game applies the player's dead zones);
+    /// triggers come through the device's <see cref="GamepadDeadZone"/>.
     /// </summary>
     public void SetGamepadAxis(GamepadAxis axis, float value)
     {

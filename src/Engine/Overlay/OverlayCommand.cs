@@ -10,6 +10,8 @@ public enum OverlayCommandKind
     TextField,
     SliderTrack,
     SliderThumb,
+    /// <summary>A picture stretched over the rectangle, tinted by the colour.</summary>
+    Image,
 }
 
 /// <summary>One thing the host draws for the overlay, in the order recorded.</summary>
@@ -22,4 +24,5 @@ public readonly record struct OverlayCommand(
     TextAnchor Alignment,
     bool Hot,
     bool Focused,
-    bool WordWrap = true);
+    bool WordWrap = true,
+    Picture? Picture = null);

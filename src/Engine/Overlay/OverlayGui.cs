@@ -62,6 +62,13 @@ public sealed class OverlayGui
         _commands.Add(new OverlayCommand(OverlayCommandKind.Box, rect, text, DefaultFontSize, DefaultTextColor, TextAnchor.UpperCenter, false, false));
     }
 
+    /// <summary>A picture stretched over the rectangle; transparent pixels show what lies behind.</summary>
+    public void Image(ScreenRect rect, Picture picture, Color32? tint = null)
+    {
+        _commands.Add(new OverlayCommand(OverlayCommandKind.Image, rect, "", DefaultFontSize, tint ?? Color32.White, TextAnchor.MiddleCenter,
+            false, false, false, picture));
+    }
+
     /// <summary>True in the frame the button is clicked.</summary>
     public bool Button(ScreenRect rect, string text, OverlayStyle? style = null)
     {

@@ -14,7 +14,7 @@ public sealed class ParticleEmitter : Component
     public float StartLifetime { get; set; } = 1f;
     public float StartSize { get; set; } = 1f;
     public float EndSize { get; set; } = 2f;
-    public float StartSpeed { get; set; } = 0f;
+    public float StartSpeed { get; set; }
     public float EmissionRate { get; set; } = 30f;
     public Color32 StartColor { get; set; } = Color32.White;
     public Color32 EndColor { get; set; } = new(255, 255, 255, 0);

@@ -19,7 +19,23 @@ public sealed class GameObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    private string _tag = "Untagged";
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_tag == value) return;
+            string old = _tag;
+            _tag = value;
+            if (SceneOrNull is { } scene && !IsDestroyed) scene.Retagged(this, old);
+        }
+    }
+
+    /// <summary>Order of going live in its scene: the tag index keeps creation order by it.</summary>
+    internal long Sequence;
     public Transform Transform { get; }
 
     /// <summary>Collision layer number (0 = "Default"); see <see cref="Physics.Layers"/>.</summary>

@@ -18,8 +18,15 @@ public sealed class GameRuntime : IDisposable
 {
     private int _pendingLoad = -1;
 
+    // The runtime working on this thread: each runtime runs on one thread, and several may run side by side.
+    [ThreadStatic] private static GameRuntime? t_current;
+
+    // State the game keeps for the scene that is loaded now (one object per type), dropped at each load.
+    private readonly List<object> _sceneState = new();
+
     public GameRuntime(SceneList scenes, SettingsStore settings, Log log, int seed = 0)
     {
+        t_current = this;
         Scenes = scenes;
         Settings = settings;
         Log = log;
@@ -39,10 +46,33 @@ public sealed class GameRuntime : IDisposable
     public Cameras Cameras { get; } = new();
     public OverlayGui Overlay { get; }
 
+    /// <summary>What the program needs the player to see on the first screen (see <see cref="PlayerNotices"/>).</summary>
+    public PlayerNotices Notices { get; } = new();
+
     /// <summary>The scene that is loaded now (null before the first load).</summary>
     public Scene? Scene { get; private set; }
 
     public Scene CurrentScene => Scene ?? throw new InvalidOperationException("no scene is loaded");
+
+    /// <summary>
+    /// The runtime that was last made, loaded a scene or ran a frame on this thread: what static names of the game
+    /// that stand for scene state resolve through. Null on a thread that has never touched a runtime.
+    /// </summary>
+    public static GameRuntime? Current => t_current;
+
+    /// <summary>
+    /// The scene's own instance of <typeparamref name="T"/>: made on first use and dropped when the next scene
+    /// loads, so nothing of one scene (or one runtime) leaks into another.
+    /// </summary>
+    public T SceneState<T>() where T : class, new()
+    {
+        var states = _sceneState;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i] is T found) return found;
+        var made = new T();
+        states.Add(made);
+        return made;
+    }
 
     /// <summary>Set when the game asks to close the program; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -69,6 +99,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Loads a scene at once (program start, tests).</summary>
     public Scene LoadNow(int index)
     {
+        t_current = this;
         _pendingLoad = -1;
         if (Scene is not null)
         {
@@ -76,6 +107,8 @@ public sealed class GameRuntime : IDisposable
             Cameras.Clear();
         }
         Clock.Accumulator = 0;
+        Clock.Paused = false;
+        _sceneState.Clear();
         var scene = new Scene(this, Scenes.NameOf(index), index);
         Scene = scene;
         Scenes.BuilderOf(index)(scene);
@@ -95,9 +128,10 @@ public sealed class GameRuntime : IDisposable
     /// </summary>
     public void RunFrame(float frameSeconds)
     {
+        t_current = this;
         var scene = CurrentScene;
         var clock = Clock;
-        frameSeconds = Math.Clamp(frameSeconds, 0f, clock.MaxFrameSeconds);
+        frameSeconds = clock.Paused ? 0f : Math.Clamp(frameSeconds, 0f, clock.MaxFrameSeconds);
         clock.DeltaTime = frameSeconds;
         clock.Accumulator += frameSeconds;
 
@@ -126,6 +160,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The overlay pass: clears last frame's commands, runs every overlay callback against this frame's input.</summary>
     public void RunOverlayPass()
     {
+        t_current = this;
         Overlay.BeginPass();
         CurrentScene.RunOverlay();
         Overlay.EndPass();
@@ -134,6 +169,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>End of frame: destroys what was marked, then replaces the scene if a load was asked for.</summary>
     public void EndFrame()
     {
+        t_current = this;
         var scene = CurrentScene;
         scene.FlushDestroyed();
         Clock.FrameCount++;
@@ -159,5 +195,7 @@ public sealed class GameRuntime : IDisposable
     {
         Scene?.Unload();
         Scene = null;
+        _sceneState.Clear();
+        if (t_current == this) t_current = null;
     }
 }

@@ -22,6 +22,13 @@ public sealed class Scene
     private readonly List<(double Due, GameObject Target)> _delayedDestroy = new();
     private readonly List<Component> _attachBuffer = new();
     private readonly List<GameObject> _subtreeBuffer = new();
+    private readonly List<GameObject> _doomed = new();
+    private readonly TagIndex _tags = new();
+    private long _nextSequence;
+
+    private static readonly Predicate<GameObject> ObjectGone = static go => go.IsDestroyed;
+    private static readonly Predicate<Behaviour> BehaviourGone = static b => b.GameObject.IsDestroyed;
+    private readonly Dictionary<Type, Component> _services = new();
 
     internal Scene(GameRuntime runtime, string name, int index)
     {
@@ -93,7 +100,9 @@ public sealed class Scene
         foreach (var go in subtree)
         {
             go.SceneOrNull = this;
+            go.Sequence = _nextSequence++;
             _objects.Add(go);
+            _tags.Added(go);
         }
         // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
         foreach (var go in subtree)
@@ -111,6 +120,8 @@ public sealed class Scene
         into.Add(go);
         foreach (var c in go.Transform.ChildList) Collect(c.GameObject, into);
     }
+
+    internal void Retagged(GameObject go, string oldTag) => _tags.Retagged(go, oldTag);
 
     internal void ComponentAdded(Component c)
     {
@@ -221,7 +232,12 @@ public sealed class Scene
     /// <summary>The first active object with this tag.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in _objects) if (!go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) return go;
+        var tagged = _tags.With(tag);
+        for (int i = 0; i < tagged.Count; i++)
+        {
+            var go = tagged[i];
+            if (!go.IsDestroyed && go.ActiveInHierarchy) return go;
+        }
         return null;
     }
 
@@ -235,7 +251,12 @@ public sealed class Scene
 
     public void FindAllWithTag(string tag, List<GameObject> results)
     {
-        foreach (var go in _objects) if (!go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) results.Add(go);
+        var tagged = _tags.With(tag);
+        for (int i = 0; i < tagged.Count; i++)
+        {
+            var go = tagged[i];
+            if (!go.IsDestroyed && go.ActiveInHierarchy) results.Add(go);
+        }
     }
 
     /// <summary>Every live behaviour or component of type T on active objects.</summary>
@@ -250,6 +271,20 @@ public sealed class Scene
         foreach (var go in _objects)
             if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<T>() is { } t) return t;
         return null;
+    }
+
+    /// <summary>
+    /// The scene's service of type <typeparamref name="T"/> (the score bar, the spawn system): the first one on an
+    /// active object, found by its type rather than by a tag string, and remembered while its object stays active.
+    /// </summary>
+    public T? Service<T>() where T : Component
+    {
+        if (_services.TryGetValue(typeof(T), out var known) && known.GameObject is { IsLive: true, ActiveInHierarchy: true })
+            return (T)known;
+        var found = FindFirst<T>();
+        if (found is null) _services.Remove(typeof(T));
+        else _services[typeof(T)] = found;
+        return found;
     }
 
     // ---- destruction ----------------------------------------------------------------------------------------
@@ -281,7 +316,7 @@ public sealed class Scene
             }
         }
         if (_destroyQueue.Count == 0) return;
-        var doomed = new List<GameObject>();
+        var doomed = _doomed;
         foreach (var go in _destroyQueue) Collect(go, doomed);
         _destroyQueue.Clear();
         foreach (var go in doomed)
@@ -295,20 +330,22 @@ public sealed class Scene
                 }
             foreach (var c in go.ComponentList) c.DetachIfAttached();
             go.IsDestroyed = true;
+            _tags.MarkDestroyed(go);
         }
         foreach (var go in doomed)
         {
             if (go.Transform.Parent is { } p && !p.GameObject.IsDestroyed) go.Transform.SetParent(null, worldPositionStays: true);
         }
-        var dead = new HashSet<GameObject>(doomed);
-        _objects.RemoveAll(dead.Contains);
-        Predicate<Behaviour> gone = b => b.GameObject.IsDestroyed;
-        _all.RemoveAll(gone);
-        _step.RemoveAll(gone);
-        _frame.RemoveAll(gone);
-        _afterFrame.RemoveAll(gone);
-        _overlay.RemoveAll(gone);
-        _pendingStart.RemoveAll(gone);
+        doomed.Clear();
+        // Only this frame's dead are marked and still listed: one pass per list, no set to build.
+        _objects.RemoveAll(ObjectGone);
+        _tags.Sweep();
+        _all.RemoveAll(BehaviourGone);
+        _step.RemoveAll(BehaviourGone);
+        _frame.RemoveAll(BehaviourGone);
+        _afterFrame.RemoveAll(BehaviourGone);
+        _overlay.RemoveAll(BehaviourGone);
+        _pendingStart.RemoveAll(BehaviourGone);
     }
 
     internal void Unload()
@@ -325,6 +362,7 @@ public sealed class Scene
             go.IsDestroyed = true;
         }
         _objects.Clear();
+        _tags.Clear();
         _all.Clear();
         _step.Clear();
         _frame.Clear();

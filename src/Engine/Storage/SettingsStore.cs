@@ -20,18 +20,40 @@ public sealed class SettingsStore : IDisposable
 
     public string? FilePath { get; }
 
-    /// <summary>False when the file could not be used at all and values live in memory only.</summary>
+    /// <summary>False when changes live in memory only (the file, or its folder, cannot be written).</summary>
     public bool IsPersistent => _db is not null;
+
+    /// <summary>Why changes are not saved to <see cref="FilePath"/> (null for a persistent or an in-memory store).</summary>
+    public string? NotSavedReason { get; private set; }
 
     /// <summary>Counts the writes that reached the file (tests check that unchanged writes are skipped).</summary>
     public int WriteCount { get; private set; }
 
-    private SettingsStore(string? path, Log? log)
+    /// <summary>Goes up at every change of a value, in memory too: readers that cache what they derive from keys
+    /// (the control bindings) know when to look again.</summary>
+    public int Version { get; private set; }
+
+    private SettingsStore(string? path, Log? log, bool readOnly = false)
     {
         FilePath = path;
         _log = log;
         if (path is null) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (readOnly)
+        {
+            NotSavedReason = "opened read-only";
+            if (!LoadReadOnly(path, out string? error)) _log?.Warn($"settings file {Quoted.FilePath(path)} cannot be read ({error}); starting from the defaults");
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            NotSavedReason = e is UnauthorizedAccessException ? "permission denied" : Quoted.Plain(e.Message);
+            _log?.Warn($"settings folder for {Quoted.FilePath(path)} cannot be made ({NotSavedReason}); settings will not be saved this time");
+            return;
+        }
         _db = OpenOrReplace(path);
         if (_db is null) return;
         _upsert = _db.CreateCommand();
@@ -46,6 +68,12 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>Opens (or makes) the store file at <paramref name="path"/>.</summary>
     public static SettingsStore Open(string path, Log? log = null) => new(path, log);
+
+    /// <summary>
+    /// Reads the store file at <paramref name="path"/> and keeps every change in memory (a data folder that cannot be
+    /// written). Never changes the file.
+    /// </summary>
+    public static SettingsStore OpenReadOnly(string path, Log? log = null) => new(path, log, readOnly: true);
 
     /// <summary>A store that lives in memory only (tests, --headless without a data folder).</summary>
     public static SettingsStore InMemory() => new(null, null);
@@ -68,25 +96,67 @@ public sealed class SettingsStore : IDisposable
         {
             return OpenAndLoad(path);
         }
-        catch (Exception e) when (IsNotOurDatabase(e))
+        catch (Exception e) when (IsNotOurDatabase(e) && !LoadReadOnly(path, out _))
         {
             SqliteConnection.ClearAllPools();
             _values.Clear();
             string aside = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
             for (int n = 2; File.Exists(aside); n++) aside = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
-            File.Move(path, aside);
-            foreach (var extra in new[] { "-wal", "-shm" })
-                if (File.Exists(path + extra)) File.Delete(path + extra);
-            _log?.Warn($"settings file {path} could not be read ({Describe(e)}); moved it to {aside} and started a fresh one");
+            try
+            {
+                File.Move(path, aside);
+                foreach (var extra in new[] { "-wal", "-shm" })
+                    if (File.Exists(path + extra)) File.Delete(path + extra);
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                NotSavedReason = $"it could not be read ({Describe(e)}) nor moved aside";
+                _log?.Warn($"settings file {Quoted.FilePath(path)} could not be read ({Describe(e)}) nor moved aside ({Describe(moveError)}); settings will not be saved this time");
+                return null;
+            }
+            _log?.Warn($"settings file {Quoted.FilePath(path)} could not be read ({Describe(e)}); moved it to {Quoted.FilePath(aside)} and started a fresh one");
             return OpenAndLoad(path);
         }
         catch (SqliteException e)
         {
-            // Locked by another copy of the game, read-only, disk trouble: the file may be fine, so leave it alone.
+            // Read-only, locked by another copy of the game, disk trouble: the file may be fine, so leave it alone and
+            // play with what it holds.
             SqliteConnection.ClearAllPools();
-            _values.Clear();
-            _log?.Warn($"settings file {path} cannot be used ({Describe(e)}); settings will not be saved this time");
+            NotSavedReason = Describe(e);
+            bool read = LoadReadOnly(path, out string? readError);
+            _log?.Warn(read
+                ? $"settings file {Quoted.FilePath(path)} cannot be written ({Describe(e)}); its settings are used, but changes will not be saved this time"
+                : $"settings file {Quoted.FilePath(path)} cannot be used ({Describe(e)}; reading it: {readError}); settings will not be saved this time");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads the values of a file that cannot be opened for writing. "immutable" lets SQLite read a WAL database in a
+    /// folder where it cannot make its -shm file; values are only taken when the whole table reads cleanly.
+    /// </summary>
+    private bool LoadReadOnly(string path, out string? error)
+    {
+        _values.Clear();
+        error = null;
+        if (!File.Exists(path))
+        {
+            error = "no such file";
+            return false;
+        }
+        var uri = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            db.Open();
+            ReadAll(db);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException or OverflowException)
+        {
+            _values.Clear();
+            error = Describe(e);
+            return false;
         }
     }
 
@@ -98,7 +168,7 @@ public sealed class SettingsStore : IDisposable
         _ => false,
     };
 
-    private static string Describe(Exception e) => e is SqliteException s ? $"{s.SqliteErrorCode}: {s.Message.Trim()}" : e.Message.Trim();
+    private static string Describe(Exception e) => Quoted.Plain(e is SqliteException s ? $"{s.SqliteErrorCode}: {s.Message.Trim()}" : e.Message.Trim());
 
     private SqliteConnection OpenAndLoad(string path)
     {
@@ -108,28 +178,33 @@ public sealed class SettingsStore : IDisposable
             db.Open();
             Exec(db, "PRAGMA journal_mode=WAL");
             Exec(db, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value BLOB)");
-            using var read = db.CreateCommand();
-            read.CommandText = "SELECT key, kind, value FROM settings";
-            using var r = read.ExecuteReader();
-            while (r.Read())
-            {
-                string key = r.GetString(0);
-                var kind = (Kind)r.GetInt64(1);
-                object value = kind switch
-                {
-                    Kind.Int => (int)r.GetInt64(2),
-                    Kind.Float => (float)r.GetDouble(2),
-                    Kind.Text => r.IsDBNull(2) ? "" : r.GetString(2),
-                    _ => throw new SqliteException($"setting \"{key}\" has unknown kind {(long)kind}", 1),
-                };
-                _values[key] = (kind, value);
-            }
+            ReadAll(db);
             return db;
         }
         catch
         {
             db.Dispose();
             throw;
+        }
+    }
+
+    private void ReadAll(SqliteConnection db)
+    {
+        using var read = db.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM settings";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            string key = r.GetString(0);
+            var kind = (Kind)r.GetInt64(1);
+            object value = kind switch
+            {
+                Kind.Int => (int)r.GetInt64(2),
+                Kind.Float => (float)r.GetDouble(2),
+                Kind.Text => r.IsDBNull(2) ? "" : r.GetString(2),
+                _ => throw new SqliteException($"setting {Quoted.Text(key)} has unknown kind {(long)kind}", 1),
+            };
+            _values[key] = (kind, value);
         }
     }
 
@@ -156,7 +231,9 @@ public sealed class SettingsStore : IDisposable
 
     public void DeleteKey(string key)
     {
-        if (!_values.Remove(key) || _delete is null) return;
+        if (!_values.Remove(key)) return;
+        Version++;
+        if (_delete is null) return;
         _delete.Parameters["$k"].Value = key;
         _delete.ExecuteNonQuery();
         WriteCount++;
@@ -169,6 +246,7 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.Kind == kind && old.Value.Equals(value)) return;
         _values[key] = (kind, value);
+        Version++;
         if (_upsert is null) return;
         _upsert.Parameters["$k"].Value = key;
         _upsert.Parameters["$t"].Value = (long)kind;

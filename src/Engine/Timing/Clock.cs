@@ -30,6 +30,13 @@ public sealed class Clock
     public long FrameCount { get; internal set; }
     public long StepCount { get; internal set; }
 
+    /// <summary>
+    /// While set, frames pass no game time: no fixed steps, no physics, no timed calls come due, and the frame
+    /// callbacks see a zero frame time. Widgets and the overlay still take input, so a pause window can be closed.
+    /// A scene load clears it.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>True while fixed-step callbacks and the physics step run.</summary>
     public bool InStep { get; internal set; }
 

@@ -64,6 +64,9 @@ public partial class bot_controls
             && airfield is { landingWaypoints.Length: > 0 } field && field.landingWaypoints[0] is { } home
             && Vector3.Distance(position, home.Transform.Position) < RearmDistance)
         {
+            bool spent = residuePrimWeapons < maxPrimWeapon || residueSecoWeapons < maxSecoWeapon
+                         || residueBullets < maxBullet || residueFlare < maxFlare;
+            if (spent && ui_part?.tally is { } tally) tally.Rearms++;
             residuePrimWeapons = maxPrimWeapon;
             residueSecoWeapons = maxSecoWeapon;
             residueBullets = maxBullet;

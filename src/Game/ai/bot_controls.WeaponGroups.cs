@@ -1,6 +1,7 @@
 using EWSPSP;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Weapons;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Game.Ai;
 
@@ -20,6 +21,12 @@ public partial class bot_controls
 
     /// <summary>The weapon group the secondary store comes from, or null.</summary>
     public WeaponGroup? SecondaryGroup => _secoGroup;
+
+    /// <summary>
+    /// Takes the primary and secondary stores from the weapon system's groups now rather than on the first step (the
+    /// hangar's data sheet of an aircraft that never flies).
+    /// </summary>
+    public void TakeStoresFromWeaponSystem() => SyncWeaponGroups();
 
     /// <summary>Binds to the weapon system's groups when they have been (re)built, then brings both sides' counts together.</summary>
     private void SyncWeaponGroups()
@@ -78,7 +85,7 @@ public partial class bot_controls
     private static bool Launchable(WeaponGroup g) =>
         g.weaponObject is { } w && w.Tag != FlareTag && w.GetComponent<Missile>() is not null && g.pylons.Count > 0;
 
-    private const string FlareTag = "Flare";
+    private const string FlareTag = SceneTags.Flare;
 
     private static GameObject?[] PointsOf(WeaponGroup g)
     {

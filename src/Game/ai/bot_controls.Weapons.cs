@@ -130,6 +130,7 @@ public partial class bot_controls
             locked = target;
         var config = LaunchRecord(locked, rigidbody?.Velocity ?? default);
         guideMissile = NFpp.CmdLaunchWeapon(template, damageSystem, pylon.Transform, config, false);
+        if (guideMissile is not null && ui_part?.tally is { } tally) tally.MissilesLaunched++;
         SyncWeaponGroups();
 
         missileCoolDownTime = true;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tianqiong.Engine.Mathematics;
+using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Input;
 
 namespace YarvPSP;
 
@@ -31,6 +33,14 @@ public static class StoredKeys
     public const string BgmVolume = "bgm_volume";
     public const string MouseSensitivity = "mouse_sensitivity";
     public const string TsSensitivity = "ts_sensitivity";
+    public const string MouseInvert = "mouse_invert";
+    public const string MouseCurve = "mouse_curve";
+    public const string PadLeftDeadZone = "pad_left_deadzone";
+    public const string PadLeftCurve = "pad_left_curve";
+    public const string PadRightDeadZone = "pad_right_deadzone";
+    public const string PadRightCurve = "pad_right_curve";
+    public const string CameraFov = "camera_fov";
+    public const string HudPalette = "hud_palette";
 
     /// <summary>A fresh player name is this prefix and a number in [first, end).</summary>
     public const string PlayerNamePrefix = "Player#";
@@ -62,7 +72,38 @@ public static class StoredKeys
         new(BgmVolume, StoredKind.Float, StoredReset.FirstRun, 0.12f),
         new(MouseSensitivity, StoredKind.Float, StoredReset.FirstRun, 0.75f),
         new(TsSensitivity, StoredKind.Float, StoredReset.FirstRun, 0.1f),
+        // The controls screen's keys. They read as their defaults until written, so a settings file from before
+        // them plays as it did.
+        new(MouseInvert, StoredKind.Int, StoredReset.Controls, 0),
+        new(MouseCurve, StoredKind.Float, StoredReset.Controls, 0f),
+        new(PadLeftDeadZone, StoredKind.Float, StoredReset.Controls, 0.15f),
+        new(PadLeftCurve, StoredKind.Float, StoredReset.Controls, 0f),
+        new(PadRightDeadZone, StoredKind.Float, StoredReset.Controls, 0.15f),
+        new(PadRightCurve, StoredKind.Float, StoredReset.Controls, 0.5f),
+        new(CameraFov, StoredKind.Float, StoredReset.Controls, 60f),
+        new(HudPalette, StoredKind.Int, StoredReset.Controls, 0),
+        .. BindingKeys(),
     ];
+
+    /// <summary>"key_" + action and "pad_" + action: a key or pad button by name, the default being the original.</summary>
+    private static IEnumerable<StoredKey> BindingKeys()
+    {
+        foreach (var info in ControlBindings.Actions)
+        {
+            yield return new StoredKey(info.KeyStoredKey, StoredKind.Text, StoredReset.Controls, Text: info.DefaultKey.Code);
+            if (info.PadBindable)
+                yield return new StoredKey(info.PadStoredKey, StoredKind.Text, StoredReset.Controls,
+                    Text: info.DefaultPad?.ToString() ?? ControlBindings.NoPadCode);
+        }
+    }
+
+    /// <summary>A number key's value, or its default while it has never been written.</summary>
+    public static float NumberOr(SettingsStore store, string name)
+    {
+        var key = Get(name);
+        if (!store.HasKey(name)) return key.Number;
+        return key.Kind == StoredKind.Int ? store.GetInt(name) : store.GetFloat(name);
+    }
 
     /// <summary>The table entry named <paramref name="name"/> (a family by its prefix).</summary>
     public static StoredKey Get(string name)

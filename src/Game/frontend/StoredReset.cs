@@ -6,4 +6,7 @@ public enum StoredReset
     None,
     FirstRun,
     Graphics,
+
+    /// <summary>The controls screen's reset: bindings, response, field of view and palette.</summary>
+    Controls,
 }

@@ -79,17 +79,14 @@ public sealed partial class main_ui
         return true;
     }
 
-    private void StoreMode(int maxPlayer, int spawnDis, int spawnAlt, int spawnCount)
+    private void StoreMode(GameMode mode)
     {
-        Settings.SetInt(StoredKeys.MaxPlayer, maxPlayer);
-        Settings.SetInt(StoredKeys.SpawnDis, spawnDis);
-        Settings.SetInt(StoredKeys.SpawnAlt, spawnAlt);
-        Settings.SetInt(StoredKeys.SpawnCount, spawnCount);
+        GameModes.Store(Settings, mode);
         // The match-settings window shows what the mode chose.
-        SetText(ui_maxplayer_inputfield, Int(maxPlayer));
-        SetText(ui_spawndis_inputfield, Int(spawnDis));
-        SetText(ui_winscore_inputfield, Int(spawnAlt));
-        SetText(ui_spawncount_inputfield, Int(spawnCount));
+        SetText(ui_maxplayer_inputfield, Int(mode.MaxPlayer));
+        SetText(ui_spawndis_inputfield, Int(mode.SpawnDis));
+        SetText(ui_winscore_inputfield, Int(mode.SpawnAlt));
+        SetText(ui_spawncount_inputfield, Int(mode.SpawnCount));
         ScreenButtomEvent("closeModeSelectScreen");
         UI_StartGame();
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using YarvPSP;
 
 namespace Tianqiong.Game.Frontend;
 
@@ -15,9 +16,9 @@ public sealed partial class main_ui
         {
             case "openModeSelectScreen": ui_select_mode_base?.SetActive(true); break;
             case "closeModeSelectScreen": ui_select_mode_base?.SetActive(false); break;
-            case "fullMode": StoreMode(24, 0, 0, 10); break;
-            case "fastMode": StoreMode(10, 13500, 6000, 10); break;
-            case "duelMode": StoreMode(2, 1000, 100, 10); break;
+            case "fullMode": StoreMode(GameModes.Full); break;
+            case "fastMode": StoreMode(GameModes.Fast); break;
+            case "duelMode": StoreMode(GameModes.Duel); break;
             case "openSettingScreen": OpenSettingScreen(); break;
             case "saveSetting": SaveSetting(); break;
             case "closeSettingScreen": CloseSettingScreen(); break;

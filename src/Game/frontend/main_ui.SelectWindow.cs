@@ -17,6 +17,30 @@ public sealed partial class main_ui
         team = Fpp.IntToTeam(g);
         Clear_Select_Window_Buttoms();
         Update_Select_Window();
+        ShowTeamButtons();
+        // The floor shows the chosen side at once: its first owned aircraft, else its first one.
+        if (TeamOf(vehicle) != team && FirstOfTeam() is int n) Select_Vehicle(n);
+    }
+
+    /// <summary>The chosen side's button stands out; the other keeps the plain button colour.</summary>
+    public void ShowTeamButtons()
+    {
+        if (teamChaGuanButton is not null) teamChaGuanButton.Color = team == Team.ChaGuan ? teamChosenColor : teamIdleColor;
+        if (teamDaFangKuaiButton is not null) teamDaFangKuaiButton.Color = team == Team.DaFangKuai ? teamChosenColor : teamIdleColor;
+    }
+
+    private Team? TeamOf(int n) => n >= 0 && n < aircrafts.Length ? aircrafts[n].GetComponent<UI>()?.team : null;
+
+    private int? FirstOfTeam()
+    {
+        int? first = null;
+        for (int n = 0; n < aircrafts.Length; n++)
+        {
+            if (TeamOf(n) != team) continue;
+            if (IsOwned(n)) return n;
+            first ??= n;
+        }
+        return first;
     }
 
     public void Select_Vehicle(int n)

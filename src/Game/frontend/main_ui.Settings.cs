@@ -19,26 +19,10 @@ public sealed partial class main_ui
     private static bool TakeSettingsRequest(GameRuntime runtime) => SettingsRequests.Remove(runtime);
 
     /// <summary>The first-run values, in order: volumes, sensitivities, a fresh player name, then the first-run mark.</summary>
-    public void ResetConfig()
-    {
-        Settings.SetFloat(StoredKeys.BgmVolume, 0.12f);
-        Settings.SetFloat(StoredKeys.EnvVolume, 0.25f);
-        Settings.SetFloat(StoredKeys.EngineVolume, 0.25f);
-        Settings.SetFloat(StoredKeys.GlobalVolume, 1f);
-        Settings.SetFloat(StoredKeys.WeaponVolume, 0.25f);
-        Settings.SetFloat(StoredKeys.MouseSensitivity, 0.75f);
-        Settings.SetFloat(StoredKeys.TsSensitivity, 0.1f);
-        Settings.SetString(StoredKeys.PlayerName, StoredKeys.NewPlayerName(Runtime.Random));
-        Settings.SetInt(StoredKeys.FirstTimePlay, 1);
-    }
+    public void ResetConfig() => FirstRunResets.ResetConfig(Settings, Runtime.Random);
 
     /// <summary>The graphics defaults: 60 frames, vertical sync on, quality preset 5.</summary>
-    public void GfxResetConfig()
-    {
-        Settings.SetInt(StoredKeys.TargetFrame, 60);
-        Settings.SetInt(StoredKeys.VerticalSynchronization, 1);
-        Settings.SetInt(StoredKeys.QualityLevel, 5);
-    }
+    public void GfxResetConfig() => FirstRunResets.GfxResetConfig(Settings);
 
     private void OpenSettingScreen()
     {

@@ -50,6 +50,10 @@ public sealed partial class main_ui
         var flight = copy.GetComponent<NFM>();
         var body = copy.GetComponent<RigidBody>();
         if (flight is not null) flight.Enabled = false;
+        // The sheet lists what the aircraft takes into battle: its pylons with the stored loadout, the pilot's
+        // stores taken from them as it takes them on its first step.
+        copy.GetComponent<WeaponSystem>()?.Arm();
+        pilot?.TakeStoresFromWeaponSystem();
 
         bool owned = IsOwned(vehicle);
         ui_buy_plane_buttom?.SetActive(!owned);
@@ -118,10 +122,11 @@ public sealed partial class main_ui
         return sheet.ToString();
     }
 
+    /// <summary>The weapon sheet; a munition flown by the physical model has no authored speed and shows the speed it reaches.</summary>
     public static string WeaponSheet(Missile m) => new StringBuilder()
         .Append("武器：").Append(m.model)
         .Append("\r\n导引类型：").Append(Fpp.GetGuideTypeName(m.guide_type))
-        .Append("\r\n锁定距离：").Append(General(m.max_lockdis)).Append("M \r\n速度：").Append(General(m.movespeed))
+        .Append("\r\n锁定距离：").Append(General(m.max_lockdis)).Append("M \r\n速度：").Append(General(m.usePhysicsModel ? m.topSpeed : m.movespeed))
         .Append("M \r\n追踪速度：").Append(General(m.maxAngle)).Append("°/ s \r\n前置量：").Append(General(m.K))
         .Append("\r\n视场：").Append(General(m.fieldOfView)).Append("°\r\n伤害：").Append(General(m.damage))
         .Append("\r\n总冲：").Append(General((m.engineThrust.X * m.engineWorkTime.X + m.engineThrust.Y * m.engineWorkTime.Y) / 1000f))

@@ -56,6 +56,12 @@ public sealed partial class main_ui : Behaviour, IUiEventReceiver
     public InputField? ui_spawncount_inputfield;
 
     public GameObject? ui_buy_plane_buttom;
+
+    /// <summary>The two side buttons; the one of the listed side is drawn in <see cref="teamChosenColor"/>.</summary>
+    public Image? teamChaGuanButton;
+    public Image? teamDaFangKuaiButton;
+    public Color32 teamChosenColor = new(196, 120, 36, 245);
+    public Color32 teamIdleColor = new(40, 56, 72, 235);
     public GameObject? ui_msg_close_buttom;
     public GameObject? ui_select_buttom_parent;
 
@@ -110,6 +116,7 @@ public sealed partial class main_ui : Behaviour, IUiEventReceiver
         foreach (int n in StarterAircraft) Settings.SetFloat(StoredKeys.HasAircrafts(n), 1f);
         switchAircraftSetp = 0;
         Update_Select_Window();
+        ShowTeamButtons();
 
         if (Settings.GetInt(StoredKeys.FirstTimePlay) == 0) ResetConfig();
         if (Settings.GetInt(StoredKeys.TargetFrame) <= 29) GfxResetConfig();
@@ -156,6 +163,8 @@ public sealed partial class main_ui : Behaviour, IUiEventReceiver
     {
         var list = aircraftl?.GetComponent<Match.AircraftList>();
         if (list is null) return [];
+        // The list's combined table is by stored number, which is the index the hangar's keys use.
+        if (list.aircrafts.Length == list.cha_aircrafts.Length + list.dfk_aircrafts.Length) return [.. list.aircrafts];
         return [.. list.cha_aircrafts, .. list.dfk_aircrafts];
     }
 

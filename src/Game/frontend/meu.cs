@@ -1,3 +1,4 @@
+using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Overlay;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
@@ -24,17 +25,22 @@ public sealed class meu : Behaviour
     public OverlayStyle? labelcolor;
     public OverlayStyle? labelred;
 
+    /// <summary>The style of the player notices at the foot of the screen (not one of the authored styles).</summary>
+    private OverlayStyle? _notice;
+
     /// <summary>Name of the title's icon picture; nothing draws it yet.</summary>
     public string? IconTexture;
 
     private static readonly Color32 Grey = Color32.FromFloats(0.88235295f, 0.88235295f, 0.88235295f, 1f);
     private static readonly Color32 Red = Color32.FromFloats(0.8235294f, 0f, 0f, 1f);
+    private static readonly Color32 Amber = new(255, 200, 80);
 
     protected override void OnStart()
     {
         labeltext = OverlayGui.NewStyle(Grey);
         labelcolor = OverlayGui.NewStyle(Red);
         labelred = OverlayGui.NewStyle(Red);
+        _notice = OverlayGui.NewStyle(Amber);
     }
 
     protected override void OnOverlay()
@@ -61,6 +67,28 @@ public sealed class meu : Behaviour
         }
 
         if (gui.Button(ButtonRect(w, h, 0.8f), QuitText)) Runtime.Quit();
+
+        DrawNotices(gui, w, h);
+    }
+
+    /// <summary>
+    /// Trouble the player must act on, one line each, upwards from the foot of the screen. Each has room for a second
+    /// line, should a narrow window wrap it.
+    /// </summary>
+    private void DrawNotices(OverlayGui gui, float w, float h)
+    {
+        var lines = Runtime.Notices.Lines;
+        if (lines.Count == 0) return;
+        int size = Math.Max(12, (int)(h / 45));
+        _notice!.FontSize = size;
+        float bottom = h - h * 0.01f;
+        for (int i = lines.Count - 1; i >= 0; i--)
+        {
+            bool wraps = lines[i].Length * size * 0.55f > w * 0.95f;
+            float height = size * (wraps ? 2.6f : 1.3f);
+            bottom -= height;
+            gui.Label(new ScreenRect(w * 0.025f, bottom, w * 0.95f, height), lines[i], _notice);
+        }
     }
 
     private static ScreenRect ButtonRect(float w, float h, float top) => new(w * 0.1f, h * top, w * 0.125f, h * 0.075f);

@@ -113,10 +113,12 @@ public partial class NUI : Behaviour
     // The player's aircraft, resolved once per binding.
     private GameObject? _aircraft;
     private Engine.Physics.RigidBody? _body;
+    private GameObject? _boundPrim;
+    private GameObject? _boundSeco;
 
     protected override void OnStart()
     {
-        inf_bar = Scene.FindWithTag("Score_System")?.GetComponent<InfoBar>();
+        inf_bar = Scene.Service<InfoBar>();
         camera = Runtime.Cameras.Main;
         conteolSystem ??= Scene.FindFirst<Control>();
         targetHuds = new List<PlayerInfoUI>();
@@ -133,8 +135,17 @@ public partial class NUI : Behaviour
         bcn_player = aircraft.GetComponent<bot_controls>();
         bom_player = aircraft.GetComponent<boom_f>();
         _body = bcn_player?.flightModel?.rig ?? aircraft.GetComponent<Engine.Physics.RigidBody>();
-        pweapon = bcn_player?.primWeapon?.GetComponent<Missile>();
-        if (bcn_player?.secoWeapon is { } second)
+        BindWeapons();
+    }
+
+    // The pilot takes its stores from the weapon system's groups on its first step, after the spawn has bound the
+    // HUD; the HUD follows whenever the pilot's stores change, so the names are there from the first shown frame.
+    private void BindWeapons()
+    {
+        _boundPrim = bcn_player?.primWeapon;
+        _boundSeco = bcn_player?.secoWeapon;
+        pweapon = _boundPrim?.GetComponent<Missile>();
+        if (_boundSeco is { } second)
         {
             sweapon = second.GetComponent<Missile>();
             ShowText(nui_s_weapon_count, true);
@@ -166,6 +177,7 @@ public partial class NUI : Behaviour
 
         if (bcn_player is not null)
         {
+            if (!ReferenceEquals(bcn_player.primWeapon, _boundPrim) || !ReferenceEquals(bcn_player.secoWeapon, _boundSeco)) BindWeapons();
             var focus = conteolSystem?.cameraFocusMode ?? Control.CameraFocus.Player;
             bool alive = _aircraft is { IsLive: true, ActiveInHierarchy: true }
                 && (bom_player is null || bom_player.vehicle_state != VehicleState.Explode);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Match;
 
 namespace Tianqiong.Game.Input;
 
@@ -11,6 +12,8 @@ namespace Tianqiong.Game.Input;
 /// </summary>
 public class CameraF : Behaviour
 {
+    private readonly BindingsCache _bindings = new();
+
     public Transform? target;
 
     /// <summary>Orbit pitch and yaw, degrees.</summary>
@@ -21,9 +24,21 @@ public class CameraF : Behaviour
     public float zoom_speed = 0.3f;
     public float fov_t = 1f;
 
-    public static Camera? main_camera;
+    /// <summary>The scene's main camera (in its match context).</summary>
+    public static Camera? main_camera
+    {
+        get => MatchContext.Current.OrbitCamera;
+        set => MatchContext.Current.OrbitCamera = value;
+    }
+
     public Vector3 mouse_vector;
-    public static Vector3 mouse_position;
+
+    /// <summary>The camera's aim point (in the scene's match context).</summary>
+    public static Vector3 mouse_position
+    {
+        get => MatchContext.Current.OrbitAimPoint;
+        set => MatchContext.Current.OrbitAimPoint = value;
+    }
 
     public bool free_view;
     public bool touch_screen;
@@ -50,13 +65,13 @@ public class CameraF : Behaviour
             Transform.LocalEulerAngles = new Vector3(x, y, 0f);
         }
 
-        if (input.WasPressed(Key.Z)) zoom = !zoom;
+        if (_bindings.Get(Runtime.Settings).KeyOf(ControlAction.Zoom).WasPressed(input)) zoom = !zoom;
         float step = zoom_speed > 0f ? Runtime.Clock.DeltaTime / zoom_speed : 1f;
         fov_t = Math.Clamp(zoom ? fov_t - step : fov_t + step, 0f, 1f);
         if (main_camera is not null && main_camera.GameObject.IsLive)
-            main_camera.FieldOfView = camera1.ZoomedFieldOfView + (camera1.NormalFieldOfView - camera1.ZoomedFieldOfView) * fov_t;
+            main_camera.FieldOfView = camera1.FieldOfViewAt(ControlResponse.FieldOfView(Runtime.Settings), fov_t);
 
-        if (!input.IsDown(Key.C) && !free_view) mouse_vector = Transform.Forward * 1000f;
+        if (!_bindings.Get(Runtime.Settings).KeyOf(ControlAction.FreeLook).IsDown(input) && !free_view) mouse_vector = Transform.Forward * 1000f;
         mouse_position = Transform.Position + mouse_vector;
     }
 }

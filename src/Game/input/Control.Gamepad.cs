@@ -14,47 +14,55 @@ public partial class Control
     public const float PadAimRate = 120f;
 
     /// <summary>
-    /// The sight's turn this frame from the right stick. The rate grows with the square of the deflection, so a
-    /// small push aims finely and a full one swings the view round; the direction is kept.
+    /// The sight's turn this frame from the right stick, through its dead zone and response curve (square by
+    /// default), so a small push aims finely and a full one swings the view round; the direction is kept.
     /// </summary>
     private Vector2 GamepadLook(float dt)
     {
         if (!_input.GamepadConnected) return Vector2.Zero;
-        Vector2 stick = _input.RightStick;
+        var settings = Runtime.Settings;
+        Vector2 stick = ResponseCurve.Stick(_input.RightStick, ControlResponse.RightDeadZone(settings), ControlResponse.RightCurve(settings));
         if (stick == Vector2.Zero) return Vector2.Zero;
-        float sens = Runtime.Settings.GetFloat(StoredKeys.MouseSensitivity);
-        return stick * (stick.Length() * PadAimRate * sens * dt);
+        float sens = settings.GetFloat(StoredKeys.MouseSensitivity);
+        return stick * (PadAimRate * sens * dt);
     }
+
+    private bool PadDown(ControlBindings b, ControlAction a) => b.PadOf(a) is { } p && _input.IsDown(p);
+    private bool PadPressed(ControlBindings b, ControlAction a) => b.PadOf(a) is { } p && _input.WasPressed(p);
+    private bool PadReleased(ControlBindings b, ControlAction a) => b.PadOf(a) is { } p && _input.WasReleased(p);
 
     /// <summary>The pad's commands to the pilot; runs after the keyboard's, while the player has a pilot.</summary>
     private void GamepadUpdate()
     {
         var input = _input;
         if (!input.GamepadConnected) return;
+        var b = Bindings;
         var pilot = botc!;
         var fm = pilot.flightModel;
 
-        if (input.WasPressed(GamepadButton.Start) && tipsUI is not null) tipsUI.SetActive(!tipsUI.ActiveSelf);
+        if (PadPressed(b, ControlAction.KeyTips) && tipsUI is not null) tipsUI.SetActive(!tipsUI.ActiveSelf);
 
         // Left stick press holds the missile view, right stick press a free look, as 4 and C do.
-        HeldViews(input.IsDown(GamepadButton.LeftStick), input.WasReleased(GamepadButton.LeftStick),
-            input.WasPressed(GamepadButton.RightStick), input.WasReleased(GamepadButton.RightStick));
+        HeldViews(PadDown(b, ControlAction.MissileView), PadReleased(b, ControlAction.MissileView),
+            PadPressed(b, ControlAction.FreeLook), PadReleased(b, ControlAction.FreeLook));
 
-        if (input.IsDown(GamepadButton.South)) pilot.fire = true;
-        else if (input.WasReleased(GamepadButton.South)) pilot.fire = false;
+        if (PadDown(b, ControlAction.Fire)) pilot.fire = true;
+        else if (PadReleased(b, ControlAction.Fire)) pilot.fire = false;
 
-        if (input.WasPressed(GamepadButton.East)) pilot.LaunchMissile(5f);
+        if (PadPressed(b, ControlAction.LaunchMissile)) pilot.LaunchMissile(5f);
+        if (PadPressed(b, ControlAction.SpectatePrev)) SwitchTarget(-1, true);
+        else if (PadPressed(b, ControlAction.SpectateNext)) SwitchTarget(1, true);
 
-        FlareButton(pilot, input.WasPressed(GamepadButton.West), input.WasReleased(GamepadButton.West));
-        FirstAction(pilot, input.WasPressed(GamepadButton.North), input.WasPressed(GamepadButton.DpadUp),
-            input.WasPressed(GamepadButton.DpadDown), input.WasPressed(GamepadButton.RightShoulder));
+        FlareButton(pilot, PadPressed(b, ControlAction.Flare), PadReleased(b, ControlAction.Flare));
+        FirstAction(pilot, PadPressed(b, ControlAction.SwitchWeapon), PadPressed(b, ControlAction.Flaps),
+            PadPressed(b, ControlAction.Gear), PadPressed(b, ControlAction.ScanTarget));
 
         // The same shared flag as Z and the touch zoom button.
-        if (input.WasPressed(GamepadButton.LeftShoulder)) camera1.zoom = !camera1.zoom;
+        if (PadPressed(b, ControlAction.Zoom)) camera1.zoom = !camera1.zoom;
 
         // Stick pushed away is nose down, as W; the d-pad's sides yaw, as Q and E. Added to the keys' commands.
-        Vector2 left = input.LeftStick;
-        float yaw = input.IsDown(GamepadButton.DpadLeft) ? 1f : input.IsDown(GamepadButton.DpadRight) ? -1f : 0f;
+        Vector2 left = ResponseCurve.Stick(input.LeftStick, ControlResponse.LeftDeadZone(Runtime.Settings), ControlResponse.LeftCurve(Runtime.Settings));
+        float yaw = PadDown(b, ControlAction.YawLeft) ? 1f : PadDown(b, ControlAction.YawRight) ? -1f : 0f;
         if (left != Vector2.Zero || yaw != 0f)
         {
             Vector3 r = pilot.inputRotate + new Vector3(-left.Y, yaw, left.X);
@@ -63,7 +71,7 @@ public partial class Control
 
         // A trigger moves the throttle like Shift or Ctrl, as fast as it is pulled; the right one wins, and the keys
         // win over both.
-        if (fm is not null && !input.IsDown(Key.LeftShift) && !input.IsDown(Key.LeftControl))
+        if (fm is not null && !ThrottleKeyHeld(b, +1) && !ThrottleKeyHeld(b, -1))
         {
             float up = input.GetAxis(GamepadAxis.RightTrigger), down = input.GetAxis(GamepadAxis.LeftTrigger);
             if (up > 0f) fm.inputThrottle = StepThrottle(fm.inputThrottle, up);

@@ -6,46 +6,66 @@ using YarvPSP;
 
 namespace Tianqiong.Game.Input;
 
-// The mouse-and-keyboard bindings. They run only while the player has a pilot; T and R are handled by the frame update.
+// The mouse-and-keyboard actions, through the bindings in force. They run only while the player has a pilot; T and R
+// are fixed and handled by the frame update.
 public partial class Control
 {
     /// <summary>Throttle step per frame while Shift or Ctrl is held.</summary>
     public const float ThrottleStep = 0.01f;
 
+    private readonly BindingsCache _bindingsCache = new();
+
+    /// <summary>The keys and pad buttons in force (read again whenever the settings change).</summary>
+    public ControlBindings Bindings => _bindingsCache.Get(Runtime.Settings);
+
+    private bool KeyDown(ControlBindings b, ControlAction a) => b.KeyOf(a).IsDown(_input);
+    private bool KeyPressed(ControlBindings b, ControlAction a) => b.KeyOf(a).WasPressed(_input);
+    private bool KeyReleased(ControlBindings b, ControlAction a) => b.KeyOf(a).WasReleased(_input);
+
     private void KeyboardUpdate()
     {
         var input = _input;
+        var b = Bindings;
         var pilot = botc!;
         var fm = pilot.flightModel;
 
-        if (input.WasPressed(Key.Space)) pilot.LaunchMissile(5f);
-        if (input.WasPressed(Key.Y) && tipsUI is not null) tipsUI.SetActive(!tipsUI.ActiveSelf);
+        if (KeyPressed(b, ControlAction.LaunchMissile)) pilot.LaunchMissile(5f);
+        if (KeyPressed(b, ControlAction.KeyTips) && tipsUI is not null) tipsUI.SetActive(!tipsUI.ActiveSelf);
 
-        if (input.WasPressed(Key.F5)) SwitchTarget(-1, true);
-        else if (input.WasPressed(Key.F6)) SwitchTarget(1, true);
+        if (KeyPressed(b, ControlAction.SpectatePrev)) SwitchTarget(-1, true);
+        else if (KeyPressed(b, ControlAction.SpectateNext)) SwitchTarget(1, true);
 
-        HeldViews(input.IsDown(Key.Alpha4), input.WasReleased(Key.Alpha4), input.WasPressed(Key.C), input.WasReleased(Key.C));
+        HeldViews(KeyDown(b, ControlAction.MissileView), KeyReleased(b, ControlAction.MissileView),
+            KeyPressed(b, ControlAction.FreeLook), KeyReleased(b, ControlAction.FreeLook));
 
-        FlareButton(pilot, input.WasPressed(Key.F), input.WasReleased(Key.F));
-        FirstAction(pilot, input.WasPressed(Key.LeftAlt), input.WasPressed(Key.V), input.WasPressed(Key.G), input.WasPressed(Key.X));
+        FlareButton(pilot, KeyPressed(b, ControlAction.Flare), KeyReleased(b, ControlAction.Flare));
+        FirstAction(pilot, KeyPressed(b, ControlAction.SwitchWeapon), KeyPressed(b, ControlAction.Flaps),
+            KeyPressed(b, ControlAction.Gear), KeyPressed(b, ControlAction.ScanTarget));
 
-        float pitch = input.IsDown(Key.W) ? -1f : input.IsDown(Key.S) ? 1f : 0f;
-        float roll = input.IsDown(Key.A) ? -1f : input.IsDown(Key.D) ? 1f : 0f;
-        float yaw = input.IsDown(Key.Q) ? 1f : input.IsDown(Key.E) ? -1f : 0f;
+        float pitch = KeyDown(b, ControlAction.PitchDown) ? -1f : KeyDown(b, ControlAction.PitchUp) ? 1f : 0f;
+        float roll = KeyDown(b, ControlAction.RollLeft) ? -1f : KeyDown(b, ControlAction.RollRight) ? 1f : 0f;
+        float yaw = KeyDown(b, ControlAction.YawLeft) ? 1f : KeyDown(b, ControlAction.YawRight) ? -1f : 0f;
         pilot.inputRotate = new Vector3(pitch, yaw, roll);
 
-        if (input.CursorCaptured)
+        // A mouse button fires only with the cursor captured (the click that aims at a window is no shot); a key
+        // bound to the cannon fires whenever it is held.
+        var fire = b.KeyOf(ControlAction.Fire);
+        if (fire.Mouse is null || input.CursorCaptured)
         {
-            if (input.IsDown(MouseButton.Left)) pilot.fire = true;
-            else if (input.WasReleased(MouseButton.Left)) pilot.fire = false;
+            if (fire.IsDown(input)) pilot.fire = true;
+            else if (fire.WasReleased(input)) pilot.fire = false;
         }
 
         if (fm is not null)
         {
-            if (input.IsDown(Key.LeftShift)) fm.inputThrottle = StepThrottle(fm.inputThrottle, +1f);
-            else if (input.IsDown(Key.LeftControl)) fm.inputThrottle = StepThrottle(fm.inputThrottle, -1f);
+            if (ThrottleKeyHeld(b, +1)) fm.inputThrottle = StepThrottle(fm.inputThrottle, +1f);
+            else if (ThrottleKeyHeld(b, -1)) fm.inputThrottle = StepThrottle(fm.inputThrottle, -1f);
         }
     }
+
+    /// <summary>The throttle-up (+1) or throttle-down (−1) key is held.</summary>
+    private bool ThrottleKeyHeld(ControlBindings b, int sign) =>
+        KeyDown(b, sign > 0 ? ControlAction.ThrottleUp : ControlAction.ThrottleDown);
 
     /// <summary>
     /// One frame of Shift (+1) or Ctrl (−1): a command below zero jumps to ±0.01, otherwise it moves 0.01 from

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tianqiong.Engine.Overlay;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Vehicles;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
 
@@ -14,8 +15,9 @@ public partial class Control
     public const float ScanConeDegrees = 60f;
 
     /// <summary>
-    /// Picks the vehicle of the roster nearest to the sight line, within 60°, as the shared radar target. Teams are
-    /// not considered; with nobody in the cone the previous target stays.
+    /// Picks the enemy vehicle of the roster nearest to the sight line, within 60°, as the shared radar target. Only
+    /// the other team's vehicles and ground units count: a lock on a team mate would send a missile into it. With no
+    /// enemy in the cone the previous target stays.
     /// </summary>
     public void Player_ScanTarget()
     {
@@ -24,10 +26,11 @@ public partial class Control
         float best = 20000f;
         Vector3 sight = sightTransform.Forward;
         Vector3 from = Transform.Position;
+        Team own = Exists(player) ? player!.GetComponent<UI>()?.team ?? Team.Void : Team.Void;
         foreach (var vehicle in roster)
         {
-            // Every roster entry was added by its own damage system; only the player's own aircraft is skipped.
-            if (!Exists(vehicle) || vehicle == player) continue;
+            // Every roster entry was added by its own damage system; the player's own aircraft and its team are skipped.
+            if (!Exists(vehicle) || vehicle == player || !IsEnemy(vehicle, own)) continue;
             float angle = AngleBetween(sight, vehicle.Transform.Position - from);
             if (angle < ScanConeDegrees && angle < best)
             {
@@ -35,6 +38,16 @@ public partial class Control
                 best = angle;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a roster vehicle is on the other side from <paramref name="own"/>. A vehicle of no team counts with the
+    /// other side, as it does on the score bar; with no team of its own the player may lock anyone.
+    /// </summary>
+    private static bool IsEnemy(GameObject vehicle, Team own)
+    {
+        if (own == Team.Void) return true;
+        return vehicle.GetComponent<UI>()?.team != own;
     }
 
     /// <summary>Unsigned angle in degrees; 0 when either vector is (nearly) zero.</summary>
@@ -82,7 +95,7 @@ public partial class Control
         };
         if (!lockable) return;
         var random = Runtime.Random;
-        Runtime.Overlay.Box(LockBoxRect(_input.ScreenHeight, random.Range(-3, 3), random.Range(-3, 3)));
+        Runtime.Overlay.Image(LockBoxRect(_input.ScreenHeight, random.Range(-3, 3), random.Range(-3, 3)), missile_lockicon ?? LockIcon.Shared);
     }
 
     /// <summary>The lock box on the overlay (top-left pixels): a square 9 % of the screen high, shaken by (j1, j2).</summary>

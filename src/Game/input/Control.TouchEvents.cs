@@ -12,27 +12,27 @@ public partial class Control
 {
     private static readonly Dictionary<string, Action<Control>> ButtonEvents = new(StringComparer.Ordinal)
     {
-        ["Fire"] = c => c.FireEvent(true),
-        ["Fire_End"] = c => c.FireEvent(false),
-        ["Launch_Missile"] = c => c.LaunchMissileEvent(),
-        ["Flare_Hold"] = c => c.FlareHoldEvent(true),
-        ["Flare_Hold_End"] = c => c.FlareHoldEvent(false),
-        ["Throttle"] = c => c.touchScreenBusy = true,
-        ["Throttle_End"] = c => c.touchScreenBusy = false,
-        ["Throttle_Change_Value"] = c => c.ThrottleSliderEvent(),
-        ["MissileView"] = c => c.MissileViewEvent(true),
-        ["MissileView_End"] = c => c.MissileViewEvent(false),
-        ["Radar"] = c => c.RadarEvent(),
-        ["Zoom"] = c => c.ZoomEvent(),
-        ["Switch_Flap"] = c => c.RightSideEvent(c.CycleFlap),
-        ["Switch_Gear"] = c => c.RightSideEvent(c.ToggleGear),
-        ["Switch_Weapon"] = c => c.RightSideEvent(() => c.TouchPilot?.SwitchWeapon(SelectWeapon.nonSelect)),
-        ["RightSide_Busy_End"] = c => c.touchScreenBusyRight = false,
-        ["LeftSide_Busy_End"] = c => c.touchScreenBusy = false,
-        ["JoyStick_Drag"] = c => c.JoyStickDrag(),
-        ["JoyStick_Drop"] = c => c.JoyStickDrop(),
-        ["Spectator_Next_Target"] = c => c.SwitchTarget(1, true),
-        ["Spectator_Prev_Target"] = c => c.SwitchTarget(-1, true),
+        [TouchEvents.Fire] = c => c.FireEvent(true),
+        [TouchEvents.FireEnd] = c => c.FireEvent(false),
+        [TouchEvents.LaunchMissile] = c => c.LaunchMissileEvent(),
+        [TouchEvents.FlareHold] = c => c.FlareHoldEvent(true),
+        [TouchEvents.FlareHoldEnd] = c => c.FlareHoldEvent(false),
+        [TouchEvents.Throttle] = c => c.touchScreenBusy = true,
+        [TouchEvents.ThrottleEnd] = c => c.touchScreenBusy = false,
+        [TouchEvents.ThrottleChangeValue] = c => c.ThrottleSliderEvent(),
+        [TouchEvents.MissileView] = c => c.MissileViewEvent(true),
+        [TouchEvents.MissileViewEnd] = c => c.MissileViewEvent(false),
+        [TouchEvents.Radar] = c => c.RadarEvent(),
+        [TouchEvents.Zoom] = c => c.ZoomEvent(),
+        [TouchEvents.SwitchFlap] = c => c.RightSideEvent(c.CycleFlap),
+        [TouchEvents.SwitchGear] = c => c.RightSideEvent(c.ToggleGear),
+        [TouchEvents.SwitchWeapon] = c => c.RightSideEvent(() => c.TouchPilot?.SwitchWeapon(SelectWeapon.nonSelect)),
+        [TouchEvents.RightSideBusyEnd] = c => c.touchScreenBusyRight = false,
+        [TouchEvents.LeftSideBusyEnd] = c => c.touchScreenBusy = false,
+        [TouchEvents.JoyStickDrag] = c => c.JoyStickDrag(),
+        [TouchEvents.JoyStickDrop] = c => c.JoyStickDrop(),
+        [TouchEvents.SpectatorNextTarget] = c => c.SwitchTarget(1, true),
+        [TouchEvents.SpectatorPrevTarget] = c => c.SwitchTarget(-1, true),
     };
 
     /// <summary>The named events of the touch widgets; any other name ("Launch_Flare", "Void" …) does nothing.</summary>
@@ -68,7 +68,7 @@ public partial class Control
         else
         {
             keepFlareLaunch = false;
-            Button("LeftSide_Busy_End");
+            Button(TouchEvents.LeftSideBusyEnd);
         }
     }
 

@@ -4,6 +4,7 @@ using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Match;
@@ -25,8 +26,12 @@ public partial class Control : Behaviour
     /// <summary>How fast the camera node catches up with the sight (per second, exponential).</summary>
     public const float CameraLambda = 5f;
 
-    /// <summary>The aim point the player's pilot steers toward (one per program).</summary>
-    public static Vector3 aimPosition;
+    /// <summary>The aim point the player's pilot steers toward (one per scene, in its match context).</summary>
+    public static Vector3 aimPosition
+    {
+        get => MatchContext.Current.AimPosition;
+        set => MatchContext.Current.AimPosition = value;
+    }
 
     public GameObject? target;
     public GameObject? player;
@@ -48,6 +53,9 @@ public partial class Control : Behaviour
     public bot_controls? botc;
     public Vector3 missile_lock_display_position;
     public Vector3 missile_lock_display_offset;
+
+    /// <summary>The lock box picture; the game's corner-bracket icon unless the scene gives another.</summary>
+    public Picture? missile_lockicon = LockIcon.Shared;
     public GameObject? last_target;
     public summon? spawn_system;
     public int spectatorObjectIndex;
@@ -119,6 +127,8 @@ public partial class Control : Behaviour
 
     protected override void OnFrame()
     {
+        // Paused: the pause window takes the mouse, and no key flies or fires until the game goes on.
+        if (Runtime.Clock.Paused) return;
         float dt = Runtime.Clock.DeltaTime;
 
         UpdateCameraFocus();
@@ -155,8 +165,7 @@ public partial class Control : Behaviour
             touchScreenUI?.SetActive(false);
             if (_input.CursorCaptured)
             {
-                float sens = Runtime.Settings.GetFloat(StoredKeys.MouseSensitivity);
-                look = new Vector2(_input.MouseX * sens, _input.MouseY * sens);
+                look = MouseLook(Runtime.Settings);
             }
             look += GamepadLook(dt);
         }
@@ -169,10 +178,20 @@ public partial class Control : Behaviour
 
         Vector3 up = MathF.Abs(Transform.Forward.Y) > 0.8f && mainCamera is not null ? mainCamera.Transform.Up : Vector3.UnitY;
 
-        aimPosition = Transform.Position + lastSightDirectivity * AimDistance;
+        MatchContext.Of(Runtime).AimPosition = Transform.Position + lastSightDirectivity * AimDistance;
 
         if (cameraTransform is not null && sightTransform is not null)
             cameraTransform.Rotation = Damp(cameraTransform.Rotation, Euler.LookRotation(sightTransform.Forward, up), CameraLambda, dt);
+    }
+
+    /// <summary>The mouse's turn this frame: the axes through the response curve, times the sensitivity, the vertical
+    /// turned over when the player asks for it.</summary>
+    private Vector2 MouseLook(SettingsStore settings)
+    {
+        float sens = settings.GetFloat(StoredKeys.MouseSensitivity);
+        Vector2 d = ResponseCurve.Mouse(new Vector2(_input.MouseX, _input.MouseY), ControlResponse.MouseCurve(settings)) * sens;
+        if (ControlResponse.MouseInverted(settings)) d.Y = -d.Y;
+        return d;
     }
 
     /// <summary>Turns the sight by −dy degrees about the camera's right axis, then dx degrees about its up axis.</summary>

@@ -3,6 +3,7 @@ using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Match;
 using YarvPSP;
 
 namespace Tianqiong.Game.Input;
@@ -13,13 +14,27 @@ namespace Tianqiong.Game.Input;
 /// </summary>
 public class FixCamera : Behaviour
 {
+    private readonly BindingsCache _bindings = new();
+
     /// <summary>Longest downward ray to the ground, metres.</summary>
     public const float GroundRayLength = 45000f;
 
     public Transform? target;
-    public static Camera? main_camera;
+    /// <summary>The scene's main camera (in its match context).</summary>
+    public static Camera? main_camera
+    {
+        get => MatchContext.Current.FollowCamera;
+        set => MatchContext.Current.FollowCamera = value;
+    }
+
     public Vector3 mouse_vector;
-    public static Vector3 mouse_position;
+
+    /// <summary>The camera's aim point (in the scene's match context).</summary>
+    public static Vector3 mouse_position
+    {
+        get => MatchContext.Current.FollowAimPoint;
+        set => MatchContext.Current.FollowAimPoint = value;
+    }
     public Vector3 cameraLocalPosition;
     public bool free_view;
     public bool groundView;
@@ -58,7 +73,7 @@ public class FixCamera : Behaviour
 
         if (target is not null && target.GameObject.IsLive) Transform.Position = target.Position;
 
-        if (!Runtime.Input.IsDown(Key.C) && !free_view) mouse_vector = Transform.Forward * 500f;
+        if (!_bindings.Get(Runtime.Settings).KeyOf(ControlAction.FreeLook).IsDown(Runtime.Input) && !free_view) mouse_vector = Transform.Forward * 500f;
         mouse_position = Transform.Position + mouse_vector;
     }
 }

@@ -1,6 +1,7 @@
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Overlay;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Game.Input;
 
@@ -36,7 +37,7 @@ public class camera : Behaviour
                 CAM2?.SetActive(!v);
                 break;
             case 2:
-                Face("camerabb");
+                Face(SceneTags.CameraTarget);
                 CAM1?.SetActive(true);
                 CAM2?.SetActive(false);
                 break;

@@ -10,7 +10,7 @@ public sealed class AircraftList : Behaviour
 {
     public bool compute;
 
-    /// <summary>Player-selectable aircraft: <see cref="cha_aircrafts"/> then <see cref="dfk_aircrafts"/>; index = "select_plane".</summary>
+    /// <summary>Player-selectable aircraft by their stored number ("select_plane"): <see cref="cha_aircrafts"/> then <see cref="dfk_aircrafts"/> unless <see cref="Rebuild"/> was given numbers.</summary>
     public GameObject[] aircrafts = [];
     public GameObject[] cha_aircrafts = [];
     public GameObject[] dfk_aircrafts = [];
@@ -42,9 +42,26 @@ public sealed class AircraftList : Behaviour
     public string[] killed_texts_tk = ["看清楚我是队友", "别打自己人", "队友伤害", "你瞄哪呢", "友军！", "又误伤", "自己人别开火"];
 
     /// <summary>Rebuilds the combined tables from the team tables.</summary>
-    public void Rebuild()
+    /// <param name="numbers">
+    /// The stored number of each aircraft of <see cref="cha_aircrafts"/> then <see cref="dfk_aircrafts"/>, where
+    /// those are not their places in that concatenation: an aircraft added after the others keeps the numbers of
+    /// those before it, whatever its team, so stored keys stay with their aircraft. Null for the places.
+    /// </param>
+    public void Rebuild(IReadOnlyList<int>? numbers = null)
     {
-        aircrafts = [.. cha_aircrafts, .. dfk_aircrafts];
+        GameObject[] all = [.. cha_aircrafts, .. dfk_aircrafts];
+        aircrafts = all;
+        if (numbers is not null)
+        {
+            if (numbers.Count != all.Length) throw new ArgumentException($"{numbers.Count} numbers for {all.Length} aircraft", nameof(numbers));
+            aircrafts = new GameObject[all.Length];
+            for (int i = 0; i < all.Length; i++)
+            {
+                int n = numbers[i];
+                if (n < 0 || n >= all.Length || aircrafts[n] is not null) throw new ArgumentException($"numbers must be 0..{all.Length - 1}, each once", nameof(numbers));
+                aircrafts[n] = all[i];
+            }
+        }
         aircrafts_bot = [.. cha_aircrafts_bot, .. dfk_aircrafts_bot];
     }
 }

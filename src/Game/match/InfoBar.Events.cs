@@ -24,18 +24,18 @@ public partial class InfoBar
                 kb_kill_bar_base?.SetActive(true);
                 touch_ui?.SetActive(true);
                 break;
-            case "open_msg_window": msg_window?.SetActive(true); break;
+            case "open_msg_window": ShowPauseWindow(!MissionEnded); break;
             case "close_msg_window":
             case "respawn":
             case "quit_respawn":
-                msg_window?.SetActive(false);
+                ShowPauseWindow(false);
                 break;
             case "yes_msg_window": Runtime.LoadScene(HangarScene); break;
-            case "open_death_window": death_window?.SetActive(true); break;
+            case "open_death_window": death_window?.SetActive(!MissionEnded); break;
             case "close_death_window": death_window?.SetActive(false); break;
-            case "open_kill_window": kill_window?.SetActive(true); break;
+            case "open_kill_window": kill_window?.SetActive(!MissionEnded); break;
             case "close_kill_window": kill_window?.SetActive(false); break;
-            case "open_mission_end_window": mission_end_window?.SetActive(true); break;
+            case "open_mission_end_window": OpenMissionEndWindow(); break;
             case "close_mission_end_window": mission_end_window?.SetActive(false); break;
             case "open_mission_info_window": mission_info_window?.SetActive(true); break;
             case "close_mission_info_window": mission_info_window?.SetActive(false); break;
@@ -45,6 +45,18 @@ public partial class InfoBar
                 break;
             case "spectator_return": SpectatorReturn(); break;
         }
+    }
+
+    /// <summary>
+    /// The message window is the pause window: the game is single-player, so while it is open game time stands
+    /// still (steps, physics and timed calls), and closing it lets the battle go on where it stopped.
+    /// </summary>
+    private void ShowPauseWindow(bool open)
+    {
+        msg_window?.SetActive(open);
+        Runtime.Clock.Paused = open;
+        // The window's buttons need the pointer.
+        if (open) Runtime.Input.CursorCaptured = false;
     }
 
     /// <summary>What the authored buttons call; the same events as <see cref="WindowEnevt"/>.</summary>

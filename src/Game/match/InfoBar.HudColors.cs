@@ -1,4 +1,7 @@
 using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Ui;
+using Tianqiong.Game.Hud;
+using YarvPSP;
 
 namespace Tianqiong.Game.Match;
 
@@ -14,6 +17,40 @@ public partial class InfoBar
 
     /// <summary>Every other vehicle.</summary>
     public Color32 enemy_color = new(255, 84, 72);
+
+    /// <summary>The score table's side headings, recoloured with the palette.</summary>
+    public Text? scw_allies_header;
+    public Text? scw_enemy_header;
+
+    private int _paletteShown = -1;
+
+    /// <summary>
+    /// Takes the side colours from the stored palette, at start and whenever the choice changes, and marks the score
+    /// table's headings with the sides' symbols.
+    /// </summary>
+    public void ApplyPalette()
+    {
+        int index = Runtime.Settings.GetInt(StoredKeys.HudPalette);
+        if (index == _paletteShown) return;
+        _paletteShown = index;
+        var palette = TeamPalette.Of(index);
+        allies_color = palette.Ally;
+        enemy_color = palette.Enemy;
+        player_color = palette.Player;
+        if (scw_allies_header is { } a)
+        {
+            a.Content = TeamPalette.AllyMark + " 我方";
+            a.Color = allies_color;
+        }
+        if (scw_enemy_header is { } e)
+        {
+            e.Content = TeamPalette.EnemyMark + " 敌方";
+            e.Color = enemy_color;
+        }
+    }
+
+    /// <summary>The symbol before a name of <paramref name="side"/>: the player's side or the other.</summary>
+    public string MarkOf(Team side) => TeamPalette.Mark(IsPlayerSide(side));
 
     /// <summary>The spawn system; the HUD reads the roster through it.</summary>
     public summon? spawnSystem;

@@ -85,7 +85,7 @@ public partial class InfoBar
     public void UpdateScroeBar(Player_Score row)
     {
         var color = ColorOf(row.name, row.team);
-        Fill(row.score_bar.name as Text, row.name, color);
+        Fill(row.score_bar.name as Text, MarkOf(row.team) + " " + row.name, color);
         Fill(row.score_bar.model as Text, row.model, color);
         Fill(row.score_bar.kill as Text, row.kill.ToString(CultureInfo.InvariantCulture), color);
         Fill(row.score_bar.death as Text, row.death.ToString(CultureInfo.InvariantCulture), color);
@@ -137,12 +137,12 @@ public partial class InfoBar
             var killedText = newest.killed as Text;
             if (killerText is not null)
             {
-                killerText.Content = killer is { name.Length: > 0 } ? killer.name + "(" + killer.s_model + ")" : " ";
+                killerText.Content = killer is { name.Length: > 0 } ? MarkOf(killer.team) + " " + killer.name + "(" + killer.s_model + ")" : " ";
                 killerText.Color = ColorOf(killer?.name ?? "", killer?.team ?? Team.Void);
             }
             if (killedText is not null)
             {
-                killedText.Content = (victim?.name ?? "") + "(" + (victim?.s_model ?? "") + ")";
+                killedText.Content = MarkOf(victim?.team ?? Team.Void) + " " + (victim?.name ?? "") + "(" + (victim?.s_model ?? "") + ")";
                 killedText.Color = ColorOf(victim?.name ?? "", victim?.team ?? Team.Void);
             }
             // Right to left: the victim's text, the icon before it, the killer's text before the icon.
@@ -176,6 +176,7 @@ public partial class InfoBar
         switch (state)
         {
             case VehicleState.Death when kind == KillType.Killed:
+                playerKills++;
                 SetText(kif_text_hit_type, "摧毁敌方目标");
                 reward = (victim?.price ?? 0f) * KillReward;
                 break;
@@ -199,14 +200,18 @@ public partial class InfoBar
     /// <summary>The player's vehicle was destroyed: who did it, or a crash; <paramref name="flag"/> is not used.</summary>
     public virtual void Player_DeathInfo(Damage? damage, bool flag)
     {
-        if (damage is not null)
-        {
-            var killer = damage.killer_ui_part;
-            SetText(dif_text_killer_name, "完成击杀的是：" + damage.weapon_name + " | " + (killer?.name ?? "") + " ( " + (killer?.model ?? "") + " ) ");
-        }
+        playerDeaths++;
+        if (damage is { killer_ui_part: { } killer } && !IsNobody(killer))
+            SetText(dif_text_killer_name, "完成击杀的是：" + damage.weapon_name + " | " + killer.name + " ( " + killer.model + " ) ");
         else SetText(dif_text_killer_name, "坠机");
         WindowEnevt("open_death_window");
     }
+
+    /// <summary>
+    /// The stand-in killer of a crash nobody caused (and of the self-destruct after spectating): an identity made for
+    /// the record, of no team and with no name. A death with it is a crash, as is one with no record at all.
+    /// </summary>
+    private static bool IsNobody(UI killer) => killer.team == Team.Void && string.IsNullOrEmpty(killer.name);
 
     /// <summary>The player's own name, the player's side, or the other side.</summary>
     public Color32 ColorOf(string name, Team side)

@@ -98,6 +98,7 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
     protected override void OnStart()
     {
         _input = Runtime.Input;
+        ApplyPalette();
         var settings = Runtime.Settings;
         SetText(ifb_text_player_name, settings.GetString(StoredKeys.PlayerName));
 
@@ -112,6 +113,7 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
         SetText(mi_text_end_name, mission_name);
         SetText(mi_text_end_score, "率先获得 " + stock.ToString(CultureInfo.InvariantCulture) + " 分的队伍将获胜");
 
+        StartMissionRecord();
         WindowEnevt("open_mission_info_window");
         Schedule(nameof(Close_MissionInfoWait), MissionInfoSeconds);
 
@@ -121,6 +123,7 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
 
     protected override void OnFrame()
     {
+        ApplyPalette();
         SetText(ifb_text_money, Number(Runtime.Settings.GetFloat(StoredKeys.Money)));
         ShowShare(scb_score_allies_view, allies_score, allies_score_max);
         ShowShare(scb_score_enemy_view, enemy_score, enemy_score_max);
@@ -158,10 +161,12 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
             }
         }
 
-        if (enemy_score <= 0) SetText(mei_text_end_type, "任务完成");
+        bool won = enemy_score <= 0;
+        if (won) SetText(mei_text_end_type, "任务完成");
         else if (allies_score <= 0) SetText(mei_text_end_type, "任务失败");
         else return;
         SetText(mei_text_end_money, " ");
+        ShowMissionRecord(won);
         MissionEnd();
     }
 

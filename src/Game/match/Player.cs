@@ -20,7 +20,7 @@ public class Player : Behaviour
 
     protected override void OnStart()
     {
-        spawnSystem = Scene.FindWithTag("SpawnSystem")?.GetComponent<summon>();
+        spawnSystem = Scene.Service<summon>();
         InitializePlayerConfig();
         Schedule(nameof(Spawn), SpawnDelay);
     }

@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Game.Match;
 
@@ -7,11 +8,19 @@ namespace Tianqiong.Game.Match;
 public partial class summon
 #pragma warning restore CS8981
 {
-    /// <summary>Every live object tagged "Flare" (one list per program).</summary>
-    public static GameObject[] flares = [];
+    /// <summary>Every live object tagged "Flare" (one list per scene, in its match context).</summary>
+    public static GameObject[] flares
+    {
+        get => MatchContext.Current.Flares;
+        set => MatchContext.Current.Flares = value;
+    }
 
-    /// <summary>Every live object tagged "MSL" (one list per program).</summary>
-    public static GameObject[] missiles = [];
+    /// <summary>Every live object tagged "MSL" (one list per scene, in its match context).</summary>
+    public static GameObject[] missiles
+    {
+        get => MatchContext.Current.Missiles;
+        set => MatchContext.Current.Missiles = value;
+    }
 
     private readonly List<GameObject> _found = new();
 
@@ -20,8 +29,9 @@ public partial class summon
     /// <summary>Gathers both lists anew; a new array is made only when what they hold has changed.</summary>
     public void RefreshMunitionLists()
     {
-        flares = Gather("Flare", flares);
-        missiles = Gather("MSL", missiles);
+        var match = MatchContext.Of(Runtime);
+        match.Flares = Gather(SceneTags.Flare, match.Flares);
+        match.Missiles = Gather(SceneTags.Munition, match.Missiles);
     }
 
     private GameObject[] Gather(string tag, GameObject[] current)

@@ -138,7 +138,7 @@ public partial class summon
         if (vehicle.GetComponent<UI>() is { } identity) identity.player = true;
         if (vehicle.GetComponent<bot_controls>() is { } pilot) pilot.isPlayer = true;
         PlayerCon(vehicle, false);
-        Scene.FindWithTag("Score_System")?.GetComponent<NUI>()?.UpdatePlayerInfo(vehicle);
+        Scene.Service<NUI>()?.UpdatePlayerInfo(vehicle);
     }
 
     /// <summary>The player controls take the vehicle; <paramref name="zoom"/> is not used.</summary>

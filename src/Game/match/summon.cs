@@ -22,10 +22,12 @@ public partial class summon : Behaviour
     /// <summary>The object that carries the player controls.</summary>
     public GameObject? Noobcon;
 
-    /// <summary>0 at start, −1 after <see cref="lockview"/>.</summary>
-    public static int cameraset;
-
-    public static int killall;
+    /// <summary>0 at start, −1 after <see cref="lockview"/> (the scene's match context).</summary>
+    public static int cameraset
+    {
+        get => MatchContext.Current.CameraSet;
+        set => MatchContext.Current.CameraSet = value;
+    }
 
     /// <summary>Spawn height in metres.</summary>
     public float spawnAlt = 1200f;
@@ -34,17 +36,35 @@ public partial class summon : Behaviour
     public int maxPlayerCount;
 
     public bool summon_player;
-    public static bool hidegui;
-    public static bool mouse;
-    public static bool radar;
-    public static bool hide_ui;
+
+    public static bool mouse
+    {
+        get => MatchContext.Current.Mouse;
+        set => MatchContext.Current.Mouse = value;
+    }
+
+    public static bool radar
+    {
+        get => MatchContext.Current.Radar;
+        set => MatchContext.Current.Radar = value;
+    }
+
     public GameObject? SummonTarget;
     public bool findtarget;
 
-    /// <summary>The player's selected target (one per program); cleared by <see cref="lockview"/>.</summary>
-    public static GameObject? radar_target;
+    /// <summary>The player's selected target (one per scene, in its match context); cleared by <see cref="lockview"/>.</summary>
+    public static GameObject? radar_target
+    {
+        get => MatchContext.Current.RadarTarget;
+        set => MatchContext.Current.RadarTarget = value;
+    }
 
-    public static GameObject? camerabb_object;
+    public static GameObject? camerabb_object
+    {
+        get => MatchContext.Current.CameraObject;
+        set => MatchContext.Current.CameraObject = value;
+    }
+
     public GameObject? camerabb;
 
     /// <summary>Copy of <see cref="radar_target"/>, refreshed every overlay pass.</summary>
@@ -90,10 +110,11 @@ public partial class summon : Behaviour
 
     protected override void OnStart()
     {
-        camerabb_object = camerabb;
+        var match = MatchContext.Of(Runtime);
+        match.CameraObject = camerabb;
         maincamera ??= Runtime.Cameras.Main;
         cameraobj = maincamera?.Transform;
-        cameraset = 0;
+        match.CameraSet = 0;
         botCount = 0;
         _list = aircraftl?.GetComponent<AircraftList>();
         _control = Noobcon?.GetComponent<Control>();
@@ -117,13 +138,14 @@ public partial class summon : Behaviour
         SpawnBotPlayer();
     }
 
-    protected override void OnOverlay() => bb = radar_target;
+    protected override void OnOverlay() => bb = MatchContext.Of(Runtime).RadarTarget;
 
     /// <summary>Drops the player's target.</summary>
     public void lockview()
     {
-        cameraset = -1;
-        radar_target = null;
+        var match = MatchContext.Of(Runtime);
+        match.CameraSet = -1;
+        match.RadarTarget = null;
     }
 
     /// <summary>The vehicle tables this spawn system reads.</summary>

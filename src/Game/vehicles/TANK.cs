@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Game.Vehicles;
 
@@ -25,7 +26,7 @@ public class TANK : Behaviour
     protected override void OnStart()
     {
         _identity = GetComponent<UI>();
-        Text0 = Scene.FindWithTag("textsystem");
+        Text0 = Scene.FindWithTag(SceneTags.TextSystem);
         // The spawn configuration fills the identity's name during the first frames.
         Schedule(nameof(getname), 0.5f);
     }

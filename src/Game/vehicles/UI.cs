@@ -1,6 +1,8 @@
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Ai;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Match.Report;
 using YarvPSP;
 
 namespace Tianqiong.Game.Vehicles;
@@ -40,10 +42,14 @@ public class UI : Behaviour
     /// <summary>Distance in metres beyond which the low-detail body is shown.</summary>
     public int lod_dis = DefaultLodDistance;
 
+    /// <summary>An aircraft's participant in the match report, shared by all its lives; null for ground units.</summary>
+    public ParticipantTally? tally;
+
     protected override void OnStart()
     {
         dmg_system = GetComponent<boom_f>();
-        inf_bar = Scene.FindWithTag("Score_System")?.GetComponent<InfoBar>();
+        inf_bar = Scene.Service<InfoBar>();
+        if (GetComponent<bot_controls>() is not null && Scene.Service<MatchStats>() is { } stats) tally = stats.Join(this);
         // The score bar makes this vehicle's row from the registration, or finds it by equal name and model.
         inf_bar?.GetPlayer(new Player_Score { name = name, model = model, team = team, kill = 0, death = 0, damage_info = null });
     }

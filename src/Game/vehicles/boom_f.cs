@@ -6,6 +6,7 @@ using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Match.Report;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
 
@@ -75,6 +76,10 @@ public partial class boom_f : Behaviour
     public List<Missile>? launchedWeapons;
 
     private readonly List<BoxCollider> _boxes = new();
+    private MatchStats? _stats;
+
+    /// <summary>Set when a collision ended the vehicle's life: what it ran into decides the reported cause.</summary>
+    private DeathCause? _crash;
 
     protected override void OnStart()
     {
@@ -84,7 +89,8 @@ public partial class boom_f : Behaviour
         eff_smoke?.Stop();
         eff_half_hp_smoke?.Stop();
         vehicle_state = VehicleState.Alive;
-        inf_bar = Scene.FindWithTag("Score_System")?.GetComponent<InfoBar>();
+        inf_bar = Scene.Service<InfoBar>();
+        _stats = Scene.Service<MatchStats>();
         hp = hp_max;
         if (!config.initialize) config.vehicleId = vehicleId;
         spawn_system?.players.Add(GameObject);
@@ -103,6 +109,7 @@ public partial class boom_f : Behaviour
         {
             hp -= damage.get_damage;
             damage.killed_ui_part = ui_part;
+            if (_stats is not null) MatchStats.CountHit(damage);
             // The state handed on is the one before this hit is judged.
             if (damage.killer_ui_part is { player: true }) inf_bar?.Player_KillInfo(damage, vehicle_state, KillType.Crash);
             if (hp <= 0f) CmdDeath(damage, FallSeconds, false);
@@ -118,7 +125,11 @@ public partial class boom_f : Behaviour
         // Whoever hit the vehicle last is credited with the crash; an untouched vehicle crashed on its own.
         last_damage ??= new Damage { killed_ui_part = ui_part, killer_ui_part = new UI { team = Team.Void } };
         Runtime.Log.Info("OCE" + collision.GameObject);
-        if (!god_mode && vehicle_state != VehicleState.Explode) CmdDeath(last_damage, 0f, true);
+        if (god_mode || vehicle_state == VehicleState.Explode) return;
+        // Only a crash that ends a live vehicle is its cause; one that was shot down hits the ground anyway.
+        if (vehicle_state == VehicleState.Alive)
+            _crash ??= collision.Collider is HeightmapTerrain ? DeathCause.Terrain : DeathCause.Collision;
+        CmdDeath(last_damage, 0f, true);
     }
 
     protected override void OnTriggerBegin(Collider other)
@@ -167,6 +178,7 @@ public partial class boom_f : Behaviour
         // A second pending explosion only repeats the visual part.
         if (vehicle_state == VehicleState.Explode) return;
         if (last_damage is { } d) ReportDestruction(d);
+        _stats?.VehicleDestroyed(this, _crash);
         FreezeWreck();
         vehicle_state = VehicleState.Explode;
         Destoryed();
@@ -226,9 +238,8 @@ public partial class boom_f : Behaviour
         {
             spawn.players.Remove(GameObject);
             log.Info("于载具池移除了" + GameObject + "对象");
-            var pool = spawn.players;
-            for (int i = 0; i < pool.Count; i++)
-                log.Info("位于载具池中[" + i.ToString(CultureInfo.InvariantCulture) + "]的对象: " + pool[i]);
+            // The remaining pool on one line: a line per vehicle on every death buried the rest of the log.
+            log.Info("位于载具池中的对象: " + string.Join(", ", spawn.players));
         }
         log.Info("BOOM_F.摧毁:结束");
     }

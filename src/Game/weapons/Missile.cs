@@ -5,6 +5,7 @@ using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
 using YarvPSP;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Game.Weapons;
 
@@ -23,6 +24,12 @@ public partial class Missile : Behaviour
 
     /// <summary>Speed of the kinematic model, m/s; also sets its self-destruct time.</summary>
     public float movespeed;
+
+    /// <summary>
+    /// The highest speed the munition reaches in flight, m/s, as the hangar's weapon sheet shows it: measured from a
+    /// flown launch for the physical model (0 when nobody measured it), <see cref="movespeed"/> for the kinematic one.
+    /// </summary>
+    public float topSpeed;
 
     /// <summary>The target handed over at launch.</summary>
     public Transform? target;
@@ -52,6 +59,9 @@ public partial class Missile : Behaviour
 
     public ParticleEmitter? smoke;
     public GameObject? missile_model;
+
+    /// <summary>A flare's glow and smoke: drawn at any distance, unlike the model, and put out by the explosion.</summary>
+    public GameObject? flare_glow;
     public GameObject? effect;
 
     /// <summary>Guidance loop running: from start until the explosion.</summary>
@@ -235,7 +245,7 @@ public partial class Missile : Behaviour
     {
         var otherObject = other.AttachedRigidBody?.GameObject ?? other.GameObject;
         // Munitions and bullets do not set each other off.
-        if (explode || otherObject.Tag is "MSL" or "Bullet" || other.GameObject.Tag is "MSL" or "Bullet") return;
+        if (explode || otherObject.Tag is SceneTags.Munition or SceneTags.Bullet || other.GameObject.Tag is SceneTags.Munition or SceneTags.Bullet) return;
         if (otherObject == weapon_config.root) return;
         trigger_gameObject = otherObject;
         Schedule(nameof(Explode), explodeWaitTime);
@@ -254,6 +264,7 @@ public partial class Missile : Behaviour
         smoke?.Stop();
         SetMotorEffects(false);
         missile_model?.SetActive(false);
+        flare_glow?.SetActive(false);
         effect?.SetActive(true);
         foreach (var emitter in _effectEmitters) emitter.Emit(ExplosionBurst);
         if (collider is not null) collider.Enabled = false;
@@ -269,16 +280,25 @@ public partial class Missile : Behaviour
     /// <summary>Builds this missile's damage record and hands it to <paramref name="victim"/>.</summary>
     public virtual void SendDamage(Vehicles.boom_f victim)
     {
+        // A missile can reach one vehicle through its fuse and its blast; the match report counts it as one hit.
+        if (!_hitCounted && weapon_config.root_ui?.tally is { } shooter)
+        {
+            shooter.MissilesHit++;
+            _hitCounted = true;
+        }
         victim.GetDamage(new Damage
         {
             type = DamagerType.Missile,
             get_damage = damage,
             killer_ui_part = weapon_config.root_ui,
             weapon_name = model,
+            freeFall = guide_type == MissileGuideType.freelyFalling,
         });
     }
 
     public void NetworkDestroy() => Scene.Destroy(GameObject);
+
+    private bool _hitCounted;
 
     /// <summary>Shows the model only near the camera; after the explosion it stays hidden.</summary>
     private void GameUpdate()

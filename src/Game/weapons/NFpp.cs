@@ -23,10 +23,12 @@ public static partial class NFpp
         var round = copy.GetComponent<Bullet>();
         if (round is null) return;
         var body = host.rig ?? host.GetComponent<RigidBody>();
+        var shooter = host.ui_part ?? host.GetComponent<UI>();
+        if (shooter?.tally is { } tally) tally.RoundsFired++;
         round.weapon_config = new Weapon_Config
         {
             root = host.GameObject,
-            root_ui = host.ui_part ?? host.GetComponent<UI>(),
+            root_ui = shooter,
             target = null,
             lunchVelocity = body?.Velocity ?? default,
         };

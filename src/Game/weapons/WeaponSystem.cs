@@ -57,11 +57,23 @@ public partial class WeaponSystem : Behaviour
 
     protected override void OnStart()
     {
+        if (!_armed) Arm();
+        CannonFireUpdate();
+    }
+
+    private bool _armed;
+
+    /// <summary>
+    /// What start does to the pylons: the groups built and the stored loadout text applied. The hangar calls it as
+    /// soon as it places an aircraft, so its data sheet lists what the aircraft takes into battle; start then keeps it.
+    /// </summary>
+    public void Arm()
+    {
+        _armed = true;
         if (rig is null || pylons.Length == 0) GatherAuthoredParts();
         ReloadLoadouts();
         string stored = Runtime.Settings.GetString(StoredKeys.Loadout);
         if (stored.Length > 0) SetLoadouts(stored);
-        CannonFireUpdate();
     }
 
     protected override void OnFrame()

@@ -32,19 +32,25 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("unknown option --fly", "--fly")]
+    [InlineData("unknown option \"--fly\"", "--fly")]
     [InlineData("unexpected argument \"Title\"", "Title")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames: \"ten\" is not a whole number", "--frames", "ten")]
-    [InlineData("--frames: 0 is outside", "--frames", "0")]
+    [InlineData("--frames: \"0\" is too small (at least 1)", "--frames", "0")]
+    [InlineData("--frames: \"99999999999999\" is too large (at most 2147483647)", "--frames", "99999999999999")]
+    [InlineData("--seed: \"-99999999999\" is too small (at least -2147483648)", "--seed", "-99999999999")]
+    [InlineData("--height: \"+20000\" is too large (at most 16384)", "--height", "+20000")]
+    [InlineData("--frames: \"1e9\" is not a whole number", "--frames", "1e9")]
+    [InlineData("unknown option \"--\\x1b[2J\"", "--\u001b[2J")]
     [InlineData("--seed needs a value", "--seed", "--headless")]
     [InlineData("--headless takes no value", "--headless=yes")]
-    [InlineData("--width: 10 is outside", "--width", "10")]
+    [InlineData("--width: \"10\" is too small (at least 64)", "--width", "10")]
     [InlineData("should end in .png", "--screenshot", "shot.jpg")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
-    [InlineData("--input: no such file", "--input", "/nonexistent/script.txt")]
-    [InlineData("--font: no such file", "--font", "/nonexistent/font.ttc#1")]
+    [InlineData("--input: \"/nonexistent/script.txt\" no such file", "--input", "/nonexistent/script.txt")]
+    [InlineData("--font: \"/nonexistent/font.ttc\" no such file", "--font", "/nonexistent/font.ttc#1")]
     [InlineData("is not FILE or FILE#INDEX", "--font", "font.ttc#x")]
+    [InlineData("--content: \"/nonexistent/mod\" no such folder", "--content", "/nonexistent/mod")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -109,12 +109,52 @@ public sealed class InputScriptTests
         Run(script, 3, (f, i) => Assert.Equal(f == 2 ? "玩家 #1  ok" : "", i.TypedText));
     }
 
-    [Fact]
-    public void Lines_written_out_of_order_play_by_frame()
+    [Theory]
+    [InlineData("5 key up A\n2 key down A\n", "2 KeyDown 2, 5 KeyUp 1")]
+    [InlineData("3 key down B\n1 key down A\n3 key up A\n1 key down C\n", "1 KeyDown 2, 1 KeyDown 4, 3 KeyDown 1, 3 KeyUp 3")]
+    [InlineData("5 touch up 1 0 0\n1 touch down 1 0 0\n", "1 TouchDown 2, 5 TouchUp 1")]
+    [InlineData("\uFEFF0 key down A\r\n# note\r\n\r\n1 key up A", "0 KeyDown 1, 1 KeyUp 4")]
+    public void Lines_play_by_frame_then_in_written_order(string text, string played)
     {
-        var script = InputScript.Parse("5 key up A\n2 key down A\n");
-        Assert.Equal([2, 5], script.Events.Select(e => e.Frame));
-        Assert.Equal(5, script.LastFrame);
+        var script = InputScript.Parse(text);
+        string Played() => string.Join(", ", script.Events.Select(e => $"{e.Frame} {e.Kind} {e.Line}"));
+        Assert.Equal(played, Played());
+        Assert.Equal(played, Played());
+        Assert.Equal(int.Parse(played.Split(", ")[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), script.LastFrame);
+    }
+
+    [Theory]
+    [InlineData("2 key down A\n0 key down B\n1 key up B\n")]
+    [InlineData("0 key down B\n1 key up B\n2 key down A\n")]
+    public void Playing_reads_the_script_as_the_frames_come_and_can_start_again(string text)
+    {
+        using var script = InputScript.Parse(text);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            Assert.False(script.Finished);
+            Run(script, 3, (f, i) =>
+            {
+                Assert.Equal(f == 0, i.WasPressed(Key.B));
+                Assert.Equal(f == 1, i.WasReleased(Key.B));
+                Assert.Equal(f == 2, i.WasPressed(Key.A));
+                Assert.Equal(f == 2, script.Finished);
+            });
+            script.Rewind();
+        }
+    }
+
+    [Fact]
+    public void A_script_file_streams_from_disk_and_closes_when_done()
+    {
+        string path = Path.GetTempFileName();
+        File.WriteAllText(path, string.Concat(Enumerable.Range(0, 5000).Select(f => $"{f} mouse move 1 0\n")));
+        var script = InputScript.Load(path);
+        Run(script, 5000, (_, i) => Assert.Equal(new Vector2(1, 0), i.MouseDelta));
+        Assert.True(script.Finished);
+        Assert.Equal(4999, script.LastFrame);
+        script.Dispose();
+        File.Delete(path);
+        Assert.False(File.Exists(path));
     }
 
     [Theory]
@@ -135,10 +175,30 @@ public sealed class InputScriptTests
     [InlineData("1 type", "needs the text to type")]
     [InlineData("1 jump", "\"jump\" is not an event")]
     [InlineData("7", "an event is missing")]
+    [InlineData("7 # a comment where the event should be", "an event is missing")]
+    [InlineData("99999999999 key down A", "frame \"99999999999\" is too large (at most 2147483647)")]
+    [InlineData("1 key down \u001b[2J", "\"\\x1b[2J\" is not a key name")]
+    [InlineData("1 \u202eevil", "\"\\u202eevil\" is not an event")]
     public void Bad_lines_are_rejected_with_file_line_and_reason(string text, string reason)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "script.txt"));
         Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void A_line_too_long_to_be_a_script_line_is_refused_without_keeping_it()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 type " + new string('x', 100_000) + "\n2 key down A\n", "s.txt"));
+        Assert.Equal("s.txt:1: the line is longer than 65536 bytes", Assert.Single(e.Errors));
+    }
+
+    [Fact]
+    public void Only_the_first_bad_lines_are_listed_with_a_count_of_the_rest()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(string.Concat(Enumerable.Repeat("x\n", 1000)), "junk"));
+        Assert.Equal(20, e.Errors.Count);
+        Assert.Contains("has 1000 bad lines", e.Message);
+        Assert.EndsWith("... and 980 more", e.Message);
     }
 
     [Fact]

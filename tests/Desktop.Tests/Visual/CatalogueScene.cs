@@ -13,14 +13,16 @@ internal sealed class CatalogueScene : IDisposable
     private readonly TextRenderer _text;
     private readonly FrameDrawer _frame;
 
-    public CatalogueScene(int sceneIndex, int width, int height)
+    /// <param name="fonts">The faces to draw with instead of the system's (to see the game without a Chinese font).</param>
+    public CatalogueScene(int sceneIndex, int width, int height, IEnumerable<FontSpec>? fonts = null, Action<GameRuntime>? before = null)
     {
         var log = new Log(null, toStderr: false);
         Runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), log);
         Runtime.Input.ScreenWidth = Width = width;
         Runtime.Input.ScreenHeight = Height = height;
+        _text = fonts is null ? TextRenderer.FromSystem(null, log) : TextRenderer.FromCandidates(fonts, log);
+        before?.Invoke(Runtime);
         Scene = Runtime.LoadNow(sceneIndex);
-        _text = TextRenderer.FromSystem(null, log);
         _frame = new FrameDrawer(_text, log);
     }
 

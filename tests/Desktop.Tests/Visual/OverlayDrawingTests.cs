@@ -37,4 +37,26 @@ public sealed class OverlayDrawingTests(RaylibFixture gl)
         Assert.InRange(Pixels.Luma(px[50, 95]), 0.1f, 0.5f);   // the track: faint
         Assert.True(Pixels.Luma(px[50, 84]) < 0.05f, "the track fills its whole rectangle");
     }
+
+    [Fact]
+    public void A_picture_is_drawn_stretched_over_its_rectangle_and_its_clear_pixels_show_what_lies_behind()
+    {
+        var picture = new Picture("test", 8, 8);
+        picture.Fill(0, 0, 8, 2, new Color32(255, 40, 40));   // an opaque red band along the top
+        var px = gl.Run(() =>
+        {
+            using var text = TextRenderer.FromSystem(null, new Log(null, toStderr: false));
+            using var drawer = new OverlayDrawer(text);
+            return Pixels.Render(100, 100, () =>
+            {
+                Raylib.ClearBackground(new Color(0, 0, 255, 255));
+                drawer.Draw([new OverlayCommand(OverlayCommandKind.Image, new ScreenRect(20, 20, 64, 64), "", 14, Color32.White,
+                    TextAnchor.MiddleCenter, false, false, false, picture)], 0);
+            }, "overlay-picture");
+        });
+        // 8 px stretched to 64: the band covers the top 16 rows of the rectangle, the rest is the blue behind.
+        Assert.True(px[50, 24].R > 200 && px[50, 24].B < 60, $"band {px[50, 24]}");
+        Assert.True(px[50, 60].B > 200 && px[50, 60].R < 40, $"middle {px[50, 60]}");
+        Assert.True(px[10, 24].B > 200, "drawn outside its rectangle");
+    }
 }

@@ -65,7 +65,7 @@ public sealed class RaylibFixture : IDisposable
 
     public void Run(Action work) => Run(() => { work(); return 0; });
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
     [DllImport("libc", SetLastError = true)]
@@ -103,7 +103,13 @@ public sealed class RaylibFixture : IDisposable
                 continue;
             }
             Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
-            setenv("DISPLAY", $":{display}", 1);
+            if (setenv("DISPLAY", $":{display}", 1) != 0)
+            {
+                // The native side would not see the display: no use keeping the server.
+                p.Kill();
+                failure = "could not point the native side at the Xvfb display (setenv failed)";
+                return null;
+            }
             return p;
         }
         failure = "DISPLAY is not set and no Xvfb display could be started";
@@ -117,8 +123,7 @@ public sealed class RaylibFixture : IDisposable
         if (_xvfb is { HasExited: false })
         {
             // SIGTERM lets Xvfb remove its lock file and socket; SIGKILL only if it does not go.
-            kill(_xvfb.Id, SigTerm);
-            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+            if (kill(_xvfb.Id, SigTerm) != 0 || !_xvfb.WaitForExit(5000)) _xvfb.Kill();
         }
         _xvfb?.Dispose();
     }

@@ -45,6 +45,45 @@ public sealed class SceneRenderingTests(RaylibFixture gl)
     }
 
     [Fact]
+    public void A_tracer_streak_keeps_about_the_same_width_on_screen_near_and_far()
+    {
+        // Two horizontal streaks crossing the view, one at 40 m and one at 600 m: a mesh would be 15 times thinner
+        // far off; the streak stays a couple of pixels wide at both.
+        var px = gl.Run(() =>
+        {
+            using var runtime = TestScenes.Runtime(s =>
+            {
+                TestScenes.AddCamera(s, Vector3.Zero, new Vector3(0, 0, 10));
+                foreach (var (z, y) in new[] { (40f, 4f), (600f, -60f) })
+                {
+                    var go = s.Create("Streak", new Vector3(z * 0.03f, y, z));
+                    go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // forward along +x
+                    var streak = go.AddComponent<StreakRenderer>();
+                    streak.Color = Red;
+                    streak.Length = z * 0.4f;
+                    streak.PixelWidth = 3f;
+                    streak.Origin = go.Transform.Position - go.Transform.Forward * streak.Length;
+                }
+            }, W, H);
+            return Draw(runtime, "streaks");
+        });
+        int Thickness(int fromY, int toY)
+        {
+            int best = 0;
+            for (int x = W / 2 - 10; x < W / 2 + 10; x++)
+            {
+                int n = 0;
+                for (int y = fromY; y < toY; y++) if (IsRed(px[x, y])) n++;
+                best = Math.Max(best, n);
+            }
+            return best;
+        }
+        int near = Thickness(0, H / 2), far = Thickness(H / 2, H);
+        Assert.InRange(near, 2, 6);
+        Assert.InRange(far, 2, 6);
+    }
+
+    [Fact]
     public void The_face_towards_the_sun_is_lit_and_the_face_away_is_in_shade()
     {
         float Luma(Vector3 travel) => gl.Run(() =>

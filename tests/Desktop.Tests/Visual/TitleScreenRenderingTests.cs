@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tianqiong.Content.Scenes;
+using Tianqiong.Desktop.Text;
 
 namespace Tianqiong.Desktop.Tests.Visual;
 
@@ -44,6 +45,24 @@ public sealed class TitleScreenRenderingTests(RaylibFixture gl)
             for (int x = 400; x < W; x += 2)
                 if (Math.Abs(Pixels.Luma(first[x, y]) - Pixels.Luma(later[x, y])) > 0.02f) moved++;
         Assert.True(moved > 500, $"only {moved} sampled sky pixels changed in one second");
+    }
+
+    [Fact]
+    public void Without_a_Chinese_font_the_title_screen_says_in_Latin_letters_what_to_install()
+    {
+        var shot = gl.Run(() =>
+        {
+            using var title = new CatalogueScene(SceneCatalog.Title, W, H, [new FontSpec("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 0)],
+                runtime => runtime.Notices.Add(TextRenderer.MissingFontAdvice));
+            title.Runtime.TickSteps(2);
+            return title.Shot("title_no_chinese_font");
+        });
+        // One amber line across the foot of the screen, and nothing amber above it.
+        static bool Amber(Color c) => c.R > 200 && c.G > 150 && c.G < 230 && c.B < 130;
+        var line = shot.Bounds(Amber);
+        Assert.True(line.Count > 800, $"{line.Count} amber pixels");
+        Assert.InRange(line.MinY, H - 60, H - 1);
+        Assert.True(line.MaxX - line.MinX > 500, "the advice should run across the screen");
     }
 
     private static int Count(Pixels p, Func<Color, bool> test, int x, int y, int w, int h)

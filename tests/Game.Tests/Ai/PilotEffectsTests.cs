@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Game.Ai;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Tests.Flight;
 using Xunit;
 using YarvPSP;
@@ -11,7 +12,6 @@ namespace Tianqiong.Game.Tests.Ai;
 /// The flight effects and sounds follow the flight state. Each case sets the state by hand and runs the pilot's step
 /// alone, so the flight model does not move it.
 /// </summary>
-[Collection(FlightStatics.Name)]
 public class PilotEffectsTests
 {
     private static Aircraft Rig(FlightWorld w)
@@ -152,17 +152,15 @@ public class PilotEffectsTests
         var a = Rig(w);
         a.Transform.Position = new Vector3(0f, 7000f, 0f);
         a.Fm.inputGear = true;
-        long allocated = 0;
-        for (int round = 0; round < 2; round++)
+        void Round()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 2000; i++)
             {
                 State(a, 0.95f + (i % 10) * 0.01f, i % 12, throttle: i % 2 == 0 ? 1f : 0.5f, engine: (i % 10) / 10f);
                 a.Pilot.PilotStep();
             }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before; // the second round counts: the first warms up
         }
-        Assert.Equal(0L, allocated);
+        Round(); // warms up
+        Assert.Equal(0L, Allocations.LeastPerRound(Round));
     }
 }

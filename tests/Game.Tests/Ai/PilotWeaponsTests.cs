@@ -8,7 +8,6 @@ using Xunit;
 namespace Tianqiong.Game.Tests.Ai;
 
 /// <summary>The pilot's cannon, launches, flares and reloads on aircraft built from their templates.</summary>
-[Collection(FlightStatics.Name)]
 public class PilotWeaponsTests
 {
     private static Aircraft Flying(FlightWorld w, string model = "cg_swift")

@@ -47,7 +47,7 @@ public class VocabularyTests
     };
 
     [Theory, MemberData(nameof(Numbers))]
-    public void Enumerations_keep_their_numbers(Enum value, int number) => Assert.Equal(number, Convert.ToInt32(value));
+    public void Enumerations_keep_their_numbers(Enum value, int number) => Assert.Equal(number, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
 
     [Fact]
     public void Killer_kinds_are_the_victim_kinds_minus_two()

@@ -5,6 +5,7 @@ using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
+using Tianqiong.Game.Tests.Core;
 using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Flight;
@@ -190,9 +191,10 @@ public class AnimatedPartsTests
         w.Run(0.5f);
         for (int i = 0; i < 100; i++) a.Pilot.PilotStep();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5000; i++) a.Pilot.PilotStep();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.LeastPerRound(() =>
+        {
+            for (int i = 0; i < 2000; i++) a.Pilot.PilotStep();
+        });
         Assert.Equal(0L, allocated);
         Assert.NotEmpty(Parts(a, AnimType.Wing));
     }

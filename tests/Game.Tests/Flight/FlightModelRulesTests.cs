@@ -6,7 +6,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Flight;
 
 /// <summary>Single-step rules of the flight model on a real aircraft in the test world.</summary>
-[Collection(FlightStatics.Name)]
 public class FlightModelRulesTests
 {
     private const string Fighter = "cg_swift";

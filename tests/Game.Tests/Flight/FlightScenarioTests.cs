@@ -6,7 +6,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Flight;
 
 /// <summary>Every aircraft of the hangar flown headless by the real components: each check is one row per aircraft.</summary>
-[Collection(FlightStatics.Name)]
 public class FlightScenarioTests
 {
     private static Vector3 Level(Vector3 v)

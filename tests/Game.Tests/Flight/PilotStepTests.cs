@@ -7,7 +7,6 @@ using Tianqiong.Game.Input;
 namespace Tianqiong.Game.Tests.Flight;
 
 /// <summary>The pilot's steering law and per-step rules on a real aircraft.</summary>
-[Collection(FlightStatics.Name)]
 public class PilotStepTests
 {
     private const string Model = "cg_swift";

@@ -16,6 +16,29 @@ public class HangarTests
     private static string Sheet(HangarFixture f) => f.Hangar.text_info!.Content;
 
     [Fact]
+    public void A_side_button_marks_the_chosen_side_and_puts_its_aircraft_on_the_floor_at_once()
+    {
+        using var f = new HangarFixture(s => s.SetInt("select_plane", Falcon));
+        f.Settle();
+        var hangar = f.Hangar;
+        Assert.Equal((hangar.teamChosenColor, hangar.teamIdleColor), (hangar.teamChaGuanButton!.Color, hangar.teamDaFangKuaiButton!.Color));
+
+        f.Click(f.Button("TeamDaFangKuai"));
+        f.Settle();
+        Assert.Equal((hangar.teamIdleColor, hangar.teamChosenColor), (hangar.teamChaGuanButton.Color, hangar.teamDaFangKuaiButton.Color));
+        // The side's owned starter, not the other side's aircraft, stands on the floor and is the stored choice.
+        Assert.Equal(Hummingbird, hangar.vehicle);
+        Assert.Equal(Team.DaFangKuai, hangar.select_vehicle!.GetComponent<UI>()!.team);
+        Assert.Equal((Hummingbird, 0), (f.Settings.GetInt("select_plane"), f.Settings.GetInt("player_team")));
+
+        // Choosing the side already shown keeps the aircraft browsed to, owned or not.
+        f.Show(Owl);
+        f.Click(f.Button("TeamDaFangKuai"));
+        f.Settle();
+        Assert.Equal(Owl, hangar.vehicle);
+    }
+
+    [Fact]
     public void Start_owns_both_starters_and_lists_the_team_of_the_stored_aircraft_with_prices()
     {
         using var f = new HangarFixture(s => s.SetInt("select_plane", Owl));
@@ -113,21 +136,21 @@ public class HangarTests
     {
         using var f = new HangarFixture(s => s.SetInt("select_plane", Falcon));
         f.Settle();
-        Assert.StartsWith("武器：天隼-3\r\n导引类型：全向红外\r\n锁定距离：4000M", Sheet(f));
+        Assert.StartsWith("武器：天隼-1\r\n导引类型：红外\r\n锁定距离：2500M", Sheet(f));
 
         f.Click(f.Button("SwitchInfo"));
         f.Settle();
-        Assert.StartsWith("武器：雷鹰-2\r\n导引类型：半主动雷达(脉冲)", Sheet(f));
-        Assert.EndsWith("总冲：48 Kn", Sheet(f)); // 16000 N × 3 s
+        Assert.StartsWith("武器：雷鹰-5\r\n导引类型：半主动雷达\r\n", Sheet(f));
+        Assert.EndsWith("总冲：80 Kn", Sheet(f)); // 20000 N × 3 s + 4000 N × 5 s
 
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
         Assert.StartsWith("类型：战斗机 战斗等级：2.0 \r\n", Sheet(f));
-        Assert.EndsWith("主武器：天隼-3 x 2\r\n副武器：雷鹰-2 x 2\r\n价格： 6000金币", Sheet(f));
+        Assert.EndsWith("主武器：天隼-1 x 2\r\n副武器：雷鹰-5 x 2\r\n价格： 6000金币", Sheet(f));
 
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
-        Assert.StartsWith("武器：天隼-3", Sheet(f));
+        Assert.StartsWith("武器：天隼-1", Sheet(f));
     }
 
     [Fact]
@@ -139,7 +162,41 @@ public class HangarTests
         Assert.Equal(
             "类型：战斗机 战斗等级：1.0 \r\n血量：100 翼载荷：315Kg / m2  \r\n推重比：0.72  翼弦比：3.1\r\n" +
             "拐弯率：28°/ s  滚转率：200°/ s    \r\n海平面最大速度： 1188KM / H \r\n最大速度： 1677KM / H \r\n" +
-            "机炮：23毫米航炮 备弹量:200\r\n主武器：天隼-1 x 2\r\n无副武器\r\n已拥有", Sheet(f));
+            "机炮：23毫米航炮 备弹量:200\r\n主武器：天隼-1 x 4\r\n无副武器\r\n已拥有", Sheet(f));
+    }
+
+    /// <summary>The weapon lines are what the aircraft carries in battle, stored loadout included.</summary>
+    [Theory]
+    [InlineData(4, "", "主武器：天隼-1 x 4\r\n副武器：重弹-250 x 12")]             // the bomber carries two kinds
+    [InlineData(0, "1,-1,2,1,", "主武器：天隼-3 x 2\r\n副武器：火箭-57 x 8")]       // the player's loadout, as the battle applies it
+    [InlineData(6, "", "主武器：天隼-1 x 4\r\n副武器：重弹-500 x 8")]
+    public void The_aircraft_sheet_lists_the_stores_the_battle_flies(int aircraft, string loadout, string lines)
+    {
+        using var f = new HangarFixture(s =>
+        {
+            s.SetString("loadout", loadout);
+            s.SetFloat("has_aircrafts_" + aircraft, 1f);
+        });
+        f.Hangar.seleDisplayWeapon = SelectWeapon.nonSelect;
+        f.Show(aircraft);
+        Assert.Contains(lines + "\r\n已拥有", Sheet(f));
+
+        var pilot = f.Hangar.select_vehicle!.GetComponent<Tianqiong.Game.Ai.bot_controls>()!;
+        var groups = f.Hangar.select_vehicle.GetComponent<Tianqiong.Game.Weapons.WeaponSystem>()!.weapons;
+        Assert.Same(groups[0].weaponObject, pilot.primWeapon);
+        Assert.Equal(groups[0].pylons.Count, pilot.maxPrimWeapon);
+    }
+
+    [Fact]
+    public void A_missile_flown_by_the_physical_model_shows_the_speed_it_reaches()
+    {
+        using var f = new HangarFixture(s => s.SetInt("select_plane", Falcon));
+        f.Settle();
+        var missile = f.Hangar.select_vehicle!.GetComponent<Tianqiong.Game.Ai.bot_controls>()!.primWeapon!.GetComponent<Tianqiong.Game.Weapons.Missile>()!;
+        Assert.True(missile.usePhysicsModel);
+        // Faster than the launching aircraft (the reference launch is 250 m/s), and no faster than a missile of its size goes.
+        Assert.InRange(missile.topSpeed, 400f, 1500f);
+        Assert.Contains($"速度：{missile.topSpeed}M \r\n", Sheet(f));
     }
 
     [Fact]

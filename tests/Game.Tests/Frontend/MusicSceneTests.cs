@@ -11,7 +11,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Frontend;
 
 /// <summary>Which scenes play the menu music, and how loud.</summary>
-[Collection(InputStatics.Name)]
 public sealed class MusicSceneTests
 {
     [Theory]
@@ -38,23 +37,18 @@ public sealed class MusicSceneTests
         Assert.Equal(global * bgm, source.Volume, 5);
     }
 
-    [Fact]
-    public void On_a_first_start_the_music_is_silent_until_the_defaults_are_written_then_plays_at_their_volume()
+    [Theory]
+    [InlineData(SceneCatalog.Title)]
+    [InlineData(SceneCatalog.Hangar)]
+    public void On_a_first_start_the_first_screen_already_plays_the_music_at_the_default_volume(int index)
     {
         using var runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), new Log(null, false));
-        var title = runtime.LoadNow(SceneCatalog.Title);
+        var scene = runtime.LoadNow(index);
         runtime.Tick(0.02f);
-        Assert.Equal(0f, MusicSource(title)!.Volume);
-
-        // The hangar writes the first-run defaults when it starts, after its music was made: the next scene hears them.
-        var hangar = runtime.LoadNow(SceneCatalog.Hangar);
-        runtime.Tick(0.02f);
-        Assert.Equal(0f, MusicSource(hangar)!.Volume);
-        Assert.Equal(0.12f, runtime.Settings.GetFloat(StoredKeys.BgmVolume));
-
-        hangar = runtime.LoadNow(SceneCatalog.Hangar);
-        runtime.Tick(0.02f);
-        Assert.Equal(0.12f, MusicSource(hangar)!.Volume, 5);
+        Assert.Equal(0.12f, MusicSource(scene)!.Volume, 5);
+        Assert.Equal((1, 60, 5), (runtime.Settings.GetInt(StoredKeys.FirstTimePlay), runtime.Settings.GetInt(StoredKeys.TargetFrame),
+            runtime.Settings.GetInt(StoredKeys.QualityLevel)));
+        Assert.StartsWith("Player#", runtime.Settings.GetString(StoredKeys.PlayerName));
     }
 
     [Theory]

@@ -25,6 +25,7 @@ public class SceneCatalogTests
     {
         var store = SettingsStore.InMemory();
         store.SetFloat(StoredKeys.GlobalVolume, globalVolume);
+        store.SetInt(StoredKeys.FirstTimePlay, 1);
         return new GameRuntime(SceneCatalog.Create(), store, new Log(null, toStderr: false));
     }
 }

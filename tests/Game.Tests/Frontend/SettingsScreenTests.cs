@@ -30,7 +30,7 @@ public class SettingsScreenTests
     public void A_first_start_writes_exactly_the_first_run_and_graphics_defaults()
     {
         using var f = new HangarFixture();
-        foreach (var key in StoredKeys.All.Where(k => k.Reset != StoredReset.None && k.Kind != StoredKind.Text))
+        foreach (var key in StoredKeys.All.Where(k => k.Reset is StoredReset.FirstRun or StoredReset.Graphics && k.Kind != StoredKind.Text))
         {
             if (key.Kind == StoredKind.Int) Assert.Equal((int)key.Number, f.Settings.GetInt(key.Name));
             else Assert.Equal(key.Number, f.Settings.GetFloat(key.Name));
@@ -38,13 +38,16 @@ public class SettingsScreenTests
         Assert.Equal((1f, 0.12f, 60, 5, 1), (f.Settings.GetFloat("global_volume"), f.Settings.GetFloat("bgm_volume"),
             f.Settings.GetInt("target_frame"), f.Settings.GetInt("quality_level"), f.Settings.GetInt("first_time_play")));
         Assert.Matches(new Regex("^Player#[0-9]{7}$"), f.Settings.GetString("player_name"));
-        // The graphics were applied before the defaults existed: they take effect from the next start or save.
-        Assert.Equal((0, 0, 0), (f.Runtime.Graphics.QualityLevel, f.Runtime.Graphics.VSyncCount, f.Runtime.Graphics.TargetFrameRate));
+        // The defaults are written before the hangar is built, so its graphics step already applies them.
+        Assert.Equal((5, 1, 60), (f.Runtime.Graphics.QualityLevel, f.Runtime.Graphics.VSyncCount, f.Runtime.Graphics.TargetFrameRate));
         Assert.Equal(f.Settings.GetString("player_name"), f.Hangar.ui_inputfield!.Text);
         // Nothing beyond the resets, the starters and what showing the starter writes.
         Assert.False(f.Settings.HasKey("max_player"));
         Assert.False(f.Settings.HasKey("money"));
         Assert.False(f.Settings.HasKey("loadout"));
+        // The controls screen's keys stay unwritten and read as their defaults.
+        Assert.False(f.Settings.HasKey("key_fire"));
+        Assert.Equal(0.15f, StoredKeys.NumberOr(f.Settings, "pad_left_deadzone"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Input;
 using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Frontend;
@@ -22,6 +23,11 @@ public class StoredKeysTests
     [InlineData("battle_rank", StoredKind.Float, StoredReset.None, 0f)]
     [InlineData("player_team", StoredKind.Int, StoredReset.None, 0f)]
     [InlineData("spawn_count", StoredKind.Int, StoredReset.None, 0f)]
+    [InlineData("mouse_invert", StoredKind.Int, StoredReset.Controls, 0f)]
+    [InlineData("pad_right_curve", StoredKind.Float, StoredReset.Controls, 0.5f)]
+    [InlineData("pad_left_deadzone", StoredKind.Float, StoredReset.Controls, 0.15f)]
+    [InlineData("camera_fov", StoredKind.Float, StoredReset.Controls, 60f)]
+    [InlineData("hud_palette", StoredKind.Int, StoredReset.Controls, 0f)]
     public void Keys_have_their_kind_and_reset_value(string name, StoredKind kind, StoredReset reset, float value)
     {
         var key = StoredKeys.Get(name);
@@ -32,7 +38,10 @@ public class StoredKeysTests
     public void The_table_holds_every_key_once()
     {
         var names = StoredKeys.All.Select(k => k.Name).ToArray();
-        Assert.Equal(22, names.Length);
+        // The Parts' 22 keys, the controls screen's eight, and a key and (where the pad has a button) a pad button
+        // per action.
+        int bindings = ControlBindings.Actions.Count + ControlBindings.Actions.Count(a => a.PadBindable);
+        Assert.Equal(22 + 8 + bindings, names.Length);
         Assert.Equal(names.Length, names.Distinct().Count());
     }
 
@@ -62,7 +71,7 @@ public class StoredKeysTests
         {
             string name = StoredKeys.NewPlayerName(random);
             Assert.Matches(@"^Player#\d{7}$", name);
-            int number = int.Parse(name[7..]);
+            int number = int.Parse(name[7..], System.Globalization.CultureInfo.InvariantCulture);
             Assert.InRange(number, 1400000, 8999999);
         }
     }

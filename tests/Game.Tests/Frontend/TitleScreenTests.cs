@@ -39,6 +39,27 @@ public class TitleScreenTests
     }
 
     [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(640, 480)]
+    public void Player_notices_stand_in_order_at_the_foot_of_the_screen(int w, int h)
+    {
+        using var f = new TitleFixture(w, h);
+        f.Tick();
+        Assert.DoesNotContain(f.Runtime.Overlay.Commands, c => c.Text.StartsWith("Settings", StringComparison.Ordinal));
+        f.Runtime.Notices.Add("Settings cannot be saved this time.");
+        f.Runtime.Notices.Add("No Chinese font found: install one, or run with --font FILE, then start the game again.");
+        f.Runtime.Notices.Add("Settings cannot be saved this time.");
+        f.Tick();
+        var first = f.Command("Settings cannot be saved this time.");
+        var second = f.Command("No Chinese font found: install one, or run with --font FILE, then start the game again.");
+        Assert.Equal(OverlayCommandKind.Label, first.Kind);
+        Assert.True(first.Rect.Y + first.Rect.Height <= second.Rect.Y + 0.01f, "the notices overlap or are out of order");
+        Assert.InRange(second.Rect.Y + second.Rect.Height, h * 0.95f, h);
+        // Below the last button, whatever the window.
+        Assert.True(first.Rect.Y >= f.Command("退出游戏").Rect.Y + f.Command("退出游戏").Rect.Height, "a notice covers the quit button");
+    }
+
+    [Theory]
     [InlineData(1920, 1080, "开始游戏", 192, 540, 240, 81)]
     [InlineData(1920, 1080, "游戏设置", 192, 702, 240, 81)]
     [InlineData(1920, 1080, "退出游戏", 192, 864, 240, 81)]

@@ -71,15 +71,30 @@ public class TitleSkyTests
         Assert.Same(f.Scene.Find("Sun"), panel.mainLight);
         Assert.True(f.Log.Contains("CloudSphere (LazyClouds) ,Sun"));
 
+        // Hidden on the title screen until F3 shows it; F3 again hides it.
+        Assert.DoesNotContain(f.Runtime.Overlay.Commands, c => PanelLabels.Contains(c.Text));
+        PressF3(f);
+        Assert.True(panel.panelShown);
         var labels = f.Runtime.Overlay.Commands.Where(c => PanelLabels.Contains(c.Text)).ToList();
         Assert.Equal(PanelLabels, labels.Select(c => c.Text));
         var tracks = f.Runtime.Overlay.Commands.Where(c => c.Kind == OverlayCommandKind.SliderTrack).ToList();
         Assert.Equal(9, tracks.Count);
         for (int i = 0; i < 9; i++)
         {
-            Assert.Equal(new ScreenRect(25, 25 + 25 * i, 100, 30), labels[i].Rect);
+            Assert.Equal(new ScreenRect(25, 25 + 25 * i, 170, 30), labels[i].Rect);
+            Assert.False(labels[i].WordWrap);
             Assert.Equal(new ScreenRect(200, 25 + 25 * i, 100, 30), tracks[i].Rect);
         }
+        PressF3(f);
+        Assert.DoesNotContain(f.Runtime.Overlay.Commands, c => PanelLabels.Contains(c.Text) || c.Kind == OverlayCommandKind.SliderTrack);
+    }
+
+    private static void PressF3(TitleFixture f)
+    {
+        f.Runtime.Input.SetKey(Key.F3, true);
+        f.Tick();
+        f.Runtime.Input.SetKey(Key.F3, false);
+        f.Tick();
     }
 
     [Theory]
@@ -104,6 +119,7 @@ public class TitleSkyTests
         using var f = PanelScene(true, true);
         f.Tick();
         var panel = f.Scene.Find("SkyTuning")!.GetComponent<main>()!;
+        panel.panelShown = true;
         var input = f.Runtime.Input;
         input.SetMousePosition(new Vector2(mouseX, input.ScreenHeight - (25 + 25 * row + 15)));
         input.SetMouseButton(MouseButton.Left, true);

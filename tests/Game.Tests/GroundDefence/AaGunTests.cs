@@ -6,7 +6,7 @@ using YarvPSP;
 
 namespace Tianqiong.Game.Tests.GroundDefence;
 
-public class AaGunTests : IDisposable
+public sealed class AaGunTests : IDisposable
 {
     private readonly GroundWorld _w = new();
 

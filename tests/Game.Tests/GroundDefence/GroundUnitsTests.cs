@@ -10,7 +10,7 @@ using YarvPSP;
 
 namespace Tianqiong.Game.Tests.GroundDefence;
 
-public class GroundUnitsTests : IDisposable
+public sealed class GroundUnitsTests : IDisposable
 {
     private readonly GroundWorld _w = new();
 

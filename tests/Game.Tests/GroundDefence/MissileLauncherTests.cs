@@ -6,7 +6,7 @@ using YarvPSP;
 
 namespace Tianqiong.Game.Tests.GroundDefence;
 
-public class MissileLauncherTests : IDisposable
+public sealed class MissileLauncherTests : IDisposable
 {
     private readonly GroundWorld _w = new();
 

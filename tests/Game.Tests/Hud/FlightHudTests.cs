@@ -9,7 +9,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Hud;
 
 /// <summary>The flight HUD on the authored widgets: readouts and their formats, weapon state, blackout, layouts, symbols.</summary>
-[Collection(InputStatics.Name)]
 public sealed class FlightHudTests : IDisposable
 {
     private readonly HudFixture _f = new();
@@ -42,10 +41,10 @@ public sealed class FlightHudTests : IDisposable
         Assert.Equal("37 %", nui.nui_damage!.Content);
         Assert.Equal("63 %", nui.nuiHuDisplayThrottle!.Content);
         Assert.Equal("1.00", nui.nuiHuDisplayMach!.Content);
-        Assert.Equal(((int)(Mathp.GetMachNumberInAlt(0f) * 3.6f)).ToString(), nui.nuiHuDisplayTrueSpeed!.Content);
+        Assert.Equal(((int)(Mathp.GetMachNumberInAlt(0f) * 3.6f)).ToString(System.Globalization.CultureInfo.InvariantCulture), nui.nuiHuDisplayTrueSpeed!.Content);
         Assert.Equal("-2.1", nui.nuiHuDisplayGForce!.Content);
         Assert.Equal("0.0", nui.nuiHuDisplayAngleOfAttack!.Content);
-        Assert.InRange(int.Parse(nui.nuiHuDisplayAlt!.Content), -1, 1);
+        Assert.InRange(int.Parse(nui.nuiHuDisplayAlt!.Content, System.Globalization.CultureInfo.InvariantCulture), -1, 1);
 
         _f.Flight.inputThrottle = 1f;
         _f.Frames();

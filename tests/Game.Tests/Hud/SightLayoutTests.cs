@@ -7,7 +7,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Hud;
 
 /// <summary>With the player's camera rig: the layout follows where the sight looks, and spectating swaps in the spectator readout.</summary>
-[Collection(InputStatics.Name)]
 public sealed class SightLayoutTests : IDisposable
 {
     private readonly HudFixture _f = new(controlRig: true);
@@ -39,7 +38,7 @@ public sealed class SightLayoutTests : IDisposable
         _f.Body.Velocity = new Vector3(0f, -1f, 1f) * 200f; // 45°
         _f.Frames();
         Assert.Equal(0.25f, _f.Nui.nui_annulus.FillAmount, 3);
-        Assert.Equal(((int)_f.Player!.Transform.Position.Y).ToString(), _f.Nui.nuiHmDisplayAlt!.Content);
+        Assert.Equal(((int)_f.Player!.Transform.Position.Y).ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Nui.nuiHmDisplayAlt!.Content);
         _f.Flight.inputThrottle = 0.5f;
         _f.Frames();
         Assert.Equal("63 %", _f.Nui.nuiHmDisplayThrottle!.Content);

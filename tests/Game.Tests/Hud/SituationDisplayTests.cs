@@ -9,7 +9,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Hud;
 
 /// <summary>Radar warning, minimap, radar screen and target boxes against a roster of real vehicles.</summary>
-[Collection(InputStatics.Name)]
 public sealed class SituationDisplayTests : IDisposable
 {
     private static readonly Vector3 Origin = new(0f, 1000f, 20f);
@@ -196,7 +195,7 @@ public sealed class SituationDisplayTests : IDisposable
         Assert.True(nearBox.fullInfoUI!.ActiveSelf);
         Assert.False(nearBox.miniInfoUI!.ActiveSelf);
         Assert.Equal("3.46 KM", ((Text)nearBox.uiDis!).Content);
-        Assert.Equal("Zhang (J-8)", ((Text)nearBox.uiName!).Content);
+        Assert.Equal("◆ Zhang (J-8)", ((Text)nearBox.uiName!).Content); // an enemy: the diamond mark
         var bar = _f.Scene.FindWithTag("Score_System")!.GetComponent<InfoBar>()!;
         Assert.Equal(bar.enemy_color, ((Text)nearBox.uiName).Color);
         Vector3 s = _f.Camera.WorldToScreenPoint(near.Transform.Position);

@@ -5,7 +5,6 @@ using Tianqiong.Game.Tests.Input;
 
 namespace Tianqiong.Game.Tests.Hud;
 
-[Collection(InputStatics.Name)]
 public sealed class UILockTests : IDisposable
 {
     private readonly HudFixture _f = new();

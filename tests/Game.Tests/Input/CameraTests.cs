@@ -3,10 +3,11 @@ using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Vehicles;
+using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Input;
 
-[Collection(InputStatics.Name)]
 public sealed class CameraTests
 {
     [Theory]
@@ -167,6 +168,28 @@ public sealed class CameraTests
         f.Tap(Key.X);
         Assert.Same(wide, summon.radar_target);
         Assert.Same(wide, f.Pilot.target);
+    }
+
+    [Fact]
+    public void Target_scan_passes_over_team_mates_and_takes_the_other_side_and_teamless_units()
+    {
+        using var f = new ControlFixture();
+        f.Aircraft!.AddComponent<UI>().team = Team.ChaGuan;
+        Vector3 p = f.Aircraft.Transform.Position;
+        f.AddVehicle("Wingman", p + Dir(2f) * 800f, Team.ChaGuan);
+        var enemy = f.AddVehicle("Enemy", p + Dir(30f) * 2000f, Team.DaFangKuai);
+        var site = f.AddVehicle("Site", p + Dir(20f) * 2000f, Team.Void);
+
+        f.Control.Player_ScanTarget();
+        Assert.Same(site, summon.radar_target);
+        f.Spawn.players.Remove(site);
+        f.Control.Player_ScanTarget();
+        Assert.Same(enemy, summon.radar_target);
+
+        // With only the wingman in the cone, the enemy stays the target.
+        f.Spawn.players.Remove(enemy);
+        f.Control.Player_ScanTarget();
+        Assert.Same(enemy, summon.radar_target);
     }
 
     [Fact]

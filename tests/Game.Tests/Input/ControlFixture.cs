@@ -7,6 +7,7 @@ using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Input;
@@ -24,6 +25,9 @@ internal sealed class ControlFixture : IDisposable
         Runtime = new GameRuntime(new SceneList().Add("Test", _ => { }), SettingsStore.InMemory(), new Log(toStderr: false));
         Runtime.Settings.SetFloat(StoredKeys.MouseSensitivity, mouseSensitivity);
         Runtime.Settings.SetFloat(StoredKeys.TsSensitivity, touchSensitivity);
+        // No stick dead zones, so the pad tests read deflections as they are set.
+        Runtime.Settings.SetFloat(StoredKeys.PadLeftDeadZone, 0f);
+        Runtime.Settings.SetFloat(StoredKeys.PadRightDeadZone, 0f);
         Scene = Runtime.LoadNow(0);
         Spawn = Scene.Create("SpawnSystem").AddComponent<summon>();
         Control = Control.CreateRig(Scene, Spawn);
@@ -50,10 +54,11 @@ internal sealed class ControlFixture : IDisposable
     public NFM Fm { get; } = null!;
     public InputState Input => Runtime.Input;
 
-    /// <summary>A vehicle in the roster at a position.</summary>
-    public GameObject AddVehicle(string name, Vector3 position)
+    /// <summary>A vehicle in the roster at a position; with a team it carries an identity of that team.</summary>
+    public GameObject AddVehicle(string name, Vector3 position, Team? team = null)
     {
         var go = Scene.Create(name, position);
+        if (team is { } t) go.AddComponent<UI>().team = t;
         Spawn.players.Add(go);
         return go;
     }

@@ -14,7 +14,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Input;
 
 /// <summary>The free-flight scene flown headless, its input written into the input state frame by frame.</summary>
-[Collection(InputStatics.Name)]
 public sealed class FreeFlightTests : IDisposable
 {
     private readonly GameRuntime _runtime;
@@ -72,7 +71,7 @@ public sealed class FreeFlightTests : IDisposable
         Assert.True(_pilot.isPlayer);
         Assert.Same(_pilot, _control.botc);
         Run(0.02f);
-        Assert.Equal(((int)_aircraft.Transform.Position.Y).ToString(), _runtime.CurrentScene.FindFirst<Tianqiong.Game.Hud.NUI>()!.nuiHuDisplayAlt!.Content);
+        Assert.Equal(((int)_aircraft.Transform.Position.Y).ToString(System.Globalization.CultureInfo.InvariantCulture), _runtime.CurrentScene.FindFirst<Tianqiong.Game.Hud.NUI>()!.nuiHuDisplayAlt!.Content);
 
         Run(5f);
         Assert.InRange(_aircraft.Transform.Position.Y, 1100f, 1300f);

@@ -12,7 +12,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Input;
 
 /// <summary>The free-flight scene flown headless with a game controller, from input scripts.</summary>
-[Collection(InputStatics.Name)]
 public sealed class GamepadFlightTests : IDisposable
 {
     private readonly GameRuntime _runtime;

@@ -7,7 +7,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Input;
 
 /// <summary>The game controller through the player's rig: sticks, triggers and buttons beside the keys and mouse.</summary>
-[Collection(InputStatics.Name)]
 public sealed class GamepadTests
 {
     private static ControlFixture WithPad(float mouseSensitivity = 1f)

@@ -6,7 +6,6 @@ using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Input;
 
-[Collection(InputStatics.Name)]
 public sealed class KeyTableTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Tianqiong.Engine.Ui;
 
 namespace Tianqiong.Game.Tests.Input;
 
-[Collection(InputStatics.Name)]
 public sealed class TouchLayoutTests
 {
     [Theory]

@@ -15,7 +15,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Match;
 
 /// <summary>The battle scene as the game builds it, and the bot-name data it reads.</summary>
-[Collection(InputStatics.Name)]
 public sealed class BattleSceneTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Match;
 
 /// <summary>The player's aircraft: its first spawn, the rig and HUD binding, and its replacement after a death.</summary>
-[Collection(InputStatics.Name)]
 public sealed class PlayerSpawnTests
 {
     private static MatchWorld World(int select = 1, int count = 3, bool bots = false) => new(s =>

@@ -78,7 +78,7 @@ public sealed class ScoreBarTests
         Assert.Equal(new Vector2(-480f, -130f), bar.allies_scores[1]!.score_bar.sc_base!.GetComponent<RectTransform>()!.AnchoredPosition);
         Assert.Equal(new Vector2(480f, -130f), bar.enemy_scores[1]!.score_bar.sc_base!.GetComponent<RectTransform>()!.AnchoredPosition);
         Assert.Same(bar.scw_score_tablet_base, row.score_bar.sc_base.Transform.Parent!.GameObject);
-        Assert.Equal(["Mate", "T-1 long"], new[] { row.score_bar.name, row.score_bar.model }.Select(t => (t as Text)!.Content));
+        Assert.Equal(["● Mate", "T-1 long"], new[] { row.score_bar.name, row.score_bar.model }.Select(t => (t as Text)!.Content));
     }
 
     [Fact]
@@ -125,21 +125,21 @@ public sealed class ScoreBarTests
 
         Kill(1);
         var first = Assert.Single(Shown());
-        Assert.Equal(("K1(J-1)", "V1(Q-1)"), ((first.killer as Text)!.Content, (first.killed as Text)!.Content));
+        Assert.Equal(("● K1(J-1)", "◆ V1(Q-1)"), ((first.killer as Text)!.Content, (first.killed as Text)!.Content));
         Assert.Equal(-245f, Y(first), 0.01f);
         for (int n = 2; n <= 8; n++) Kill(n);
         // Positions are laid out as each report comes in, so the lines stand where the report before put them.
         var shown = Shown();
         Assert.Equal(7, shown.Count);
         Assert.Equal(-35f, shown.Max(Y), 0.01f); // the oldest line, highest up
-        var second = lines.Single(l => (l.killer as Text)!.Content == "K2(J-2)");
+        var second = lines.Single(l => (l.killer as Text)!.Content == "● K2(J-2)");
         Assert.True(second.kb_base!.ActiveSelf);
         Kill(9);
         Assert.False(second.kb_base.ActiveSelf);
         Assert.Equal(7, Shown().Count);
 
         // Right to left: the icon ends where the victim's name begins, the killer's name 55 units before the icon.
-        var line = lines.Single(l => (l.killer as Text)!.Content == "K9(J-9)");
+        var line = lines.Single(l => (l.killer as Text)!.Content == "● K9(J-9)");
         float victimX = (line.killed as Text)!.GameObject.GetComponent<RectTransform>()!.LocalPosition.X;
         float iconX = line.type!.GameObject.GetComponent<RectTransform>()!.LocalPosition.X;
         float killerX = (line.killer as Text)!.GameObject.GetComponent<RectTransform>()!.LocalPosition.X;
@@ -202,6 +202,11 @@ public sealed class ScoreBarTests
         bar.Player_DeathInfo(null, false);
         Assert.Equal("坠机", bar.dif_text_killer_name.Content);
         Assert.True(bar.death_window.ActiveSelf);
+        // A crash into the ground with nobody's hit on record, and the self-destruct after spectating.
+        bar.Player_DeathInfo(new Damage { killer_ui_part = new UI { team = Team.Void } }, true);
+        Assert.Equal("坠机", bar.dif_text_killer_name.Content);
+        bar.Player_DeathInfo(new Damage { weapon_name = "CRASH", killer_ui_part = new UI { team = Team.Void } }, true);
+        Assert.Equal("坠机", bar.dif_text_killer_name.Content);
     }
 
     [Fact]
@@ -289,6 +294,38 @@ public sealed class ScoreBarTests
         Assert.Equal(1, world.Runtime.CurrentScene.BuildIndex);
         world.Run(0.2);
         Assert.Equal(0, world.Runtime.CurrentScene.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(1, 0, "茶馆 获胜")]
+    [InlineData(1, 5, "大方块 获胜")]
+    [InlineData(0, 0, "大方块 获胜")]
+    public void The_end_window_stands_alone_with_the_winner_and_the_players_battle(int team, int enemyLeft, string side)
+    {
+        using var world = World(team: team, money: 1000f);
+        world.Frames(1);
+        var bar = world.Bar!;
+        var me = Unit("Ace", Fpp.IntToTeam(team));
+        var foe = Unit("Foe", team == 1 ? Team.DaFangKuai : Team.ChaGuan, price: 1500f);
+        bar.Player_KillInfo(new Damage { get_damage = 40f, killer_ui_part = me, killed_ui_part = foe }, VehicleState.Alive, KillType.Crash);
+        bar.Player_KillInfo(new Damage { killer_ui_part = me, killed_ui_part = foe }, VehicleState.Death, KillType.Killed);
+        bar.Player_DeathInfo(new Damage { weapon_name = "PL-5", killer_ui_part = foe }, true);
+        bar.WindowEnevt("open_score_tablet");
+        Assert.True(bar.death_window!.ActiveSelf && bar.kill_window!.ActiveSelf);
+
+        if (enemyLeft == 0) bar.enemy_score = 0;
+        else bar.allies_score = 0;
+        bar.enemy_score = Math.Min(bar.enemy_score, enemyLeft);
+        world.Frames(1);
+        Assert.True(bar.mission_end_window!.ActiveSelf);
+        Assert.Equal(side, bar.missionEndSideText!.Content);
+        Assert.Equal("击落 1    被击落 1    本场收入 320 金币", bar.missionEndRecordText!.Content);
+        // Nothing else stays open over or under it, and nothing opens later: not a notice, not the pause.
+        Assert.False(bar.death_window.ActiveSelf || bar.kill_window.ActiveSelf || bar.mission_info_window!.ActiveSelf || bar.scw_window!.ActiveSelf);
+        bar.Player_DeathInfo(null, true);
+        world.Runtime.Input.SetKey(Tianqiong.Engine.Input.Key.Escape, true);
+        world.Frames(1);
+        Assert.False(bar.death_window.ActiveSelf || bar.msg_window!.ActiveSelf || world.Runtime.Clock.Paused);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class SpawnTests
         Assert.Equal(29, names.Count);
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.Equal([.. names, ""], world.Spawn!.botNames); // room for max_player names, one more than bots
-        Assert.All(names, n => Assert.True(n is "AB" or "Full" || (n.StartsWith("Player#") && n.Length == 14 && int.Parse(n[7..]) is >= 1400000 and < 9000000), n));
+        Assert.All(names, n => Assert.True(n is "AB" or "Full" || (n.StartsWith("Player#", StringComparison.Ordinal) && n.Length == 14 && int.Parse(n[7..], System.Globalization.CultureInfo.InvariantCulture) is >= 1400000 and < 9000000), n));
         Assert.Contains("AB", names);
         Assert.Contains("Full", names);
         Assert.All(world.Bots(), b => Assert.Equal(b.ui_part!.name, b.config.playerName));

@@ -280,7 +280,7 @@ public class DamageTests
         victim.GetDamage(Hit(other, 100));
         f.Run(5.05);
         var lines = f.Log.Lines.SkipWhile(l => l != "BOOM_F.摧毁:开始").Take(5).ToArray();
-        Assert.Equal(["BOOM_F.摧毁:开始", "于载具池移除了蓝鹰对象", "位于载具池中[0]的对象: 赤焰", "BOOM_F.摧毁:结束"], lines[..4]);
+        Assert.Equal(["BOOM_F.摧毁:开始", "于载具池移除了蓝鹰对象", "位于载具池中的对象: 赤焰", "BOOM_F.摧毁:结束"], lines[..4]);
     }
 
     [Fact]
@@ -326,5 +326,7 @@ public class DamageTests
 
         Assert.Equal(hpLeft, v.hp);
         Assert.Same(go, v.last_trigger_object);
+        // One hit, one line.
+        Assert.Equal(ownMissile ? 0 : 1, f.Log.Lines.Count(l => l.StartsWith("ES:发送命中信息", StringComparison.Ordinal)));
     }
 }

@@ -79,7 +79,7 @@ public class UnitDataTests
         var ui = template.GetComponent<UI>()!;
         var boom = template.GetComponent<boom_f>()!;
         Assert.Equal((VehicleType.Bomber, "HZ-2 巨犀", "HZ-2", Team.ChaGuan, unit.Price, unit.LodDistance), (ui.type, ui.model, ui.s_model, ui.team, ui.price, ui.lod_dis));
-        Assert.Equal((unit.HpMax, unit.Score, 3f, spec.Id), (boom.hp_max, boom.score, boom.battleRank, boom.vehicleId));
+        Assert.Equal((unit.HpMax, unit.Score, 3f, spec.Number), (boom.hp_max, boom.score, boom.battleRank, boom.vehicleId));
         Assert.Same(template.Transform.Find(AircraftTemplate.ModelChild)!.GameObject, boom.mod_body);
         Assert.False(boom.mod_body_lod!.ActiveSelf);
         Assert.True(boom.mod_body_lod.GetComponent<MeshRenderer>()!.Mesh!.TriangleCount > 0);

@@ -4,7 +4,7 @@ using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Weapons;
 
-public class FlareTests : IDisposable
+public sealed class FlareTests : IDisposable
 {
     private readonly MissileWorld _w = new();
 

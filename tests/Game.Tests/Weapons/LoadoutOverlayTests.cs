@@ -41,7 +41,7 @@ public class LoadoutOverlayTests
         CameraAt(f, ws, angle);
         f.Runtime.TickSteps(1);
         Assert.Equal(shown, f.Runtime.Overlay.Commands.Any(c => c.Text == "保存挂载"));
-        Assert.Equal(shown ? 2 : 0, f.Runtime.Overlay.Commands.Count(c => c.Kind == OverlayCommandKind.Box && c.Text.StartsWith("挂架")));
+        Assert.Equal(shown ? 2 : 0, f.Runtime.Overlay.Commands.Count(c => c.Kind == OverlayCommandKind.Box && c.Text.StartsWith("挂架", StringComparison.Ordinal)));
     }
 
     [Fact]

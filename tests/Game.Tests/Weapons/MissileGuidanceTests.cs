@@ -7,7 +7,7 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Weapons;
 
 /// <summary>Whole flights of the game's own munitions.</summary>
-public class MissileGuidanceTests : IDisposable
+public sealed class MissileGuidanceTests : IDisposable
 {
     private readonly MissileWorld _w = new();
 

@@ -5,7 +5,7 @@ using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Weapons;
 
-public class MissileLifecycleTests : IDisposable
+public sealed class MissileLifecycleTests : IDisposable
 {
     private readonly MissileWorld _w = new();
 

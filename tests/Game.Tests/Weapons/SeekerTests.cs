@@ -8,7 +8,7 @@ namespace Tianqiong.Game.Tests.Weapons;
 /// The lock test of each guidance kind. The missile looks along +z from (0, 3000, 0); the target sits ahead at range
 /// r, its heading turned by the aspect angle, over flat ground at y = 0 unless a case says otherwise.
 /// </summary>
-public class SeekerTests : IDisposable
+public sealed class SeekerTests : IDisposable
 {
     private const float Alt = 3000f;
     private readonly MissileWorld _w = new();

@@ -51,8 +51,12 @@ public static class HangarMainScreen
             nameof(main_ui.UI_Buy_Vehicle), AccentColor).GameObject;
 
         // Team and windows.
-        Button(root, "TeamChaGuan", ChaGuanText, TopRight, new Vector2(-400f, -170f), new Vector2(230f, 76f), hangar, main_ui.SelectTeamEvent + "1");
-        Button(root, "TeamDaFangKuai", DaFangKuaiText, TopRight, new Vector2(-160f, -170f), new Vector2(230f, 76f), hangar, main_ui.SelectTeamEvent + "0");
+        hangar.teamChaGuanButton = Button(root, "TeamChaGuan", ChaGuanText, TopRight, new Vector2(-400f, -170f), new Vector2(230f, 76f), hangar,
+            main_ui.SelectTeamEvent + "1").GetComponent<Image>();
+        hangar.teamDaFangKuaiButton = Button(root, "TeamDaFangKuai", DaFangKuaiText, TopRight, new Vector2(-160f, -170f), new Vector2(230f, 76f), hangar,
+            main_ui.SelectTeamEvent + "0").GetComponent<Image>();
+        hangar.teamChosenColor = AccentColor;
+        hangar.teamIdleColor = ButtonColor;
         Button(root, "OpenSelect", "选择飞机", TopRight, new Vector2(-280f, -270f), new Vector2(470f, 76f), hangar, nameof(main_ui.UI_Open_Select_Window));
         Button(root, "MatchSettings", "比赛设置", TopRight, new Vector2(-280f, -370f), new Vector2(470f, 76f), hangar, nameof(main_ui.UI_Config_Window));
         Button(root, "Settings", "游戏设置", TopRight, new Vector2(-280f, -470f), new Vector2(470f, 76f), hangar, "openSettingScreen");

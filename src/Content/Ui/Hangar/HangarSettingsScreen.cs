@@ -8,13 +8,16 @@ using static Tianqiong.Content.Ui.Hangar.HangarWidgets;
 
 namespace Tianqiong.Content.Ui.Hangar;
 
-/// <summary>The settings screen: five volumes, the two control sensitivities, the frame target, vertical sync and quality.</summary>
+/// <summary>
+/// The settings screen: five volumes, the two control sensitivities, the frame target, vertical sync and quality, and
+/// the way to the controls screen.
+/// </summary>
 public static class HangarSettingsScreen
 {
     public const string CanvasName = "SettingScreen";
     public const int QualityLevels = 5; // the highest preset index
 
-    public static GameObject Build(Scene scene, main_ui hangar)
+    public static GameObject Build(Scene scene, main_ui hangar, IUiEventReceiver? controlsScreen = null)
     {
         var root = Modal(scene, CanvasName, 22);
         var panel = Widgets.Panel(root, "Panel", Center, Vector2.Zero, new Vector2(1240f, 800f), WindowColor).GameObject;
@@ -39,7 +42,10 @@ public static class HangarSettingsScreen
         Readout(panel, "QualityValue", quality, right + 280f, -520f, percent: false).names = GraphicsSettings.QualityNames;
         hangar.uiGfxSetting_QualityLevel = quality;
 
-        Label(panel, "Note", "声音设置在下次进入场景时生效", Top, new Vector2(0f, -600f), new Vector2(1000f, 50f), 26, TextAnchor.MiddleCenter, SoftTextColor);
+        Label(panel, "Note", "声音设置在下次进入场景时生效", Top, new Vector2(left, -600f), new Vector2(540f, 50f), 24, TextAnchor.MiddleCenter, SoftTextColor);
+        // Keys, pad, response, view and palette have their own screen over this one.
+        Button(panel, HangarControlsScreen.OpenButtonName, "按键与手柄", Top, new Vector2(right + 40f, -605f), new Vector2(320f, 66f),
+            controlsScreen, ControlsScreen.OpenEvent, fontSize: 30);
         Button(panel, "SettingsSave", "保存", Bottom, new Vector2(-170f, 80f), new Vector2(280f, 80f), hangar, "saveSetting");
         Button(panel, "SettingsClose", "保存并关闭", Bottom, new Vector2(170f, 80f), new Vector2(280f, 80f), hangar, "closeSettingScreen", AccentColor);
         hangar.uiSettingScreen = root;

@@ -16,10 +16,15 @@ public sealed class HangarSliderReadout : Behaviour
     /// <summary>Names of whole-number values (the quality presets), when they have names.</summary>
     public string[]? names;
 
+    /// <summary>Writes the value its own way (curve names, degrees), when set.</summary>
+    public Func<float, string>? format;
+
     protected override void OnFrame()
     {
         if (slider is null || text is null) return;
-        text.Content = percent
+        text.Content = format is not null
+            ? format(slider.Value)
+            : percent
             ? MathF.Round(slider.Value * 100f).ToString(CultureInfo.InvariantCulture) + "%"
             : names is not null && (int)slider.Value is var i && i >= 0 && i < names.Length
                 ? names[i]

@@ -3,6 +3,7 @@ using Tianqiong.Engine.Ui;
 using Tianqiong.Game.Hud;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Core;
 
 namespace Tianqiong.Content.Ui.Hud;
 
@@ -14,7 +15,7 @@ namespace Tianqiong.Content.Ui.Hud;
 public static class FlightHud
 {
     public const string CanvasName = "HUD";
-    public const string ObjectName = "Score_System";
+    public const string ObjectName = SceneTags.ScoreSystem;
 
     /// <summary>Below the touch controls (10), the spectator buttons (15) and the key tips (20).</summary>
     public const int SortOrder = 5;
@@ -23,7 +24,7 @@ public static class FlightHud
     public static NUI Build(Scene scene, Control? control, summon? spawnSystem)
     {
         var owner = scene.Create(ObjectName);
-        owner.Tag = "Score_System";
+        owner.Tag = SceneTags.ScoreSystem;
         var bar = owner.AddComponent<InfoBar>();
         bar.spawnSystem = spawnSystem;
         return Attach(owner, control);

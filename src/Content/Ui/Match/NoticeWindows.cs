@@ -40,11 +40,15 @@ public static class NoticeWindows
         bar.mission_info_window = info;
 
         var end = Window(canvas, "MissionEndWindow", Vector2.Zero, new Vector2(1920f, 1080f), MatchWidgets.DimColor);
+        bar.missionEndSideText = MatchWidgets.Label(end, "EndSide", "", MatchWidgets.Center, new Vector2(0f, 160f), new Vector2(1200f, 60f), 44,
+            TextAnchor.MiddleCenter, MatchWidgets.TextColor);
         bar.mei_text_end_type = MatchWidgets.Label(end, "EndType", "", MatchWidgets.Center, new Vector2(0f, 60f), new Vector2(1200f, 110f), 96,
             TextAnchor.MiddleCenter, MatchWidgets.GoldColor);
-        bar.mei_text_end_money = MatchWidgets.Label(end, "EndMoney", "", MatchWidgets.Center, new Vector2(0f, -30f), new Vector2(1200f, 44f), 30,
+        bar.missionEndRecordText = MatchWidgets.Label(end, "EndRecord", "", MatchWidgets.Center, new Vector2(0f, -30f), new Vector2(1200f, 48f), 32,
             TextAnchor.MiddleCenter, MatchWidgets.TextColor);
-        MatchWidgets.Label(end, "Return", "即将返回机库", MatchWidgets.Center, new Vector2(0f, -90f), new Vector2(1200f, 40f), 28,
+        bar.mei_text_end_money = MatchWidgets.Label(end, "EndMoney", "", MatchWidgets.Center, new Vector2(0f, -80f), new Vector2(1200f, 40f), 28,
+            TextAnchor.MiddleCenter, MatchWidgets.TextColor);
+        MatchWidgets.Label(end, "Return", "即将返回机库", MatchWidgets.Center, new Vector2(0f, -130f), new Vector2(1200f, 40f), 28,
             TextAnchor.MiddleCenter, MatchWidgets.SoftTextColor);
         bar.mission_end_window = end;
     }

@@ -16,6 +16,9 @@ public sealed class Damage
 
     public DamagerType type;
 
+    /// <summary>Set by a free-falling munition (a bomb), which otherwise hands in a missile's record.</summary>
+    public bool freeFall;
+
     /// <summary>The shooter's identity component (a fresh one with team Void and no name for a collision).</summary>
     public UI? killer_ui_part;
 

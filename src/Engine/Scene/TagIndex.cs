@@ -1,0 +1,71 @@
+namespace Tianqiong.Engine.Scene;
+
+/// <summary>
+/// The live objects of a scene by tag, each tag's list in creation order, so tag searches on the step look at the few
+/// objects that carry the tag instead of walking the whole scene. Destroyed objects leave their list at the end of the
+/// frame, in one pass per list that lost any.
+/// </summary>
+internal sealed class TagIndex
+{
+    private sealed class Bucket
+    {
+        public readonly List<GameObject> Items = new();
+        public bool HasDestroyed;
+    }
+
+    private static readonly Predicate<GameObject> Destroyed = static go => go.IsDestroyed;
+    private static readonly IReadOnlyList<GameObject> Empty = Array.Empty<GameObject>();
+
+    private readonly Dictionary<string, Bucket> _buckets = new(StringComparer.Ordinal);
+    private readonly List<Bucket> _dirty = new();
+
+    /// <summary>The live objects with this tag, active or not, in creation order (destroyed ones may linger until the end of the frame).</summary>
+    public IReadOnlyList<GameObject> With(string tag) => _buckets.TryGetValue(tag, out var b) ? b.Items : Empty;
+
+    /// <summary>An object that has just gone live: it is the newest, so it goes last.</summary>
+    public void Added(GameObject go) => BucketOf(go.Tag).Items.Add(go);
+
+    public void Retagged(GameObject go, string oldTag)
+    {
+        if (_buckets.TryGetValue(oldTag, out var old)) old.Items.Remove(go);
+        var items = BucketOf(go.Tag).Items;
+        // Keep creation order: an object retagged late goes among the older ones where it was made.
+        int lo = 0, hi = items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (items[mid].Sequence < go.Sequence) lo = mid + 1; else hi = mid;
+        }
+        items.Insert(lo, go);
+    }
+
+    public void MarkDestroyed(GameObject go)
+    {
+        if (!_buckets.TryGetValue(go.Tag, out var b) || b.HasDestroyed) return;
+        b.HasDestroyed = true;
+        _dirty.Add(b);
+    }
+
+    /// <summary>Drops the objects destroyed this frame.</summary>
+    public void Sweep()
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            _dirty[i].Items.RemoveAll(Destroyed);
+            _dirty[i].HasDestroyed = false;
+        }
+        _dirty.Clear();
+    }
+
+    public void Clear()
+    {
+        _buckets.Clear();
+        _dirty.Clear();
+    }
+
+    private Bucket BucketOf(string tag)
+    {
+        if (!_buckets.TryGetValue(tag, out var b)) _buckets[tag] = b = new Bucket();
+        return b;
+    }
+}

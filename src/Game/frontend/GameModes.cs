@@ -1,0 +1,35 @@
+using Tianqiong.Engine.Storage;
+
+namespace YarvPSP;
+
+/// <summary>The hangar's game modes, shared by its mode buttons and the command line's --mode.</summary>
+public static class GameModes
+{
+    /// <summary>全面战争: 24 players starting on their runways.</summary>
+    public static readonly GameMode Full = new("full", "fullMode", 24, 0, 0, 10);
+
+    /// <summary>快速战斗: 10 players in the air 13.5 km apart at 6000 m.</summary>
+    public static readonly GameMode Fast = new("fast", "fastMode", 10, 13500, 6000, 10);
+
+    /// <summary>One against one, 1 km apart at 100 m.</summary>
+    public static readonly GameMode Duel = new("duel", "duelMode", 2, 1000, 100, 10);
+
+    public static IReadOnlyList<GameMode> All { get; } = [Full, Fast, Duel];
+
+    /// <summary>The mode called <paramref name="name"/> (case ignored), or null.</summary>
+    public static GameMode? Find(string name)
+    {
+        foreach (var mode in All)
+            if (string.Equals(mode.Name, name, StringComparison.OrdinalIgnoreCase)) return mode;
+        return null;
+    }
+
+    /// <summary>Stores the mode's four match settings, in the order the hangar stores them.</summary>
+    public static void Store(SettingsStore settings, GameMode mode)
+    {
+        settings.SetInt(StoredKeys.MaxPlayer, mode.MaxPlayer);
+        settings.SetInt(StoredKeys.SpawnDis, mode.SpawnDis);
+        settings.SetInt(StoredKeys.SpawnAlt, mode.SpawnAlt);
+        settings.SetInt(StoredKeys.SpawnCount, mode.SpawnCount);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+
+namespace Tianqiong.Game.Match;
+
+/// <summary>
+/// What the components of one scene share beyond their own fields: the aim point, the selected target, the camera
+/// set, the munition lists, the zoom flag and the cameras' aim points. The runtime that loaded the scene owns it and
+/// makes it afresh at each load, so nothing carries over from the last battle and two runtimes never share it. The
+/// static names the components use (<see cref="summon.radar_target"/>, <c>Control.aimPosition</c> and the rest)
+/// forward here.
+/// </summary>
+public sealed class MatchContext
+{
+    /// <summary>The aim point the player's pilot steers toward (written by the player controls every frame).</summary>
+    public Vector3 AimPosition;
+
+    /// <summary>The player's selected target.</summary>
+    public GameObject? RadarTarget;
+
+    /// <summary>0 when the spawn system starts, −1 after it drops the player's target.</summary>
+    public int CameraSet;
+
+    /// <summary>The spawn system's camera object, handed over when it starts.</summary>
+    public GameObject? CameraObject;
+
+    public bool Mouse;
+    public bool Radar;
+
+    /// <summary>Every live flare and munition, refreshed by the spawn system every physics step.</summary>
+    public GameObject[] Flares = [];
+    public GameObject[] Missiles = [];
+
+    /// <summary>The view camera is zoomed in (Z, the pad's shoulder and the touch button flip it).</summary>
+    public bool Zoom;
+
+    /// <summary>The orbit camera's camera and aim point.</summary>
+    public Camera? OrbitCamera;
+    public Vector3 OrbitAimPoint;
+
+    /// <summary>The ground-avoiding follow camera's camera and aim point.</summary>
+    public Camera? FollowCamera;
+    public Vector3 FollowAimPoint;
+
+    /// <summary>The context of the scene that <paramref name="runtime"/> has loaded now.</summary>
+    public static MatchContext Of(GameRuntime runtime) => runtime.SceneState<MatchContext>();
+
+    /// <summary>The context of the runtime working on this thread.</summary>
+    public static MatchContext Current => Of(GameRuntime.Current
+        ?? throw new InvalidOperationException("no game runtime works on this thread: the match state belongs to a runtime's scene"));
+}

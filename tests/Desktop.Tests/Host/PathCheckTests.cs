@@ -1,0 +1,99 @@
+using Tianqiong.Desktop.Host;
+using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Storage;
+
+namespace Tianqiong.Desktop.Tests.Host;
+
+public sealed class PathCheckTests : IDisposable
+{
+    private readonly ScratchFolder _scratch = new();
+
+    public void Dispose() => _scratch.Dispose();
+
+    // {file} is a plain file, {dir} a folder, {ro} a folder nobody can write to.
+    public static TheoryData<string, string[]> RefusedPaths => new()
+    {
+        { "--data is empty", ["--data", ""] },
+        { "--data is empty", ["--data=  "] },
+        { "is a file, not a folder", ["--data", "{file}"] },
+        { "cannot be a folder: ", ["--data", "{file}/settings"] },
+        { "holds a NUL character", ["--data", "a\0b"] },
+        { "--input is empty", ["--input="] },
+        { "is a folder, not a file", ["--input", "{dir}"] },
+        { "no such file (", ["--input", "{file}/script.txt"] },
+        { "no such file", ["--input", "{dir}/missing.txt"] },
+        { "is a folder, not a file", ["--font", "{dir}"] },
+        { "is a folder, not a file", ["--telemetry", "{dir}"] },
+        { "--telemetry is empty", ["--telemetry="] },
+        { "cannot be written: ", ["--telemetry", "{file}/flight.csv"] },
+        { "cannot be written: ", ["--screenshot", "{ro}/shot.png"] },
+        { "cannot be written: ", ["--screenshot", "{ro}/new/shot.png"] },
+        { "is a folder, not a file", ["--screenshot", "{dir}/folder.png"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedPaths))]
+    public void Paths_that_cannot_work_are_refused_with_one_line(string reason, string[] args)
+    {
+        Directory.CreateDirectory(_scratch.Sub("folder.png"));
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Fill(args)));
+        Assert.Contains(reason, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Paths_that_can_be_made_are_taken_and_made_only_when_used()
+    {
+        var o = CommandLine.Parse(Fill(["--screenshot", "{dir}/shots/a.png", "--telemetry", "{dir}/t/f.csv", "--data", "{dir}/data/new"]));
+        Assert.Equal(_scratch.Sub("shots/a.png"), o.ScreenshotPath);
+        Assert.False(Directory.Exists(_scratch.Sub("data")));
+        var folder = GameHost.DataFolder(o, env: null);
+        Assert.Equal(_scratch.Sub("data/new"), folder!.Path);
+        Assert.True(folder.Writable);
+        Assert.True(Directory.Exists(folder.Path));
+    }
+
+    [Theory]
+    [InlineData("{file}", "TIANQIONG_DATA: ")]
+    [InlineData("{file}/data", "TIANQIONG_DATA: ")]
+    public void The_environment_variable_gets_the_same_checks_as_the_flag(string env, string reason)
+    {
+        var e = Assert.Throws<CommandLineException>(() => GameHost.DataFolder(new CommandLineOptions { Headless = true }, Fill([env])[0]));
+        Assert.StartsWith(reason, e.Message);
+        Assert.Equal(_scratch.Sub("x"), GameHost.DataFolder(new CommandLineOptions { DataFolder = _scratch.Sub("x") }, Fill([env])[0])!.Path);
+        Assert.Null(GameHost.DataFolder(new CommandLineOptions { Headless = true }, ""));
+    }
+
+    [Fact]
+    public void A_read_only_data_folder_keeps_its_settings_and_says_changes_are_not_saved()
+    {
+        string ro = _scratch.ReadOnlyFolder("ro-data", folder =>
+        {
+            using var store = SettingsStore.Open(SettingsStore.DefaultPath(folder));
+            store.SetInt("quality_level", 4);
+            store.SetString("player_name", "玩家");
+        });
+        string file = SettingsStore.DefaultPath(ro);
+        byte[] before = File.ReadAllBytes(file);
+
+        var folder = GameHost.DataFolder(new CommandLineOptions { DataFolder = ro }, env: null)!;
+        Assert.False(folder.Writable);
+        var log = new Log(toStderr: false);
+        using (var settings = GameHost.OpenSettings(folder, log))
+        {
+            Assert.Equal(4, settings.GetInt("quality_level"));
+            Assert.Equal("玩家", settings.GetString("player_name"));
+            Assert.False(settings.IsPersistent);
+            settings.SetInt("quality_level", 1);
+            Assert.Equal(1, settings.GetInt("quality_level"));
+        }
+        Assert.True(log.Contains("changes will not be saved"));
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
+    private string[] Fill(string[] args)
+    {
+        string ro = Directory.Exists(_scratch.Sub("ro")) ? _scratch.Sub("ro") : _scratch.ReadOnlyFolder("ro");
+        return args.Select(a => a.Replace("{file}", _scratch.AFile).Replace("{dir}", _scratch.Root).Replace("{ro}", ro)).ToArray();
+    }
+}
