@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Ui;
 using Tianqiong.Game.Hud;
 using YarvPSP;
@@ -22,6 +23,10 @@ public partial class InfoBar
     public Text? scw_allies_header;
     public Text? scw_enemy_header;
 
+    /// <summary>The score bar's side captions, recoloured and marked the same way.</summary>
+    public Text? scb_allies_caption;
+    public Text? scb_enemy_caption;
+
     private int _paletteShown = -1;
 
     /// <summary>
@@ -37,16 +42,25 @@ public partial class InfoBar
         allies_color = palette.Ally;
         enemy_color = palette.Enemy;
         player_color = palette.Player;
-        if (scw_allies_header is { } a)
-        {
-            a.Content = TeamPalette.AllyMark + " 我方";
-            a.Color = allies_color;
-        }
-        if (scw_enemy_header is { } e)
-        {
-            e.Content = TeamPalette.EnemyMark + " 敌方";
-            e.Color = enemy_color;
-        }
+        Mark(scw_allies_header, true);
+        Mark(scw_enemy_header, false);
+        Mark(scb_allies_caption, true);
+        Mark(scb_enemy_caption, false);
+        Tint(scb_score_allies_view, allies_color);
+        Tint(scb_score_enemy_view, enemy_color);
+    }
+
+    private void Mark(Text? text, bool ally)
+    {
+        if (text is null) return;
+        text.Content = TeamPalette.Mark(ally) + (ally ? " 我方" : " 敌方");
+        text.Color = ally ? allies_color : enemy_color;
+    }
+
+    /// <summary>A count bar's fill takes its side's colour, keeping the bar's own transparency.</summary>
+    private static void Tint(GameObject? bar, Color32 color)
+    {
+        if (bar?.GetComponent<Image>() is { } image) image.Color = color with { A = image.Color.A };
     }
 
     /// <summary>The symbol before a name of <paramref name="side"/>: the player's side or the other.</summary>
