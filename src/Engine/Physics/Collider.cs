@@ -19,6 +19,7 @@ public abstract class Collider : Component
     internal ColliderShape? Shape;            // box and sphere: the engine shape
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal bool Simulated;
+    internal bool StaticPoseDirty;            // standing alone and moved since the world last placed it
     internal Vector3 BodyOffset;              // centre in the body's frame, relative to the body's origin
     internal Quaternion BodyRotation = Quaternion.Identity;
     internal Action<Transform>? MovedHandler;
@@ -83,6 +84,7 @@ public abstract class Collider : Component
         Shape = null;
         StaticBody = null;
         Simulated = false;
+        StaticPoseDirty = false;
         MovedHandler = null;
         LayerHandler = null;
     }

@@ -13,6 +13,7 @@ namespace Tianqiong.Engine.Physics;
 internal sealed class SweepTester
 {
     private readonly PhysicsWorld _world;
+    private readonly SweepCandidates _candidates = new();
 
     public SweepTester(PhysicsWorld world) => _world = world;
 
@@ -22,29 +23,75 @@ internal sealed class SweepTester
         var bodies = _world.SolverBodies;
         var statics = _world.StaticColliders;
         var terrains = _world.Terrains;
+        IndexTargets(swept, bodies, statics, dt);
+        var found = _candidates.Found;
         for (int s = 0; s < swept.Count; s++)
         {
             var sb = swept[s];
             var colliders = sb.Colliders!;
             if (colliders.Count == 0) continue;
-            for (int t = 0; t < bodies.Count; t++)
+            Vector3 p0 = sb.SweptPreviousPosition, p1 = sb.SweptPosition;
+            _candidates.Find(Vector3.Min(p0, p1), Vector3.Max(p0, p1));
+            // Ascending: bodies first, then standing colliders, each in the world's order.
+            for (int k = 0; k < found.Count; k++)
             {
-                var tb = bodies[t];
-                var n = tb.Native!;
-                if (tb.Colliders!.Count == 0) continue;
-                Vector3 w = n.AngularVelocity;
-                SweepAgainst(sb, tb.Colliders, tb.PreviousPosition, tb.PreviousRotation, n.Position, n.Orientation,
-                    tb.BoundingRadius, w.Length() * dt, (Vector3)n.Velocity);
-            }
-            for (int t = 0; t < statics.Count; t++)
-            {
-                var c = statics[t];
-                var n = c.StaticBody!;
-                Vector3 p = n.Position;
-                Quaternion q = n.Orientation;
-                SweepAgainstOne(sb, c, p, q, p, q, c.Shape!.BoundingRadius);
+                int t = found[k];
+                if (t < bodies.Count)
+                {
+                    var tb = bodies[t];
+                    var n = tb.Native!;
+                    Vector3 w = n.AngularVelocity;
+                    SweepAgainst(sb, tb.Colliders!, tb.PreviousPosition, tb.PreviousRotation, n.Position, n.Orientation,
+                        tb.BoundingRadius, w.Length() * dt, (Vector3)n.Velocity);
+                }
+                else
+                {
+                    var c = statics[t - bodies.Count];
+                    var n = c.StaticBody!;
+                    Vector3 p = n.Position;
+                    Quaternion q = n.Orientation;
+                    SweepAgainstOne(sb, c, p, q, p, q, c.Shape!.BoundingRadius);
+                }
             }
             for (int t = 0; t < terrains.Count; t++) AgainstTerrain(sb, terrains[t]);
+        }
+    }
+
+    /// <summary>
+    /// Puts every target into the grid by the box its centre's path spans, grown by the farthest a swept body can be
+    /// from that path and still pass the pair's sphere test: the target's radius plus the largest swept radius, and
+    /// for a turning body the turn times the relative path, over one less the turn (the test's reach grows with the
+    /// distance, so the bound is solved for it).
+    /// </summary>
+    private void IndexTargets(List<RigidBody> swept, IReadOnlyList<RigidBody> bodies, IReadOnlyList<Collider> statics, float dt)
+    {
+        float sweptRadius = 0f, sweptPath = 0f;
+        for (int s = 0; s < swept.Count; s++)
+        {
+            var sb = swept[s];
+            sweptRadius = MathF.Max(sweptRadius, sb.BoundingRadius);
+            sweptPath = MathF.Max(sweptPath, Vector3.Distance(sb.SweptPreviousPosition, sb.SweptPosition));
+        }
+        _candidates.Clear(bodies.Count + statics.Count);
+        for (int t = 0; t < bodies.Count; t++)
+        {
+            var tb = bodies[t];
+            if (tb.Colliders!.Count == 0) continue;
+            var n = tb.Native!;
+            Vector3 q0 = tb.PreviousPosition, q1 = n.Position;
+            float turn = ((Vector3)n.AngularVelocity).Length() * dt;
+            float reach = turn < 0.5f
+                ? (tb.BoundingRadius + sweptRadius + turn * (sweptPath + Vector3.Distance(q0, q1))) / (1f - turn)
+                : float.PositiveInfinity;
+            var grow = new Vector3(reach);
+            _candidates.Add(t, Vector3.Min(q0, q1) - grow, Vector3.Max(q0, q1) + grow);
+        }
+        for (int t = 0; t < statics.Count; t++)
+        {
+            var c = statics[t];
+            Vector3 p = c.StaticBody!.Position;
+            var grow = new Vector3(c.Shape!.BoundingRadius + sweptRadius);
+            _candidates.Add(bodies.Count + t, p - grow, p + grow);
         }
     }
 

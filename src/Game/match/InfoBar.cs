@@ -98,6 +98,7 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
     protected override void OnStart()
     {
         _input = Runtime.Input;
+        ApplyPalette();
         var settings = Runtime.Settings;
         SetText(ifb_text_player_name, settings.GetString(StoredKeys.PlayerName));
 
@@ -122,6 +123,7 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
 
     protected override void OnFrame()
     {
+        ApplyPalette();
         SetText(ifb_text_money, Number(Runtime.Settings.GetFloat(StoredKeys.Money)));
         ShowShare(scb_score_allies_view, allies_score, allies_score_max);
         ShowShare(scb_score_enemy_view, enemy_score, enemy_score_max);

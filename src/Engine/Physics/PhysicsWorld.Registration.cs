@@ -1,0 +1,273 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tianqiong.Engine.Physics;
+
+/// <summary>Registration: bodies, colliders and terrain joining and leaving the world, and game code's moves pushed into it.</summary>
+public sealed partial class PhysicsWorld
+{
+    internal void AddBody(RigidBody b)
+    {
+        if (_disposed || b.Registered || !b.GameObject.ActiveInHierarchy || b.GameObject.IsDestroyed) return;
+        b.World = this;
+        b.Registered = true;
+        b.Colliders ??= new List<Collider>();
+        b.Wheels ??= new List<WheelCollider>();
+        b.MovedHandler ??= _ => BodyMoved(b);
+        b.Transform.Moved += b.MovedHandler;
+        var t = b.Transform;
+        if (b.IsSwept)
+        {
+            b.SweptPosition = b.SweptPreviousPosition = t.Position;
+            b.SweptRotation = b.SweptPreviousRotation = t.Rotation;
+            _swept.Add(b);
+        }
+        else
+        {
+            var n = Native.CreateRigidBody();
+            n.Damping = (0f, 0f);
+            n.DeactivationTime = TimeSpan.MaxValue;
+            n.AffectedByGravity = false;
+            n.Tag = b;
+            n.BeginCollide += _onBeginCollide;
+            n.Orientation = t.Rotation;
+            n.Position = t.Position + Vector3.Transform(b.CenterOfMass, t.Rotation);
+            b.Native = n;
+            if (b.FreezeAll) n.AllowedMotion = MotionAxes.None;
+            else
+            {
+                n.Velocity = b.StoredVelocity;
+                n.AngularVelocity = b.StoredAngularVelocity;
+            }
+            _solver.Add(b);
+        }
+        // Colliders that stood alone (or waited for this body) now move with it.
+        _gather.Clear();
+        b.GameObject.GetComponentsInChildren(_gather);
+        foreach (var c in _gather)
+            if (c.StaticBody is not null && c.GetComponentInParent<RigidBody>() == b) RemoveStatic(c);
+        RebuildBody(b);
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        if (!b.Registered) return;
+        if (b.Native is { } n)
+        {
+            if (!b.FreezeAll)
+            {
+                b.StoredVelocity = n.Velocity;
+                b.StoredAngularVelocity = n.AngularVelocity;
+            }
+            DropShapes(b);
+            Native.Remove(n);
+            b.Native = null;
+            _solver.Remove(b);
+        }
+        else
+        {
+            DropShapes(b);
+            _swept.Remove(b);
+        }
+        if (b.MovedHandler is not null) b.Transform.Moved -= b.MovedHandler;
+        b.Registered = false;
+        b.World = null;
+        b.PoseDirty = b.ShapesDirty = false;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (_disposed || c.World == this) return;
+        c.World = this;
+        c.MovedHandler ??= _ => ColliderMoved(c);
+        c.LayerHandler ??= _ => ColliderChanged(c);
+        c.Transform.Moved += c.MovedHandler;
+        c.GameObject.LayerChanged += c.LayerHandler;
+        ColliderChanged(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this) return;
+        c.World = null;
+        if (c.MovedHandler is not null) c.Transform.Moved -= c.MovedHandler;
+        if (c.LayerHandler is not null) c.GameObject.LayerChanged -= c.LayerHandler;
+        ColliderChanged(c);
+    }
+
+    /// <summary>Puts a collider where it belongs now: in its body, standing alone, or out of the simulation.</summary>
+    internal void ColliderChanged(Collider c)
+    {
+        if (_disposed) return;
+        if (c is HeightmapTerrain terrain)
+        {
+            RefreshTerrain(terrain);
+            return;
+        }
+        var old = c.Body;
+        var owner = c.GetComponentInParent<RigidBody>();
+        if (old is not null) RebuildBody(old);
+        if (owner is not null && owner != old && owner.Registered && owner.World == this) RebuildBody(owner);
+        bool alone = c.WantsSimulation && owner is null && c is not WheelCollider;
+        if (alone) MakeStatic(c);
+        else RemoveStatic(c);
+    }
+
+    /// <summary>A new size or centre: a standing collider keeps its engine shape across moves, so it gets a new one.</summary>
+    internal void ColliderGeometryChanged(Collider c)
+    {
+        if (_disposed) return;
+        RemoveStatic(c);
+        ColliderChanged(c);
+    }
+
+    internal void MassChanged(RigidBody b)
+    {
+        if (b.Registered) UpdateMass(b);
+    }
+
+    internal void CenterOfMassChanged(RigidBody b, Vector3 objectPosition)
+    {
+        if (!b.Registered) return;
+        if (b.Native is { } n) n.Position = objectPosition + Vector3.Transform(b.CenterOfMass, (Quaternion)n.Orientation);
+        RebuildBody(b);
+    }
+
+    private void MakeStatic(Collider c)
+    {
+        var t = c.Transform;
+        Vector3 scale = t.LossyScale;
+        Quaternion q = t.Rotation;
+        Vector3 centre = t.Position + Vector3.Transform(c.LocalCenter * scale, q);
+        if (c.StaticBody is { } existing)
+        {
+            existing.Position = centre;
+            existing.Orientation = q;
+            return;
+        }
+        var inner = c.CreateInnerShape(scale);
+        if (inner is null) return;
+        var body = Native.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        body.Position = centre;
+        body.Orientation = q;
+        var shape = new ColliderShape(c, inner, JVector.Zero, JMatrix.Identity, InnerRadius(inner));
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        c.StaticBody = body;
+        c.Simulated = true;
+        c.BodyOffset = Vector3.Zero;
+        c.BodyRotation = Quaternion.Identity;
+        _byShapeId[shape.ShapeId] = c;
+        _static.Add(c);
+    }
+
+    private void PlaceMovedStatics()
+    {
+        for (int i = 0; i < _staticDirty.Count; i++)
+        {
+            var c = _staticDirty[i];
+            if (!c.StaticPoseDirty) continue;
+            c.StaticPoseDirty = false;
+            if (c.StaticBody is not null && c.World == this) MakeStatic(c);
+        }
+        _staticDirty.Clear();
+    }
+
+    private void RemoveStatic(Collider c)
+    {
+        if (c.StaticBody is not { } body) return;
+        if (c.Shape is { } s) _byShapeId.Remove(s.ShapeId);
+        Native.Remove(body);
+        c.StaticBody = null;
+        c.Shape = null;
+        c.Simulated = false;
+        _static.Remove(c);
+    }
+
+    private void RefreshTerrain(HeightmapTerrain t)
+    {
+        if (t.Proxy is { } old)
+        {
+            Native.DynamicTree.RemoveProxy(old);
+            Native.Remove(old.Body);
+            t.Proxy = null;
+            _terrains.Remove(t);
+            t.Simulated = false;
+        }
+        if (!t.WantsSimulation) return;
+        t.Field = t.MakeField();
+        t.Proxy = new TerrainProxy(Native, t, t.Field);
+        Native.DynamicTree.AddProxy(t.Proxy, active: false);
+        _terrains.Add(t);
+        t.Simulated = true;
+    }
+
+    private void BodyMoved(RigidBody b)
+    {
+        if (_writingPoses || !b.Registered) return;
+        if (!b.PoseDirty && !b.ShapesDirty) _dirty.Add(b);
+        b.PoseDirty = true;
+    }
+
+    private void ColliderMoved(Collider c)
+    {
+        if (_writingPoses) return;
+        if (c is HeightmapTerrain t)
+        {
+            RefreshTerrain(t);
+            return;
+        }
+        if (c.Body is { Registered: true } b)
+        {
+            if (c.GameObject == b.GameObject) return;   // the body's own move; offsets unchanged
+            if (!b.PoseDirty && !b.ShapesDirty) _dirty.Add(b);
+            b.ShapesDirty = true;
+        }
+        else if (c.StaticBody is not null && !c.StaticPoseDirty)
+        {
+            // Moving ground units write position and rotation several times a step: the engine body (and its place
+            // in the broad phase) follows once, before the next step or query.
+            c.StaticPoseDirty = true;
+            _staticDirty.Add(c);
+        }
+    }
+
+    /// <summary>Pushes poses of objects that game code moved into their bodies.</summary>
+    internal void SyncFromTransforms()
+    {
+        if (_staticDirty.Count > 0) PlaceMovedStatics();
+        if (_dirty.Count == 0) return;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var b = _dirty[i];
+            if (!b.Registered) continue;
+            if (b.ShapesDirty) RebuildBody(b);
+            var t = b.Transform;
+            Vector3 p = t.Position;
+            Quaternion q = t.Rotation;
+            if (b.Native is { } n)
+            {
+                n.Orientation = q;
+                n.Position = p + Vector3.Transform(b.CenterOfMass, q);
+                // Ray casts before the next step must already see the body where it was put.
+                foreach (var c in b.Colliders!)
+                {
+                    if (c.Shape is not { } shape) continue;
+                    shape.UpdateWorldBoundingBox(0f);
+                    Native.DynamicTree.Update(shape);
+                }
+            }
+            else
+            {
+                // A move by game code is a jump, not a path to sweep.
+                b.SweptPosition = b.SweptPreviousPosition = p;
+                b.SweptRotation = b.SweptPreviousRotation = q;
+            }
+            b.PoseDirty = b.ShapesDirty = false;
+        }
+        _dirty.Clear();
+    }
+}

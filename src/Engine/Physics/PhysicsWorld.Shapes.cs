@@ -1,0 +1,138 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tianqiong.Engine.Physics;
+
+/// <summary>Shapes and mass: a body's engine shapes built from its colliders, and its mass and inertia from theirs.</summary>
+public sealed partial class PhysicsWorld
+{
+    private void DropShapes(RigidBody b)
+    {
+        foreach (var c in b.Colliders!)
+        {
+            if (c.Shape is { } s)
+            {
+                b.Native?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                _byShapeId.Remove(s.ShapeId);
+            }
+            c.Shape = null;
+            c.Body = null;
+            c.Simulated = false;
+        }
+        b.Colliders.Clear();
+        b.Wheels!.Clear();
+    }
+
+    /// <summary>Gathers the body's simulated colliders anew and rebuilds its shapes, mass and inertia.</summary>
+    private void RebuildBody(RigidBody b)
+    {
+        if (!b.Registered) return;
+        DropShapes(b);
+        var bt = b.Transform;
+        Vector3 bp = bt.Position;
+        Quaternion bq = bt.Rotation, inv = Quaternion.Conjugate(bq);
+        Vector3 com = b.IsSwept ? Vector3.Zero : b.CenterOfMass;
+        float radius = 0f;
+        _gather.Clear();
+        b.GameObject.GetComponentsInChildren(_gather);
+        foreach (var c in _gather)
+        {
+            if (c.World != this || !c.WantsSimulation || c is HeightmapTerrain) continue;
+            if (c.GetComponentInParent<RigidBody>() != b) continue;
+            var ct = c.Transform;
+            Quaternion cq = ct.Rotation;
+            Vector3 scale = ct.LossyScale;
+            Vector3 centre = ct.Position + Vector3.Transform(c.LocalCenter * scale, cq);
+            c.BodyOffset = Vector3.Transform(centre - bp, inv);
+            c.BodyRotation = Quaternion.Normalize(inv * cq);
+            c.Body = b;
+            c.Simulated = true;
+            if (c.StaticBody is not null) RemoveStatic(c);
+            b.Colliders!.Add(c);
+            if (c is WheelCollider w)
+            {
+                b.Wheels!.Add(w);
+                continue;
+            }
+            var inner = c.CreateInnerShape(scale);
+            if (inner is null) continue;
+            float r = InnerRadius(inner);
+            var shape = new ColliderShape(c, inner, c.BodyOffset - com, JMatrix.CreateFromQuaternion(c.BodyRotation), r);
+            c.Shape = shape;
+            radius = MathF.Max(radius, (c.BodyOffset - com).Length() + r);
+            if (b.Native is { } n)
+            {
+                n.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                _byShapeId[shape.ShapeId] = c;
+            }
+        }
+        b.BoundingRadius = radius;
+        UpdateMass(b);
+    }
+
+    private static float InnerRadius(RigidBodyShape inner)
+    {
+        JQuaternion q = JQuaternion.Identity;
+        JVector p = JVector.Zero;
+        inner.CalculateBoundingBox(q, p, out JBoundingBox box);
+        return ((Vector3)(box.Max - box.Min)).Length() * 0.5f;
+    }
+
+    private void UpdateMass(RigidBody b)
+    {
+        if (b.Native is not { } n) return;
+        float m = b.Mass;
+        if (b.HasCustomInertia)
+        {
+            Vector3 i = b.CustomInertia;
+            var invInertia = new JSymmetricMatrix(i.X > 0 ? 1f / i.X : 0f, 0, 0, i.Y > 0 ? 1f / i.Y : 0f, 0, i.Z > 0 ? 1f / i.Z : 0f);
+            n.SetMassInertia(invInertia, 1f / m, setAsInverse: true);
+        }
+        else
+        {
+            var inertia = InertiaOf(b);
+            n.SetMassInertia(inertia, m, setAsInverse: false);
+        }
+    }
+
+    /// <summary>Inertia about the centre of mass from the solid colliders (unit density, then scaled to the mass).</summary>
+    private static JSymmetricMatrix InertiaOf(RigidBody b)
+    {
+        double volume = 0;
+        Span<double> sum = stackalloc double[6];   // xx, xy, xz, yy, yz, zz
+        Vector3 com = b.CenterOfMass;
+        foreach (var c in b.Colliders!)
+        {
+            if (c.IsTrigger || c.Shape is null) continue;
+            var (v, principal) = c.UnitMassProperties(c.Transform.LossyScale);
+            if (v <= 0) continue;
+            volume += v;
+            Span<Vector3> axes = [Vector3.Transform(Vector3.UnitX, c.BodyRotation), Vector3.Transform(Vector3.UnitY, c.BodyRotation), Vector3.Transform(Vector3.UnitZ, c.BodyRotation)];
+            Span<float> moments = [principal.X, principal.Y, principal.Z];
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 e = axes[k];
+                double mk = moments[k];
+                sum[0] += mk * e.X * e.X; sum[1] += mk * e.X * e.Y; sum[2] += mk * e.X * e.Z;
+                sum[3] += mk * e.Y * e.Y; sum[4] += mk * e.Y * e.Z; sum[5] += mk * e.Z * e.Z;
+            }
+            Vector3 d = c.BodyOffset - com;
+            double dd = d.LengthSquared();
+            sum[0] += v * (dd - d.X * d.X); sum[1] -= v * d.X * d.Y; sum[2] -= v * d.X * d.Z;
+            sum[3] += v * (dd - d.Y * d.Y); sum[4] -= v * d.Y * d.Z; sum[5] += v * (dd - d.Z * d.Z);
+        }
+        float m = b.Mass;
+        if (volume <= 0) return JSymmetricMatrix.CreateScale(0.4f * m, 0.4f * m, 0.4f * m);   // a unit sphere
+        double k2 = m / volume;
+        return new JSymmetricMatrix((float)(sum[0] * k2), (float)(sum[1] * k2), (float)(sum[2] * k2), (float)(sum[3] * k2), (float)(sum[4] * k2), (float)(sum[5] * k2));
+    }
+
+    internal Vector3? ComputedInertia(RigidBody b)
+    {
+        if (b.Native is null) return null;
+        var i = InertiaOf(b);
+        return new Vector3(i.M11, i.M22, i.M33);
+    }
+}
