@@ -108,8 +108,10 @@ public static class StoredKeys
     /// <summary>The table entry named <paramref name="name"/> (a family by its prefix).</summary>
     public static StoredKey Get(string name)
     {
-        foreach (var key in All)
-            if (key.Name == name) return key;
+        // By index: the camera reads a setting through here every frame, and an interface foreach boxes its enumerator.
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Name == name) return all[i];
         throw new KeyNotFoundException($"\"{name}\" is not a stored key");
     }
 

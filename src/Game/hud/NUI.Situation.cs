@@ -256,7 +256,7 @@ public partial class NUI
                     if (box.uiDis is Text dis)
                     {
                         long key = HudNumbers.FixedKey(m / 1000f, 2);
-                        if (Changed(dis, key)) dis.Content = HudNumbers.Fixed(key, 2) + DistanceUnit;
+                        if (Changed(dis, key)) dis.Content = _distanceTexts.Get(key, 0, static (k, _) => HudNumbers.Fixed(k, 2) + DistanceUnit);
                     }
                     Vector3 s = cam.WorldToScreenPoint(vehicle.Transform.Position);
                     if (i < _boxRects.Count && _boxRects[i] is { } rect) rect.ScreenPosition = new Vector2(s.X, s.Y);
