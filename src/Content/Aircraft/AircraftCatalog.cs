@@ -59,10 +59,10 @@ public sealed class AircraftCatalog
         return null;
     }
 
-    private static AircraftCatalog? _default;
+    private static readonly Lazy<AircraftCatalog> Own = new(() => Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile)));
 
     /// <summary>The game's own aircraft (read once).</summary>
-    public static AircraftCatalog Default => _default ??= Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile));
+    public static AircraftCatalog Default => Own.Value;
 
     /// <summary>Same as <see cref="DataFiles.ReadEmbedded"/>, which new code should call.</summary>
     public static string ReadEmbedded(string file) => DataFiles.ReadEmbedded(file);

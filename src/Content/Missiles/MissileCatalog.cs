@@ -37,10 +37,10 @@ public sealed class MissileCatalog
         return null;
     }
 
-    private static MissileCatalog? _default;
+    private static readonly Lazy<MissileCatalog> Own = new(() => Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile)));
 
     /// <summary>The game's own munitions (read once).</summary>
-    public static MissileCatalog Default => _default ??= Load(DefaultFile, DataFiles.ReadEmbedded(DefaultFile));
+    public static MissileCatalog Default => Own.Value;
 
     public static MissileCatalog Load(string file, string json) => Load([new DataFile(file, json, 0)]);
 

@@ -11,9 +11,9 @@ public static class GunSound
     public const int SampleRate = 22050;
     public const float Seconds = 0.09f;
 
-    private static SoundClip? _clip;
+    private static readonly Lazy<SoundClip> Shared = new(Make);
 
-    public static SoundClip Clip => _clip ??= Make();
+    public static SoundClip Clip => Shared.Value;
 
     private static SoundClip Make()
     {

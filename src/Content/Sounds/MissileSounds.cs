@@ -11,10 +11,11 @@ public static class MissileSounds
 {
     public const int SampleRate = 22050;
 
-    private static SoundClip? _motor, _explosion;
+    private static readonly Lazy<SoundClip> SharedMotor = new(MakeMotor);
+    private static readonly Lazy<SoundClip> SharedExplosion = new(MakeExplosion);
 
-    public static SoundClip Motor => _motor ??= MakeMotor();
-    public static SoundClip Explosion => _explosion ??= MakeExplosion();
+    public static SoundClip Motor => SharedMotor.Value;
+    public static SoundClip Explosion => SharedExplosion.Value;
 
     private static SoundClip MakeMotor()
     {

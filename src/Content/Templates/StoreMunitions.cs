@@ -39,9 +39,12 @@ public static class StoreMunitions
     /// </summary>
     public static void MeasureTopSpeeds(WeaponTemplates templates, MissileCatalog munitions, PressureConfig atmosphere)
     {
+        var fitted = new List<(Missile Missile, MissileSpec Spec)>();
         foreach (var store in templates.Catalog.Stores)
             if (templates.WeaponOf(store).GetComponent<Missile>() is { } missile && MunitionOf(store, munitions) is { } spec)
-                missile.topSpeed = MissileTopSpeed.Of(spec, atmosphere);
+                fitted.Add((missile, spec));
+        var speeds = MissileTopSpeed.Of(fitted.ConvertAll(f => f.Spec), atmosphere);
+        for (int i = 0; i < fitted.Count; i++) fitted[i].Missile.topSpeed = speeds[i];
     }
 
     private static GameObject FlareOf(MissileCatalog munitions, PressureConfig atmosphere)

@@ -44,10 +44,10 @@ public sealed class WeaponCatalog
         return null;
     }
 
-    private static WeaponCatalog? _default;
+    private static readonly Lazy<WeaponCatalog> Own = new(LoadDefault);
 
     /// <summary>The game's own weapons, checked against the game's own aircraft (read once).</summary>
-    public static WeaponCatalog Default => _default ??= LoadDefault();
+    public static WeaponCatalog Default => Own.Value;
 
     private static WeaponCatalog LoadDefault()
     {

@@ -50,11 +50,11 @@ public sealed class WeaponTemplates
             }
     }
 
-    private static WeaponTemplates? _shared;
+    private static readonly Lazy<WeaponTemplates> Own = new(() => Templates.StoreMunitions.TemplatesOf(WeaponCatalog.Default,
+        Missiles.MissileCatalog.Default, Aircraft.AircraftCatalog.Default.Atmosphere));
 
     /// <summary>The game's own weapons.</summary>
-    public static WeaponTemplates Shared => _shared ??= Templates.StoreMunitions.TemplatesOf(WeaponCatalog.Default, Missiles.MissileCatalog.Default,
-        Aircraft.AircraftCatalog.Default.Atmosphere);
+    public static WeaponTemplates Shared => Own.Value;
 
     /// <summary>The flare the aircraft drop.</summary>
     public GameObject Flare => _flare?.Value ?? throw new InvalidOperationException("these weapon templates were made without a flare");

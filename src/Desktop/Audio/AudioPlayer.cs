@@ -65,6 +65,10 @@ internal sealed unsafe class AudioPlayer : IDisposable
     internal bool IsLoopSounding(SoundSource source) =>
         Ready && _loops.TryGetValue(source, out var loop) && loop.Playing && Raylib.IsMusicStreamPlaying(loop.Music);
 
+    /// <summary>Where a looping source's stream is in its clip, seconds (0 without a device).</summary>
+    internal float LoopSecondsPlayed(SoundSource source) =>
+        Ready && _loops.TryGetValue(source, out var loop) ? Raylib.GetMusicTimePlayed(loop.Music) : 0f;
+
     /// <param name="seconds">Real time since the last update (silent one-shots end after their length).</param>
     public void Update(List<SoundSource> sources, AudioSettings settings, Camera? listener, float seconds)
     {

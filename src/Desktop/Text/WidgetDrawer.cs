@@ -44,10 +44,12 @@ internal sealed class WidgetDrawer(TextRenderer text, Log log)
         {
             case WidgetDrawKind.Image:
             case WidgetDrawKind.RawImage:
-                if (item.Texture is { Length: > 0 } name && _reportedTextures.Add(name))
+                bool shape = ImageShapes.IsShape(item.Texture);
+                if (!shape && item.Texture is { Length: > 0 } name && _reportedTextures.Add(name))
                     log.Warn($"widget texture \"{name}\" is not available; drawn as its colour");
                 if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-                if (item.FillMethod == ImageFillMethod.Radial360) DrawRadial(item, color);
+                if (shape) DrawShape(item, color);
+                else if (item.FillMethod == ImageFillMethod.Radial360) DrawRadial(item, color);
                 else text.FillRect(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
                 break;
             case WidgetDrawKind.Text:
@@ -67,6 +69,23 @@ internal sealed class WidgetDrawer(TextRenderer text, Log log)
         float x = column switch { 0 => r.X, 1 => r.X + (r.Width + width) * 0.5f, _ => r.X + r.Width } + (column == 0 ? width : 0);
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - lineHeight) * 0.5f, _ => r.Y + r.Height - lineHeight };
         text.FillRect(new Rectangle(MathF.Min(x + 1, r.X + r.Width), y + 1, 1.5f, lineHeight - 2), color);
+    }
+
+    /// <summary>A disc or diamond filling the rectangle, as triangles around its centre (counter-clockwise on screen).</summary>
+    private void DrawShape(in WidgetDrawItem item, Color color)
+    {
+        var r = item.Rect;
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float rx = r.Width / 2, ry = r.Height / 2;
+        int steps = item.Texture == ImageShapes.Diamond ? 4 : 24;
+        var previous = c + new Vector2(rx, 0f);
+        for (int i = 1; i <= steps; i++)
+        {
+            float a = i * MathF.Tau / steps;
+            var next = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+            text.FillTriangle(c, next, previous, color);
+            previous = next;
+        }
     }
 
     /// <summary>A pie sector of the rectangle: from the origin side, FillAmount of a full turn, clockwise on screen when asked.</summary>

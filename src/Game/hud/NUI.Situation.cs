@@ -154,7 +154,9 @@ public partial class NUI
             }
             var vehicle = roster![i];
             if (vehicle is null || !vehicle.IsLive) continue;
-            marker.Color = SideColor(IdentityAt(i, vehicle));
+            var identity = IdentityAt(i, vehicle);
+            marker.Color = SideColor(identity);
+            marker.Sprite = TeamPalette.Shape(IsOurs(identity));
             marker.Enabled = true;
         }
     }
@@ -188,6 +190,7 @@ public partial class NUI
     {
         var target = summon.radar_target;
         if (target is null || !target.IsLive || _aircraft is null) return;
+        MarkRadarBlip(target);
         Vector3 l = _aircraft.Transform.InverseTransformPoint(target.Transform.Position);
         Vector3 look = Mathp.LookATv3(Vector3.Zero, l, false);
         float pitch = look.X, yaw = look.Y;
@@ -195,6 +198,25 @@ public partial class NUI
             radarTargetObjectPoint.AnchoredPosition = new Vector2(Math.Clamp(yaw / 60f * 50f, -43f, 43f), Math.Clamp(l.Z / 50000f * 100f, 1.5f, 98.5f));
         if (radarTargetAngleViewer is not null)
             radarTargetAngleViewer.AnchoredPosition = new Vector2(0f, Math.Clamp(pitch / -60f * 50f, -43f, 43f));
+    }
+
+    private GameObject? _blipTarget;
+    private UI? _blipIdentity;
+    private Image? _blipImage;
+
+    /// <summary>The radar blip takes the target's side: its shape and colour (identity looked up once per target).</summary>
+    private void MarkRadarBlip(GameObject target)
+    {
+        if (radarTargetObjectPoint is null) return;
+        _blipImage ??= radarTargetObjectPoint.GetComponent<Image>();
+        if (_blipImage is null) return;
+        if (_blipTarget != target)
+        {
+            _blipTarget = target;
+            _blipIdentity = target.GetComponent<UI>();
+        }
+        _blipImage.Color = SideColor(_blipIdentity);
+        _blipImage.Sprite = TeamPalette.Shape(IsOurs(_blipIdentity));
     }
 
     /// <summary>Binds box i to roster entry i: shown, coloured by side, named.</summary>
@@ -219,15 +241,20 @@ public partial class NUI
             {
                 name.Color = color;
                 string who = identity?.name ?? "", model = identity?.model ?? "";
-                if (!ReferenceEquals(_boxNameOf[i], who) || !ReferenceEquals(_boxModelOf[i], model) || name.Content.Length == 0)
+                if (!ReferenceEquals(_boxNameOf[i], who) || !ReferenceEquals(_boxModelOf[i], model) || name.Content.Length == 0
+                    || !name.Content.StartsWith(TeamPalette.Mark(IsOurs(identity)), StringComparison.Ordinal))
                 {
                     _boxNameOf[i] = who;
                     _boxModelOf[i] = model;
-                    name.Content = who + " (" + model + ")";
+                    name.Content = TeamPalette.Mark(IsOurs(identity)) + " " + who + " (" + model + ")";
                 }
             }
             if (box.uiDis is Text dis) dis.Color = color;
-            if (_boxFarImages[i] is { } far) far.Color = color;
+            if (_boxFarImages[i] is { } far)
+            {
+                far.Color = color;
+                far.Sprite = TeamPalette.Shape(IsOurs(identity));
+            }
         }
     }
 
@@ -274,10 +301,13 @@ public partial class NUI
     private Color32 SideColor(UI? identity)
     {
         var bar = inf_bar;
-        bool ours = identity is not null && Fpp.IsPlayerTeam(identity.team, Runtime.Settings);
-        if (bar is null) return ours ? new Color32(90, 180, 255) : new Color32(255, 84, 72);
+        bool ours = IsOurs(identity);
+        if (bar is null) return TeamPalette.Of(Runtime.Settings).Side(ours);
         return ours ? bar.allies_color : bar.enemy_color;
     }
+
+    /// <summary>A vehicle of the player's side (one with no identity counts as the other side).</summary>
+    private bool IsOurs(UI? identity) => identity is not null && Fpp.IsPlayerTeam(identity.team, Runtime.Settings);
 
     /// <summary>The identity of roster entry <paramref name="i"/>, resolved again only when another vehicle takes that place.</summary>
     private UI? IdentityAt(int i, GameObject vehicle)

@@ -1,4 +1,8 @@
 using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Ui;
+using Tianqiong.Game.Hud;
+using YarvPSP;
 
 namespace Tianqiong.Game.Match;
 
@@ -14,6 +18,53 @@ public partial class InfoBar
 
     /// <summary>Every other vehicle.</summary>
     public Color32 enemy_color = new(255, 84, 72);
+
+    /// <summary>The score table's side headings, recoloured with the palette.</summary>
+    public Text? scw_allies_header;
+    public Text? scw_enemy_header;
+
+    /// <summary>The score bar's side captions, recoloured and marked the same way.</summary>
+    public Text? scb_allies_caption;
+    public Text? scb_enemy_caption;
+
+    private int _paletteShown = -1;
+
+    /// <summary>
+    /// Takes the side colours from the stored palette, at start and whenever the choice changes, and marks the score
+    /// table's headings with the sides' symbols.
+    /// </summary>
+    public void ApplyPalette()
+    {
+        int index = Runtime.Settings.GetInt(StoredKeys.HudPalette);
+        if (index == _paletteShown) return;
+        _paletteShown = index;
+        var palette = TeamPalette.Of(index);
+        allies_color = palette.Ally;
+        enemy_color = palette.Enemy;
+        player_color = palette.Player;
+        Mark(scw_allies_header, true);
+        Mark(scw_enemy_header, false);
+        Mark(scb_allies_caption, true);
+        Mark(scb_enemy_caption, false);
+        Tint(scb_score_allies_view, allies_color);
+        Tint(scb_score_enemy_view, enemy_color);
+    }
+
+    private void Mark(Text? text, bool ally)
+    {
+        if (text is null) return;
+        text.Content = TeamPalette.Mark(ally) + (ally ? " 我方" : " 敌方");
+        text.Color = ally ? allies_color : enemy_color;
+    }
+
+    /// <summary>A count bar's fill takes its side's colour, keeping the bar's own transparency.</summary>
+    private static void Tint(GameObject? bar, Color32 color)
+    {
+        if (bar?.GetComponent<Image>() is { } image) image.Color = color with { A = image.Color.A };
+    }
+
+    /// <summary>The symbol before a name of <paramref name="side"/>: the player's side or the other.</summary>
+    public string MarkOf(Team side) => TeamPalette.Mark(IsPlayerSide(side));
 
     /// <summary>The spawn system; the HUD reads the roster through it.</summary>
     public summon? spawnSystem;

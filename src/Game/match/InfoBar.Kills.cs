@@ -85,7 +85,7 @@ public partial class InfoBar
     public void UpdateScroeBar(Player_Score row)
     {
         var color = ColorOf(row.name, row.team);
-        Fill(row.score_bar.name as Text, row.name, color);
+        Fill(row.score_bar.name as Text, MarkOf(row.team) + " " + row.name, color);
         Fill(row.score_bar.model as Text, row.model, color);
         Fill(row.score_bar.kill as Text, row.kill.ToString(CultureInfo.InvariantCulture), color);
         Fill(row.score_bar.death as Text, row.death.ToString(CultureInfo.InvariantCulture), color);
@@ -137,12 +137,12 @@ public partial class InfoBar
             var killedText = newest.killed as Text;
             if (killerText is not null)
             {
-                killerText.Content = killer is { name.Length: > 0 } ? killer.name + "(" + killer.s_model + ")" : " ";
+                killerText.Content = killer is { name.Length: > 0 } ? MarkOf(killer.team) + " " + killer.name + "(" + killer.s_model + ")" : " ";
                 killerText.Color = ColorOf(killer?.name ?? "", killer?.team ?? Team.Void);
             }
             if (killedText is not null)
             {
-                killedText.Content = (victim?.name ?? "") + "(" + (victim?.s_model ?? "") + ")";
+                killedText.Content = MarkOf(victim?.team ?? Team.Void) + " " + (victim?.name ?? "") + "(" + (victim?.s_model ?? "") + ")";
                 killedText.Color = ColorOf(victim?.name ?? "", victim?.team ?? Team.Void);
             }
             // Right to left: the victim's text, the icon before it, the killer's text before the icon.

@@ -98,6 +98,7 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
     protected override void OnStart()
     {
         _input = Runtime.Input;
+        ApplyPalette();
         var settings = Runtime.Settings;
         SetText(ifb_text_player_name, settings.GetString(StoredKeys.PlayerName));
 
@@ -124,6 +125,7 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
 
     protected override void OnFrame()
     {
+        ApplyPalette();
         float money = Runtime.Settings.GetFloat(StoredKeys.Money);
         // The purse changes a few times a battle: its text is made then, not every frame.
         if (!money.Equals(_shownMoney))

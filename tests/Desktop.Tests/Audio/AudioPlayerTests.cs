@@ -8,8 +8,10 @@ using Tianqiong.Engine.Diagnostics;
 namespace Tianqiong.Desktop.Tests.Audio;
 
 /// <summary>
-/// With a sound device (CI sets up ALSA's null device) the clip really plays and ends; without one the game runs
-/// silent, says so once, and one-shot sources still end after their length.
+/// With a sound device (the tests bring ALSA's null device, see <see cref="NullSoundDevice"/>) the clip really plays
+/// and ends; without one the game runs silent, says so once, and one-shot sources still end after their length. The
+/// device plays on its own thread, faster than real time: the tests give the player its updates until the device has
+/// done what they wait for, and never sleep.
 /// </summary>
 [Collection(RaylibCollection.Name)]
 public sealed class AudioPlayerTests
@@ -38,7 +40,7 @@ public sealed class AudioPlayerTests
         player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.05f);
         if (player.Ready)
         {
-            // ALSA's null device (CI) consumes sound faster than real time, so only the voice is checked here.
+            // The null device consumes sound faster than real time, so only the voice is checked here.
             Assert.Equal(1, player.VoiceCount);
         }
         else
@@ -47,13 +49,13 @@ public sealed class AudioPlayerTests
             Assert.Single(log.Lines, l => l.Contains("runs silent", StringComparison.Ordinal));
         }
 
-        var deadline = DateTime.UtcNow.AddSeconds(3);
-        while (source.IsPlaying && DateTime.UtcNow < deadline)
+        // Without a device each update stands for 0.05 s, so the clip ends on the fourth; with one, when it has played.
+        bool ended = SpinWait.SpinUntil(() =>
         {
-            Thread.Sleep(50);
             player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.05f);
-        }
-        Assert.False(source.IsPlaying, "the one-shot never ended");
+            return !source.IsPlaying;
+        }, TimeSpan.FromSeconds(10));
+        Assert.True(ended, "the one-shot never ended");
         Assert.Single(log.Lines, l => l.Contains("audio device ready", StringComparison.Ordinal) || l.Contains("runs silent", StringComparison.Ordinal));
     }
 
@@ -78,18 +80,24 @@ public sealed class AudioPlayerTests
         inventory.Gather(runtime.Scene);
         using var player = new AudioPlayer(log, runtime.Audio);
 
-        var until = DateTime.UtcNow.AddSeconds(0.6);
+        // Until the stream has come round past the clip's end (or, without a device, for 30 updates): it must sound
+        // at every update on the way.
         int sounding = 0, updates = 0;
-        while (DateTime.UtcNow < until)
+        float last = 0f;
+        bool wrapped = SpinWait.SpinUntil(() =>
         {
             player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.02f);
             if (player.IsLoopSounding(source)) sounding++;
             updates++;
-            Thread.Sleep(20);
-        }
+            float at = player.LoopSecondsPlayed(source);
+            bool cameRound = at < last;
+            last = at;
+            return cameRound || (!player.Ready && updates == 30);
+        }, TimeSpan.FromSeconds(30));
+        Assert.True(wrapped, $"the loop never came round its {source.Clip!.LengthSeconds:0.0} s (at {last:0.00} s after {updates} updates)");
         Assert.True(source.IsPlaying);
         Assert.Equal(1, player.VoiceCount);
-        if (player.Ready) Assert.Equal(updates, sounding);   // never once silent (the null device runs laps ahead of real time)
+        if (player.Ready) Assert.Equal(updates, sounding);   // never once silent
 
         source.Stop();
         player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.02f);

@@ -4,14 +4,10 @@ namespace Tianqiong.Desktop.Tests.Text;
 
 public sealed class FontFileTests
 {
-    private const string MicroHei = "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc";
-    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private static string MicroHei => TestFonts.MicroHei;
+    private static string DejaVu => TestFonts.DejaVu;
 
-    private static byte[] Bytes(string path)
-    {
-        Assert.True(File.Exists(path), $"{path} is missing (apt-get install fonts-wqy-microhei fonts-dejavu-core)");
-        return File.ReadAllBytes(path);
-    }
+    private static byte[] Bytes(string path) => File.ReadAllBytes(path);
 
     [Fact]
     public void A_face_of_a_collection_becomes_a_standalone_font_with_its_glyphs()

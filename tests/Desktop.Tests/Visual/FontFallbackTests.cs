@@ -8,7 +8,7 @@ namespace Tianqiong.Desktop.Tests.Visual;
 [Collection(RaylibCollection.Name)]
 public sealed class FontFallbackTests(RaylibFixture gl)
 {
-    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private static string DejaVu => Text.TestFonts.DejaVu;
 
     private static int InkOf(TextRenderer t, string s) => Pixels.Render(200, 48, () =>
     {

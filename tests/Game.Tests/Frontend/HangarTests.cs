@@ -15,6 +15,11 @@ public class HangarTests
 
     private static string Sheet(HangarFixture f) => f.Hangar.text_info!.Content;
 
+    // The game's own aircraft, by stored number: ChaGuan's first in the data.
+    private static IReadOnlyList<Content.Aircraft.AircraftSpec> Aircraft => Content.Aircraft.AircraftCatalog.Default.Aircraft;
+    private static int ChaGuanCount => Aircraft.Count(a => a.Team == Team.ChaGuan);
+    private static string Price(int n) => ((int)Content.Units.UnitCatalog.Default[Aircraft[n].Model].Price).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void A_side_button_marks_the_chosen_side_and_puts_its_aircraft_on_the_floor_at_once()
     {
@@ -47,13 +52,13 @@ public class HangarTests
         Assert.False(f.Runtime.Input.CursorCaptured);
 
         var buttons = f.Hangar.select_window_buttoms;
-        Assert.Equal(14, buttons.Length);
-        Assert.All(buttons[..7], Assert.Null);
-        Assert.Equal(new[] { "已拥有", "6000 金币" }, new[] { buttons[7]!.text_gold!.Content, buttons[8]!.text_gold!.Content });
-        Assert.Equal("DF-11 蜂鸟", buttons[7]!.text_model!.Content);
-        for (int n = 7; n < 14; n++)
-            Assert.Equal(new Vector2(205f + 300f * (n - 7), 0f), buttons[n]!.GetComponent<RectTransform>()!.AnchoredPosition);
-        Assert.Equal(new Vector2(205f + 300f * 7, 160f), f.Hangar.ui_select_buttom_parent!.GetComponent<RectTransform>()!.Size);
+        Assert.Equal(Aircraft.Count, buttons.Length);
+        Assert.All(buttons[..ChaGuanCount], Assert.Null);
+        Assert.Equal(new[] { "已拥有", Price(Owl) + " 金币" }, new[] { buttons[Hummingbird]!.text_gold!.Content, buttons[Owl]!.text_gold!.Content });
+        Assert.Equal("DF-11 蜂鸟", buttons[Hummingbird]!.text_model!.Content);
+        for (int n = ChaGuanCount; n < Aircraft.Count; n++)
+            Assert.Equal(new Vector2(205f + 300f * (n - ChaGuanCount), 0f), buttons[n]!.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(205f + 300f * (Aircraft.Count - ChaGuanCount), 160f), f.Hangar.ui_select_buttom_parent!.GetComponent<RectTransform>()!.Size);
     }
 
     [Fact]
@@ -65,9 +70,9 @@ public class HangarTests
         Assert.Equal(Team.DaFangKuai, f.Hangar.team);
         Assert.True(old.GameObject.IsDestroyed);
         var buttons = f.Hangar.select_window_buttoms;
-        Assert.All(buttons[..7], Assert.Null);
-        Assert.All(buttons[7..], b => Assert.True(b!.GameObject.IsLive));
-        Assert.Equal(7, f.Scene.Objects.Count(o => o.IsLive && o.GetComponent<SButtom>() is not null && o.ActiveSelf));
+        Assert.All(buttons[..ChaGuanCount], Assert.Null);
+        Assert.All(buttons[ChaGuanCount..], b => Assert.True(b!.GameObject.IsLive));
+        Assert.Equal(Aircraft.Count - ChaGuanCount, f.Scene.Objects.Count(o => o.IsLive && o.GetComponent<SButtom>() is not null && o.ActiveSelf));
 
         f.Click(f.Button("TeamChaGuan"));
         Assert.Equal(Team.ChaGuan, f.Hangar.team);
@@ -228,12 +233,14 @@ public class HangarTests
     }
 
     [Theory]
-    [InlineData(6001f, true, 1f)]
-    [InlineData(40000f, true, 34000f)]
-    [InlineData(6000f, false, 6000f)] // exactly the price is not enough
-    [InlineData(100f, false, 100f)]
-    public void Buying_needs_more_money_than_the_price(float money, bool bought, float left)
+    [InlineData(1f, true)]
+    [InlineData(34000f, true)]
+    [InlineData(0f, false)] // exactly the price is not enough
+    [InlineData(-5900f, false)]
+    public void Buying_needs_more_money_than_the_price(float overPrice, bool bought)
     {
+        float price = float.Parse(Price(Falcon), System.Globalization.CultureInfo.InvariantCulture), money = price + overPrice;
+        float left = bought ? overPrice : money;
         using var f = new HangarFixture(s => s.SetFloat("money", money));
         f.Show(Falcon);
         f.Click(f.Button("Buy"));
@@ -245,7 +252,7 @@ public class HangarTests
             Assert.Equal("金币不足", f.Hangar.text_window_msg!.Content);
             Assert.True(f.Hangar.ui_msg_close_buttom!.ActiveSelf);
         }
-        Assert.Equal(bought ? "已拥有" : "6000 金币", f.Hangar.select_window_buttoms[Falcon]!.text_gold!.Content);
+        Assert.Equal(bought ? "已拥有" : Price(Falcon) + " 金币", f.Hangar.select_window_buttoms[Falcon]!.text_gold!.Content);
 
         f.Settle();
         Assert.Equal(!bought, f.Hangar.ui_buy_plane_buttom!.ActiveSelf);

@@ -195,7 +195,7 @@ public sealed class SituationDisplayTests : IDisposable
         Assert.True(nearBox.fullInfoUI!.ActiveSelf);
         Assert.False(nearBox.miniInfoUI!.ActiveSelf);
         Assert.Equal("3.46 KM", ((Text)nearBox.uiDis!).Content);
-        Assert.Equal("Zhang (J-8)", ((Text)nearBox.uiName!).Content);
+        Assert.Equal("◆ Zhang (J-8)", ((Text)nearBox.uiName!).Content); // an enemy: the diamond mark
         var bar = _f.Scene.FindWithTag("Score_System")!.GetComponent<InfoBar>()!;
         Assert.Equal(bar.enemy_color, ((Text)nearBox.uiName).Color);
         Vector3 s = _f.Camera.WorldToScreenPoint(near.Transform.Position);

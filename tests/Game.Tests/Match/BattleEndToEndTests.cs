@@ -67,7 +67,8 @@ public sealed class BattleEndToEndTests
         int lost = victim.team == Team.ChaGuan ? stock - bar.allies_score : stock - bar.enemy_score;
         Assert.True(lost > 0, "the victim's side lost points");
         Assert.Contains(bar.killbar_scores, l => l.display && l.kb_base!.ActiveSelf
-            && ((Text)l.killed!).Content == $"{victim.name}({victim.s_model})" && ((Text)l.killer!).Content == $"{killer.name}({killer.s_model})");
+            && ((Text)l.killed!).Content == $"{bar.MarkOf(victim.team)} {victim.name}({victim.s_model})"
+            && ((Text)l.killer!).Content == $"{bar.MarkOf(killer.team)} {killer.name}({killer.s_model})");
         Assert.Contains(runtime.Log.Lines, l => l.Contains("被摧毁的单位:" + victim.name, StringComparison.Ordinal));
         Assert.DoesNotContain(runtime.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
     }

@@ -31,7 +31,7 @@ public sealed class KillRoadTests
         Assert.Equal(1, row.kill);
         Assert.Equal(bot.score, bar.enemy_scores.First(r => r?.name == bot.ui_part!.name)!.death);
         var line = Assert.Single(bar.killbar_scores, l => l.kb_base!.ActiveSelf);
-        Assert.Equal($"{bot.ui_part!.name}({bot.ui_part.s_model})", (line.killed as Engine.Ui.Text)!.Content);
+        Assert.Equal($"◆ {bot.ui_part!.name}({bot.ui_part.s_model})", (line.killed as Engine.Ui.Text)!.Content);
         Assert.Equal("摧毁敌方目标", bar.kif_text_hit_type.Content);
         // 150 hit points × 5 for the hit, 8 % of the price for the kill.
         Assert.Equal(100f + 750f + bot.ui_part.price * 0.08f, world.Settings.GetFloat(StoredKeys.Money), 0.01f);

@@ -1,12 +1,9 @@
-using System.Globalization;
-using System.Text;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Match;
-using Tianqiong.Game.Vehicles;
-using YarvPSP;
+using Tianqiong.Game.Match.Report;
 
 namespace Tianqiong.Game.Tests.Match;
 
@@ -16,30 +13,18 @@ namespace Tianqiong.Game.Tests.Match;
 /// </summary>
 public sealed class ParallelBattleTests
 {
-    private const int Steps = 30 * 50;
+    private const int Seconds = 30;
 
-    // The whole course of a battle in one text: every vehicle's place and hit points each second, and the stocks.
+    // The match report after half a minute of a six-aircraft battle: deaths, tallies, stocks and the state hash.
     private static string Run(int seed)
     {
         var settings = SettingsStore.InMemory();
         SpawnTests.Mode(maxPlayer: 6, team: 1, dis: 2500, alt: 3000, count: 3)(settings);
         using var runtime = new GameRuntime(SceneCatalog.Create(), settings, new Log(null, false), seed);
         runtime.LoadNow(SceneCatalog.Battle);
-        var trace = new StringBuilder();
-        for (int second = 0; second * 50 < Steps; second++)
-        {
-            runtime.TickSteps(50);
-            var scene = runtime.CurrentScene;
-            var bar = scene.FindFirst<InfoBar>()!;
-            trace.Append(CultureInfo.InvariantCulture, $"{second}: {bar.allies_score}/{bar.enemy_score}");
-            foreach (var vehicle in scene.FindFirst<summon>()!.players)
-            {
-                var p = vehicle.Transform.Position;
-                trace.Append(CultureInfo.InvariantCulture, $" {vehicle.Name} {p.X:R},{p.Y:R},{p.Z:R} {vehicle.GetComponent<boom_f>()?.hp:R}");
-            }
-            trace.Append(CultureInfo.InvariantCulture, $" target {summon.radar_target?.Name}\n");
-        }
-        return trace.ToString();
+        runtime.TickSteps(Seconds * 50);
+        Assert.Equal(SceneCatalog.Battle, runtime.CurrentScene.BuildIndex);
+        return MatchReport.ToJson(runtime.CurrentScene, seed, settings);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class ScoreBarTests
         Assert.Equal(new Vector2(-480f, -130f), bar.allies_scores[1]!.score_bar.sc_base!.GetComponent<RectTransform>()!.AnchoredPosition);
         Assert.Equal(new Vector2(480f, -130f), bar.enemy_scores[1]!.score_bar.sc_base!.GetComponent<RectTransform>()!.AnchoredPosition);
         Assert.Same(bar.scw_score_tablet_base, row.score_bar.sc_base.Transform.Parent!.GameObject);
-        Assert.Equal(["Mate", "T-1 long"], new[] { row.score_bar.name, row.score_bar.model }.Select(t => (t as Text)!.Content));
+        Assert.Equal(["● Mate", "T-1 long"], new[] { row.score_bar.name, row.score_bar.model }.Select(t => (t as Text)!.Content));
     }
 
     [Fact]
@@ -125,21 +125,21 @@ public sealed class ScoreBarTests
 
         Kill(1);
         var first = Assert.Single(Shown());
-        Assert.Equal(("K1(J-1)", "V1(Q-1)"), ((first.killer as Text)!.Content, (first.killed as Text)!.Content));
+        Assert.Equal(("● K1(J-1)", "◆ V1(Q-1)"), ((first.killer as Text)!.Content, (first.killed as Text)!.Content));
         Assert.Equal(-245f, Y(first), 0.01f);
         for (int n = 2; n <= 8; n++) Kill(n);
         // Positions are laid out as each report comes in, so the lines stand where the report before put them.
         var shown = Shown();
         Assert.Equal(7, shown.Count);
         Assert.Equal(-35f, shown.Max(Y), 0.01f); // the oldest line, highest up
-        var second = lines.Single(l => (l.killer as Text)!.Content == "K2(J-2)");
+        var second = lines.Single(l => (l.killer as Text)!.Content == "● K2(J-2)");
         Assert.True(second.kb_base!.ActiveSelf);
         Kill(9);
         Assert.False(second.kb_base.ActiveSelf);
         Assert.Equal(7, Shown().Count);
 
         // Right to left: the icon ends where the victim's name begins, the killer's name 55 units before the icon.
-        var line = lines.Single(l => (l.killer as Text)!.Content == "K9(J-9)");
+        var line = lines.Single(l => (l.killer as Text)!.Content == "● K9(J-9)");
         float victimX = (line.killed as Text)!.GameObject.GetComponent<RectTransform>()!.LocalPosition.X;
         float iconX = line.type!.GameObject.GetComponent<RectTransform>()!.LocalPosition.X;
         float killerX = (line.killer as Text)!.GameObject.GetComponent<RectTransform>()!.LocalPosition.X;

@@ -62,7 +62,7 @@ public static class HudSituationPanel
     public static GameObject MarkerTemplate()
     {
         var template = new GameObject("MiniMapTarget");
-        template.AddComponent<RectTransform>().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(9f));
+        template.AddComponent<RectTransform>().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(11f));
         var image = template.AddComponent<Image>();
         image.RaycastTarget = false;
         template.SetActive(false);

@@ -28,7 +28,7 @@ public static class HudTargetBoxes
         follow.source = name;
         follow.targets = frame.ToArray();
 
-        var mini = HudShapes.Box(root, "MiniInfo", Centre, Vector2.Zero, new Vector2(10f), HudShapes.White).GameObject;
+        var mini = HudShapes.Box(root, "MiniInfo", Centre, Vector2.Zero, new Vector2(12f), HudShapes.White).GameObject;
         mini.SetActive(false);
         full.SetActive(false);
         root.SetActive(false);

@@ -7,9 +7,9 @@ public static class WarningTone
 {
     public const int SampleRate = 22050;
 
-    private static SoundClip? _clip;
+    private static readonly Lazy<SoundClip> Shared = new(Make);
 
-    public static SoundClip Clip => _clip ??= Make();
+    public static SoundClip Clip => Shared.Value;
 
     private static SoundClip Make()
     {

@@ -20,9 +20,10 @@ public static class ScoreBarPanel
         var root = strip.GameObject;
         bar.scb_score_allies_view = Bar(root, "AlliesBar", new Vector2(-190f, 0f), MatchWidgets.AlliesBarColor, fillFrom: 1);
         bar.scb_score_enemy_view = Bar(root, "EnemyBar", new Vector2(190f, 0f), MatchWidgets.EnemyBarColor, fillFrom: 0);
-        MatchWidgets.Label(root, "AlliesCaption", "我方", MatchWidgets.Left, new Vector2(45f, 0f), new Vector2(80f, 40f), 24,
+        // The score bar marks and colours the captions and bars from the palette when it starts.
+        bar.scb_allies_caption = MatchWidgets.Label(root, "AlliesCaption", "我方", MatchWidgets.Left, new Vector2(45f, 0f), new Vector2(84f, 40f), 24,
             TextAnchor.MiddleCenter, MatchWidgets.AlliesBarColor);
-        MatchWidgets.Label(root, "EnemyCaption", "敌方", MatchWidgets.Right, new Vector2(-45f, 0f), new Vector2(80f, 40f), 24,
+        bar.scb_enemy_caption = MatchWidgets.Label(root, "EnemyCaption", "敌方", MatchWidgets.Right, new Vector2(-45f, 0f), new Vector2(84f, 40f), 24,
             TextAnchor.MiddleCenter, MatchWidgets.EnemyBarColor);
 
         var info = Widgets.Panel(canvas, "PlayerInfo", MatchWidgets.TopLeft, new Vector2(190f, -46f), new Vector2(340f, 76f), MatchWidgets.PanelColor).GameObject;

@@ -25,8 +25,9 @@ public static class ScoreTablet
         var tablet = panel.GameObject;
         MatchWidgets.Label(tablet, "Title", "战况", MatchWidgets.Top, new Vector2(0f, -24f), new Vector2(400f, 40f), 34,
             TextAnchor.MiddleCenter, MatchWidgets.TextColor);
-        Header(tablet, "Allies", "我方", -480f, bar.allies_color);
-        Header(tablet, "Enemy", "敌方", 480f, bar.enemy_color);
+        // The score bar writes the headings' marks and colours from the palette when it starts.
+        bar.scw_allies_header = Header(tablet, "Allies", "我方", -480f, bar.allies_color);
+        bar.scw_enemy_header = Header(tablet, "Enemy", "敌方", 480f, bar.enemy_color);
 
         bar.scw_window = window;
         bar.scw_score_tablet_base = tablet;
@@ -35,11 +36,12 @@ public static class ScoreTablet
         return window;
     }
 
-    private static void Header(GameObject tablet, string name, string side, float x, Color32 color)
+    private static Text Header(GameObject tablet, string name, string side, float x, Color32 color)
     {
         var head = Widgets.Rect(tablet, name + "Header", MatchWidgets.Top, new Vector2(x, -62f), RowSize);
-        MatchWidgets.Label(head, "Side", side, MatchWidgets.Left, new Vector2(-60f, 0f), new Vector2(100f, 36f), 26, TextAnchor.MiddleLeft, color);
+        var text = MatchWidgets.Label(head, "Side", side, MatchWidgets.Left, new Vector2(-70f, 0f), new Vector2(120f, 36f), 26, TextAnchor.MiddleLeft, color);
         Columns(head, "玩家", "机型", "击杀", "损失", MatchWidgets.SoftTextColor, 22);
+        return text;
     }
 
     /// <summary>An inactive row template, anchored at the top middle of the tablet with its pivot at its top middle.</summary>
