@@ -75,6 +75,7 @@ internal sealed class GameHost
         StoreMatchOptions(options, settings, log);
         using var runtime = new GameRuntime(scenes, settings, log, seed);
         if (settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
+        ApplyStoredGraphics(runtime);
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;
         var host = new GameHost(options, sinceStart, beforeMainMs);
@@ -154,6 +155,15 @@ internal sealed class GameHost
     /// --data, else TIANQIONG_DATA, else the user's data folder, checked and made; headless runs without either keep
     /// nothing on disk. An empty TIANQIONG_DATA counts as not set.
     /// </summary>
+    /// <summary>
+    /// The stored preset, vertical sync and frame target hold in whatever scene the program opens first, not only
+    /// once the hangar has applied them. A store that never had them keeps the built-in defaults.
+    /// </summary>
+    internal static void ApplyStoredGraphics(GameRuntime runtime)
+    {
+        if (runtime.Settings.HasKey(StoredKeys.QualityLevel)) Fpp.UpdateGfxSetting(runtime);
+    }
+
     internal static DataFolder? DataFolder(CommandLineOptions o, string? env)
     {
         if (o.DataFolder is not null) return PathCheck.DataFolder("--data", o.DataFolder);
@@ -220,7 +230,7 @@ internal sealed class GameHost
     {
         var log = runtime.Log;
         var settings = runtime.Settings;
-        int startLevel = settings.HasKey("quality_level") ? settings.GetInt("quality_level") : runtime.Graphics.QualityLevel;
+        int startLevel = runtime.Graphics.QualityLevel;   // the stored one, applied at start
         var preset = QualityTable.For(startLevel);
         // Multisampling can only be chosen when the window is made; the preset in force at start decides.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -242,7 +252,7 @@ internal sealed class GameHost
     private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset, bool msaa)
     {
         var log = runtime.Log;
-        using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
+        using var text = TextRenderer.FromSystem(FontChoice(_options.Font, runtime.Settings.GetString(FontSettingKey), log), log);
         if (text.Advice is { } advice) runtime.Notices.Add(advice);
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
@@ -311,14 +321,14 @@ internal sealed class GameHost
         return ok;
     }
 
-    private FontSpec? FontChoice(GameRuntime runtime)
+    /// <summary>--font (checked when parsed), else the stored ui_font when it names a readable file, else the system fonts.</summary>
+    internal static FontSpec? FontChoice(string? flag, string stored, Log log)
     {
-        if (_options.Font is { } flag && FontSpec.TryParse(flag, out var fromFlag)) return fromFlag;
-        string stored = runtime.Settings.GetString(FontSettingKey);
+        if (flag is not null && FontSpec.TryParse(flag, out var fromFlag)) return fromFlag;
         if (stored.Length == 0) return null;
         if (!FontSpec.TryParse(stored, out var spec))
         {
-            runtime.Log.Warn($"stored font {Quoted.FilePath(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
+            log.Warn($"stored font {Quoted.FilePath(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
             return null;
         }
         try
@@ -329,7 +339,7 @@ internal sealed class GameHost
         catch (CommandLineException e)
         {
             // A stored value is no reason to stop: the run goes on with the system fonts.
-            runtime.Log.Warn($"{e.Message}; using the system fonts");
+            log.Warn($"{e.Message}; using the system fonts");
             return null;
         }
     }
