@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Numerics;
+using Tianqiong.Content.Aircraft;
+using Tianqiong.Content.Units;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Ui;
 using Tianqiong.Game.Frontend;
@@ -9,11 +12,19 @@ namespace Tianqiong.Game.Tests.Frontend;
 
 public class HangarTests
 {
-    private const int Falcon = 1;          // ChaGuan, 6000
+    private const int Falcon = 1;          // ChaGuan, not owned at first
     private const int Hummingbird = 7;     // DaFangKuai starter
-    private const int Owl = 8;             // DaFangKuai, 6000
+    private const int Owl = 8;             // DaFangKuai, not owned at first
 
     private static string Sheet(HangarFixture f) => f.Hangar.text_info!.Content;
+
+    // What the data says, so the tests hold however many aircraft it has and whatever they cost.
+    private static int[] NumbersOf(Team team) =>
+        AircraftCatalog.Default.Aircraft.Where(a => a.Team == team).Select(a => a.Number).ToArray();
+
+    private static float PriceOf(int number) => UnitCatalog.Default[AircraftCatalog.Default[number].Model].Price;
+
+    private static string PriceText(int number) => string.Create(CultureInfo.InvariantCulture, $"{PriceOf(number)} 金币");
 
     [Fact]
     public void A_side_button_marks_the_chosen_side_and_puts_its_aircraft_on_the_floor_at_once()
@@ -47,13 +58,14 @@ public class HangarTests
         Assert.False(f.Runtime.Input.CursorCaptured);
 
         var buttons = f.Hangar.select_window_buttoms;
-        Assert.Equal(14, buttons.Length);
-        Assert.All(buttons[..7], Assert.Null);
-        Assert.Equal(new[] { "已拥有", "6000 金币" }, new[] { buttons[7]!.text_gold!.Content, buttons[8]!.text_gold!.Content });
-        Assert.Equal("DF-11 蜂鸟", buttons[7]!.text_model!.Content);
-        for (int n = 7; n < 14; n++)
-            Assert.Equal(new Vector2(205f + 300f * (n - 7), 0f), buttons[n]!.GetComponent<RectTransform>()!.AnchoredPosition);
-        Assert.Equal(new Vector2(205f + 300f * 7, 160f), f.Hangar.ui_select_buttom_parent!.GetComponent<RectTransform>()!.Size);
+        var shown = NumbersOf(Team.DaFangKuai);
+        Assert.Equal(AircraftCatalog.Default.Aircraft.Count, buttons.Length);
+        Assert.All(NumbersOf(Team.ChaGuan), n => Assert.Null(buttons[n]));
+        Assert.Equal(new[] { "已拥有", PriceText(Owl) }, new[] { buttons[Hummingbird]!.text_gold!.Content, buttons[Owl]!.text_gold!.Content });
+        Assert.Equal("DF-11 蜂鸟", buttons[Hummingbird]!.text_model!.Content);
+        for (int i = 0; i < shown.Length; i++)
+            Assert.Equal(new Vector2(205f + 300f * i, 0f), buttons[shown[i]]!.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(205f + 300f * shown.Length, 160f), f.Hangar.ui_select_buttom_parent!.GetComponent<RectTransform>()!.Size);
     }
 
     [Fact]
@@ -65,9 +77,9 @@ public class HangarTests
         Assert.Equal(Team.DaFangKuai, f.Hangar.team);
         Assert.True(old.GameObject.IsDestroyed);
         var buttons = f.Hangar.select_window_buttoms;
-        Assert.All(buttons[..7], Assert.Null);
-        Assert.All(buttons[7..], b => Assert.True(b!.GameObject.IsLive));
-        Assert.Equal(7, f.Scene.Objects.Count(o => o.IsLive && o.GetComponent<SButtom>() is not null && o.ActiveSelf));
+        Assert.All(NumbersOf(Team.ChaGuan), n => Assert.Null(buttons[n]));
+        Assert.All(NumbersOf(Team.DaFangKuai), n => Assert.True(buttons[n]!.GameObject.IsLive));
+        Assert.Equal(NumbersOf(Team.DaFangKuai).Length, f.Scene.Objects.Count(o => o.IsLive && o.GetComponent<SButtom>() is not null && o.ActiveSelf));
 
         f.Click(f.Button("TeamChaGuan"));
         Assert.Equal(Team.ChaGuan, f.Hangar.team);
@@ -146,7 +158,7 @@ public class HangarTests
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
         Assert.StartsWith("类型：战斗机 战斗等级：2.0 \r\n", Sheet(f));
-        Assert.EndsWith("主武器：天隼-1 x 2\r\n副武器：雷鹰-5 x 2\r\n价格： 6000金币", Sheet(f));
+        Assert.EndsWith(string.Create(CultureInfo.InvariantCulture, $"主武器：天隼-1 x 2\r\n副武器：雷鹰-5 x 2\r\n价格： {PriceOf(Falcon)}金币"), Sheet(f));
 
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
@@ -228,24 +240,25 @@ public class HangarTests
     }
 
     [Theory]
-    [InlineData(6001f, true, 1f)]
-    [InlineData(40000f, true, 34000f)]
-    [InlineData(6000f, false, 6000f)] // exactly the price is not enough
-    [InlineData(100f, false, 100f)]
-    public void Buying_needs_more_money_than_the_price(float money, bool bought, float left)
+    [InlineData(1f, true)]
+    [InlineData(34000f, true)]
+    [InlineData(0f, false)] // exactly the price is not enough
+    [InlineData(-100f, false)]
+    public void Buying_needs_more_money_than_the_price(float overPrice, bool bought)
     {
+        float money = PriceOf(Falcon) + overPrice;
         using var f = new HangarFixture(s => s.SetFloat("money", money));
         f.Show(Falcon);
         f.Click(f.Button("Buy"));
-        Assert.Equal(bought ? 1f : 0f, f.Settings.GetFloat("has_aircrafts_1"));
-        Assert.Equal(left, f.Settings.GetFloat("money"));
+        Assert.Equal(bought ? 1f : 0f, f.Settings.GetFloat("has_aircrafts_" + Falcon));
+        Assert.Equal(bought ? overPrice : money, f.Settings.GetFloat("money"));
         Assert.Equal(!bought, f.Hangar.ui_msg_window!.ActiveSelf);
         if (!bought)
         {
             Assert.Equal("金币不足", f.Hangar.text_window_msg!.Content);
             Assert.True(f.Hangar.ui_msg_close_buttom!.ActiveSelf);
         }
-        Assert.Equal(bought ? "已拥有" : "6000 金币", f.Hangar.select_window_buttoms[Falcon]!.text_gold!.Content);
+        Assert.Equal(bought ? "已拥有" : PriceText(Falcon), f.Hangar.select_window_buttoms[Falcon]!.text_gold!.Content);
 
         f.Settle();
         Assert.Equal(!bought, f.Hangar.ui_buy_plane_buttom!.ActiveSelf);
