@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Tianqiong.Content.Aircraft;
-using Tianqiong.Content.Units;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Ui;
 using Tianqiong.Game.Frontend;
@@ -18,13 +15,10 @@ public class HangarTests
 
     private static string Sheet(HangarFixture f) => f.Hangar.text_info!.Content;
 
-    // What the data says, so the tests hold however many aircraft it has and whatever they cost.
-    private static int[] NumbersOf(Team team) =>
-        AircraftCatalog.Default.Aircraft.Where(a => a.Team == team).Select(a => a.Number).ToArray();
-
-    private static float PriceOf(int number) => UnitCatalog.Default[AircraftCatalog.Default[number].Model].Price;
-
-    private static string PriceText(int number) => string.Create(CultureInfo.InvariantCulture, $"{PriceOf(number)} 金币");
+    // The game's own aircraft, by stored number: ChaGuan's first in the data.
+    private static IReadOnlyList<Content.Aircraft.AircraftSpec> Aircraft => Content.Aircraft.AircraftCatalog.Default.Aircraft;
+    private static int ChaGuanCount => Aircraft.Count(a => a.Team == Team.ChaGuan);
+    private static string Price(int n) => ((int)Content.Units.UnitCatalog.Default[Aircraft[n].Model].Price).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void A_side_button_marks_the_chosen_side_and_puts_its_aircraft_on_the_floor_at_once()
@@ -58,14 +52,13 @@ public class HangarTests
         Assert.False(f.Runtime.Input.CursorCaptured);
 
         var buttons = f.Hangar.select_window_buttoms;
-        var shown = NumbersOf(Team.DaFangKuai);
-        Assert.Equal(AircraftCatalog.Default.Aircraft.Count, buttons.Length);
-        Assert.All(NumbersOf(Team.ChaGuan), n => Assert.Null(buttons[n]));
-        Assert.Equal(new[] { "已拥有", PriceText(Owl) }, new[] { buttons[Hummingbird]!.text_gold!.Content, buttons[Owl]!.text_gold!.Content });
+        Assert.Equal(Aircraft.Count, buttons.Length);
+        Assert.All(buttons[..ChaGuanCount], Assert.Null);
+        Assert.Equal(new[] { "已拥有", Price(Owl) + " 金币" }, new[] { buttons[Hummingbird]!.text_gold!.Content, buttons[Owl]!.text_gold!.Content });
         Assert.Equal("DF-11 蜂鸟", buttons[Hummingbird]!.text_model!.Content);
-        for (int i = 0; i < shown.Length; i++)
-            Assert.Equal(new Vector2(205f + 300f * i, 0f), buttons[shown[i]]!.GetComponent<RectTransform>()!.AnchoredPosition);
-        Assert.Equal(new Vector2(205f + 300f * shown.Length, 160f), f.Hangar.ui_select_buttom_parent!.GetComponent<RectTransform>()!.Size);
+        for (int n = ChaGuanCount; n < Aircraft.Count; n++)
+            Assert.Equal(new Vector2(205f + 300f * (n - ChaGuanCount), 0f), buttons[n]!.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(205f + 300f * (Aircraft.Count - ChaGuanCount), 160f), f.Hangar.ui_select_buttom_parent!.GetComponent<RectTransform>()!.Size);
     }
 
     [Fact]
@@ -77,9 +70,9 @@ public class HangarTests
         Assert.Equal(Team.DaFangKuai, f.Hangar.team);
         Assert.True(old.GameObject.IsDestroyed);
         var buttons = f.Hangar.select_window_buttoms;
-        Assert.All(NumbersOf(Team.ChaGuan), n => Assert.Null(buttons[n]));
-        Assert.All(NumbersOf(Team.DaFangKuai), n => Assert.True(buttons[n]!.GameObject.IsLive));
-        Assert.Equal(NumbersOf(Team.DaFangKuai).Length, f.Scene.Objects.Count(o => o.IsLive && o.GetComponent<SButtom>() is not null && o.ActiveSelf));
+        Assert.All(buttons[..ChaGuanCount], Assert.Null);
+        Assert.All(buttons[ChaGuanCount..], b => Assert.True(b!.GameObject.IsLive));
+        Assert.Equal(Aircraft.Count - ChaGuanCount, f.Scene.Objects.Count(o => o.IsLive && o.GetComponent<SButtom>() is not null && o.ActiveSelf));
 
         f.Click(f.Button("TeamChaGuan"));
         Assert.Equal(Team.ChaGuan, f.Hangar.team);
@@ -158,7 +151,7 @@ public class HangarTests
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
         Assert.StartsWith("类型：战斗机 战斗等级：2.0 \r\n", Sheet(f));
-        Assert.EndsWith(string.Create(CultureInfo.InvariantCulture, $"主武器：天隼-1 x 2\r\n副武器：雷鹰-5 x 2\r\n价格： {PriceOf(Falcon)}金币"), Sheet(f));
+        Assert.EndsWith("主武器：天隼-1 x 2\r\n副武器：雷鹰-5 x 2\r\n价格： " + Price(Falcon) + "金币", Sheet(f));
 
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
@@ -243,22 +236,23 @@ public class HangarTests
     [InlineData(1f, true)]
     [InlineData(34000f, true)]
     [InlineData(0f, false)] // exactly the price is not enough
-    [InlineData(-100f, false)]
+    [InlineData(-5900f, false)]
     public void Buying_needs_more_money_than_the_price(float overPrice, bool bought)
     {
-        float money = PriceOf(Falcon) + overPrice;
+        float price = float.Parse(Price(Falcon), System.Globalization.CultureInfo.InvariantCulture), money = price + overPrice;
+        float left = bought ? overPrice : money;
         using var f = new HangarFixture(s => s.SetFloat("money", money));
         f.Show(Falcon);
         f.Click(f.Button("Buy"));
-        Assert.Equal(bought ? 1f : 0f, f.Settings.GetFloat("has_aircrafts_" + Falcon));
-        Assert.Equal(bought ? overPrice : money, f.Settings.GetFloat("money"));
+        Assert.Equal(bought ? 1f : 0f, f.Settings.GetFloat("has_aircrafts_1"));
+        Assert.Equal(left, f.Settings.GetFloat("money"));
         Assert.Equal(!bought, f.Hangar.ui_msg_window!.ActiveSelf);
         if (!bought)
         {
             Assert.Equal("金币不足", f.Hangar.text_window_msg!.Content);
             Assert.True(f.Hangar.ui_msg_close_buttom!.ActiveSelf);
         }
-        Assert.Equal(bought ? "已拥有" : PriceText(Falcon), f.Hangar.select_window_buttoms[Falcon]!.text_gold!.Content);
+        Assert.Equal(bought ? "已拥有" : Price(Falcon) + " 金币", f.Hangar.select_window_buttoms[Falcon]!.text_gold!.Content);
 
         f.Settle();
         Assert.Equal(!bought, f.Hangar.ui_buy_plane_buttom!.ActiveSelf);
