@@ -34,6 +34,66 @@ public sealed class FightTests(ITestOutputHelper output)
         Assert.True(hit, "somebody was hit");
     }
 
+    // A bot 600 m behind an enemy that weaves, climbs and dives at random every four seconds, guns only. The enemy
+    // cannot be shot down, so the chase lasts up to 90 s: the share of the close chase (inside 800 m, ahead,
+    // headings within 60°) with the lead point inside the 1° firing cone, and the cannon hits.
+    private static (float ConeShare, int Hits) TailChase(string attacker, string evader, int seed)
+    {
+        using var world = new BotWorld(seed, BotWorld.Ground.Flat);
+        var e = world.SpawnFlying(evader, new Vector3(0f, 4000f, 600f), 0f, 230f);
+        var a = world.SpawnFlying(attacker, new Vector3(0f, 4000f, 0f), 0f, 230f);
+        e.Pilot.primTargetTag = e.Pilot.secoTargetTag = "nobody";
+        e.Damage.god_mode = true;
+        a.Pilot.target = e.GameObject;
+        a.Pilot.residuePrimWeapons = a.Pilot.residueSecoWeapons = 0;
+        a.Pilot.maxBullet = a.Pilot.residueBullets = 100000;
+        var random = new Random(seed);
+        float turn = 0f, climb = 0f;
+        int close = 0, inCone = 0, hits = 0, step = 0;
+        Damage? last = null;
+        world.Run(90f, null, () =>
+        {
+            if (step++ % 200 == 0) (turn, climb) = (random.NextSingle() * 2f - 1f, random.NextSingle() * 0.6f - 0.3f);
+            var t = e.Transform;
+            e.Pilot.wayPoint = e.Position.Y < 1500f
+                ? e.Position + new Vector3(0f, 3000f, 1000f)
+                : e.Position + 3000f * Vector3.Normalize(t.Forward + 1.2f * turn * t.Right + climb * Vector3.UnitY);
+            e.Pilot.action = bot_controls.State.State_Idle;
+            var p = a.Pilot;
+            if (p.botTargetDistance < 800f && p.botTargetDepth > 1f && p.botHeadingDifference < 60f)
+            {
+                close++;
+                if (p.botAimAngle < 1f) inCone++;
+            }
+            if (e.Damage.last_damage is { } d && !ReferenceEquals(d, last))
+            {
+                last = d;
+                if (d.type == DamagerType.Bullet) hits++;
+            }
+        });
+        return (close > 0 ? (float)inCone / close : 0f, hits);
+    }
+
+    [Theory]
+    [InlineData("cg_swift", "df_hummingbird")]
+    [InlineData("cg_goshawk", "df_swordfish")]
+    [InlineData("df_bison", "cg_lynx")]
+    public void A_bot_behind_an_evading_enemy_settles_its_sight_on_the_lead_and_hits_it_with_the_cannon(string attacker, string evader)
+    {
+        float share = 0f;
+        int hits = 0;
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            var (s, h) = TailChase(attacker, evader, seed);
+            output.WriteLine($"seed {seed}: lead inside 1° for {s:P1} of the close chase, {h} hits");
+            share += s / 3f;
+            hits += h;
+        }
+        // Measured over these seeds: 32-51 % and 52-252 hits; with the gains first authored 10-15 % and 4-14 hits.
+        Assert.True(share >= 0.2f, $"the lead point sat in the cone for {share:P1} of the close chase");
+        Assert.True(hits >= 20, $"{hits} cannon hits in three chases");
+    }
+
     [Fact]
     public void Radar_armed_bots_launch_when_their_seekers_see_each_other_and_turn_across_the_incoming_missiles()
     {

@@ -4,6 +4,7 @@ using Tianqiong.Content.Ui;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Input;
@@ -75,6 +76,29 @@ public sealed class FreeFlightTests : IDisposable
         Run(5f);
         Assert.InRange(_aircraft.Transform.Position.Y, 1100f, 1300f);
         Assert.InRange(Heading, -5f, 5f);
+    }
+
+    [Theory]
+    [InlineData(0)]  // the aircraft a first run flies
+    [InlineData(6)]  // a bomber
+    [InlineData(12)] // the fastest fighter
+    public void Left_alone_the_aircraft_holds_the_height_of_its_level_aim_point_for_two_minutes(int selectPlane)
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(StoredKeys.SelectPlane, selectPlane);
+        using var world = new FreeFlightWorld(settings);
+        var aircraft = world.Aircraft.Transform;
+        float start = aircraft.Position.Y, low = start, high = start;
+        int frames = (int)MathF.Round(120f / world.Runtime.Clock.StepTime);
+        for (int i = 0; i < frames; i++)
+        {
+            world.Runtime.TickSteps(1);
+            low = MathF.Min(low, aircraft.Position.Y);
+            high = MathF.Max(high, aircraft.Position.Y);
+        }
+        // The aim point stays level ahead of the aircraft all along.
+        Assert.Equal(0f, Vector3.Normalize(Control.aimPosition - aircraft.Position).Y, 3);
+        Assert.True(high - start <= 60f && start - low <= 60f, $"from {start:0} m it ranged over {low:0}..{high:0} m");
     }
 
     [Fact]

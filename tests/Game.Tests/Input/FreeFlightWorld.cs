@@ -13,9 +13,10 @@ namespace Tianqiong.Game.Tests.Input;
 /// <summary>The free-flight scene loaded headless, with the player's rig, aircraft and its parts at hand.</summary>
 public sealed class FreeFlightWorld : IDisposable
 {
-    public FreeFlightWorld()
+    /// <param name="settings">The store the scene reads (the stored aircraft, the sensitivities); an empty one by default.</param>
+    public FreeFlightWorld(SettingsStore? settings = null)
     {
-        Runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), new Log(toStderr: false));
+        Runtime = new GameRuntime(SceneCatalog.Create(), settings ?? SettingsStore.InMemory(), new Log(toStderr: false));
         var scene = Runtime.LoadNow(FreeFlightScene.Name);
         Control = scene.FindFirst<Control>()!;
         Aircraft = Control.player!;
