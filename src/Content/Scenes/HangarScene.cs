@@ -59,7 +59,9 @@ public static class HangarScene
         var main = HangarMainScreen.Build(scene, hangar);
         HangarSelectWindow.Build(scene, hangar);
         HangarDialogs.Build(scene, hangar);
-        HangarSettingsScreen.Build(scene, hangar, HangarControlsScreen.Build(scene));
+        var controls = HangarControlsScreen.Build(scene);
+        HangarSettingsScreen.Build(scene, hangar, controls);
+        controls.settingsMouseField = hangar.uiConSetting_MouseSensitivity;
 
         HangarLoadoutPanel.Build(scene, main, hangar);
         MusicObjects.Add(scene);

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Engine.Storage;
 using Tianqiong.Engine.Ui;
 using Tianqiong.Game.Input;
 using YarvPSP;
@@ -16,7 +18,8 @@ public sealed class ControlsScreen : Behaviour, IUiEventReceiver
     public const string OpenEvent = "openControlsScreen";
     public const string CloseEvent = "closeControlsScreen";
     public const string ResetEvent = "resetControls";
-    public const string ChangedEvent = "controlsChanged";
+    /// <summary>A response widget changed: the event is this and the stored key it shows.</summary>
+    public const string ChangedEvent = "controlsChanged:";
     public const string BindKeyEvent = "bindKey:";
     public const string BindPadEvent = "bindPad:";
 
@@ -35,6 +38,18 @@ public sealed class ControlsScreen : Behaviour, IUiEventReceiver
 
     /// <summary>The line that prompts, reports a swap or says why a key was refused.</summary>
     public Text? message;
+
+    public const float MinMouseSensitivity = 0.05f;
+    public const float MaxMouseSensitivity = 3f;
+
+    /// <summary>The mouse sensitivity ("mouse_sensitivity", also on the settings screen).</summary>
+    public Slider? mouseSensitivity;
+
+    /// <summary>
+    /// The settings screen's own sensitivity field: this screen opens over it, and that screen stores its field when it
+    /// closes, so the field is brought up to date here first.
+    /// </summary>
+    public InputField? settingsMouseField;
 
     public Toggle? mouseInvert;
     public Slider? mouseCurve;
@@ -61,8 +76,8 @@ public sealed class ControlsScreen : Behaviour, IUiEventReceiver
             case OpenEvent: Open(); return;
             case CloseEvent: Close(); return;
             case ResetEvent: Reset(); return;
-            case ChangedEvent: StoreResponse(); return;
         }
+        if (eventName.StartsWith(ChangedEvent, StringComparison.Ordinal)) StoreResponse(eventName[ChangedEvent.Length..]);
         if (TryAction(eventName, BindKeyEvent, out var a)) Listen(a, pad: false);
         else if (TryAction(eventName, BindPadEvent, out a)) Listen(a, pad: true);
     }
@@ -80,6 +95,7 @@ public sealed class ControlsScreen : Behaviour, IUiEventReceiver
     {
         _listening = null;
         screen?.SetActive(false);
+        settingsMouseField?.SetTextWithoutNotify(Runtime.Settings.GetFloat(StoredKeys.MouseSensitivity).ToString("G7", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Writes every default of the screen: bindings, response, view and palette.</summary>
@@ -89,6 +105,8 @@ public sealed class ControlsScreen : Behaviour, IUiEventReceiver
         var store = Runtime.Settings;
         foreach (var key in StoredKeys.All)
             if (key.Reset == StoredReset.Controls) key.WriteDefault(store);
+        // The sensitivity is shown here too, so this reset puts it back as well (to its first-run value).
+        StoredKeys.Get(StoredKeys.MouseSensitivity).WriteDefault(store);
         ShowResponse();
         ShowBindings();
         Say(ResetMessage);
@@ -168,6 +186,7 @@ public sealed class ControlsScreen : Behaviour, IUiEventReceiver
     private void ShowResponse()
     {
         var s = Runtime.Settings;
+        mouseSensitivity?.SetValueWithoutNotify(s.GetFloat(StoredKeys.MouseSensitivity));
         mouseInvert?.SetIsOnWithoutNotify(ControlResponse.MouseInverted(s));
         mouseCurve?.SetValueWithoutNotify(ControlResponse.MouseCurve(s));
         leftDeadZone?.SetValueWithoutNotify(ControlResponse.LeftDeadZone(s));
@@ -178,18 +197,33 @@ public sealed class ControlsScreen : Behaviour, IUiEventReceiver
         colourBlindPalette?.SetIsOnWithoutNotify(s.GetInt(StoredKeys.HudPalette) == 1);
     }
 
-    /// <summary>Stores every response widget (each change of one sends the screen's change event).</summary>
-    private void StoreResponse()
+    /// <summary>Stores the one widget that changed, by the key its event names; the others keep their stored values
+    /// (a widget can only show a hand-edited value held to its range).</summary>
+    private void StoreResponse(string key)
     {
         var s = Runtime.Settings;
-        if (mouseInvert is not null) s.SetInt(StoredKeys.MouseInvert, mouseInvert.IsOn ? 1 : 0);
-        if (mouseCurve is not null) s.SetFloat(StoredKeys.MouseCurve, mouseCurve.Value);
-        if (leftDeadZone is not null) s.SetFloat(StoredKeys.PadLeftDeadZone, leftDeadZone.Value);
-        if (leftCurve is not null) s.SetFloat(StoredKeys.PadLeftCurve, leftCurve.Value);
-        if (rightDeadZone is not null) s.SetFloat(StoredKeys.PadRightDeadZone, rightDeadZone.Value);
-        if (rightCurve is not null) s.SetFloat(StoredKeys.PadRightCurve, rightCurve.Value);
-        if (fieldOfView is not null) s.SetFloat(StoredKeys.CameraFov, fieldOfView.Value);
-        if (colourBlindPalette is not null) s.SetInt(StoredKeys.HudPalette, colourBlindPalette.IsOn ? 1 : 0);
+        switch (key)
+        {
+            case StoredKeys.MouseSensitivity: Store(s, key, mouseSensitivity); break;
+            case StoredKeys.MouseInvert: Store(s, key, mouseInvert); break;
+            case StoredKeys.MouseCurve: Store(s, key, mouseCurve); break;
+            case StoredKeys.PadLeftDeadZone: Store(s, key, leftDeadZone); break;
+            case StoredKeys.PadLeftCurve: Store(s, key, leftCurve); break;
+            case StoredKeys.PadRightDeadZone: Store(s, key, rightDeadZone); break;
+            case StoredKeys.PadRightCurve: Store(s, key, rightCurve); break;
+            case StoredKeys.CameraFov: Store(s, key, fieldOfView); break;
+            case StoredKeys.HudPalette: Store(s, key, colourBlindPalette); break;
+        }
+    }
+
+    private static void Store(SettingsStore s, string key, Slider? slider)
+    {
+        if (slider is not null) s.SetFloat(key, slider.Value);
+    }
+
+    private static void Store(SettingsStore s, string key, Toggle? toggle)
+    {
+        if (toggle is not null) s.SetInt(key, toggle.IsOn ? 1 : 0);
     }
 
     private void Say(string text)

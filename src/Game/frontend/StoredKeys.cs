@@ -106,12 +106,11 @@ public static class StoredKeys
     }
 
     /// <summary>The table entry named <paramref name="name"/> (a family by its prefix).</summary>
-    public static StoredKey Get(string name)
-    {
-        foreach (var key in All)
-            if (key.Name == name) return key;
-        throw new KeyNotFoundException($"\"{name}\" is not a stored key");
-    }
+    public static StoredKey Get(string name) =>
+        ByName.TryGetValue(name, out var key) ? key : throw new KeyNotFoundException($"\"{name}\" is not a stored key");
+
+    // The controls read their keys every frame: a lookup, not a walk down the table.
+    private static readonly Dictionary<string, StoredKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);
 
     /// <summary>"has_aircrafts_" + n: 1 when the aircraft at index n of the hangar's combined list is owned.</summary>
     public static string HasAircrafts(int n) => HasAircraftsPrefix + n.ToString(CultureInfo.InvariantCulture);

@@ -111,7 +111,37 @@ public sealed class ControlsScreenTests
         Assert.Equal("空格", Caption(f, "Key_launch_missile"));
         Assert.Equal(ControlsScreen.ResetMessage, screen.message!.Content);
 
+        Assert.Equal(0.75f, f.Settings.GetFloat(StoredKeys.MouseSensitivity));
+
         f.Click(f.Button("ControlsClose"));
         Assert.False(screen.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sensitivity_set_here_survives_closing_the_settings_screen_under_it()
+    {
+        var (f, screen) = OpenControls();
+        using var _ = f;
+        screen.mouseSensitivity!.Value = 1.5f;
+        Assert.Equal(1.5f, f.Settings.GetFloat(StoredKeys.MouseSensitivity));
+        f.Click(f.Button("ControlsClose"));
+        f.Click(f.Button("SettingsClose")); // saves its own fields
+        Assert.Equal(1.5f, f.Settings.GetFloat(StoredKeys.MouseSensitivity));
+    }
+
+    [Fact]
+    public void Changing_one_widget_leaves_a_value_outside_another_widgets_range_alone()
+    {
+        using var f = new HangarFixture(s =>
+        {
+            s.SetInt(StoredKeys.FirstTimePlay, 1);
+            s.SetInt(StoredKeys.TargetFrame, 60);
+            s.SetFloat(StoredKeys.MouseSensitivity, 4.5f);
+        });
+        f.Click(f.Button("Settings"));
+        f.Click(f.Button(HangarControlsScreen.OpenButtonName));
+        var screen = f.Scene.Objects.Single(o => o.Name == HangarControlsScreen.CanvasName).GetComponent<ControlsScreen>()!;
+        screen.fieldOfView!.Value = 70f;
+        Assert.Equal((4.5f, 70f), (f.Settings.GetFloat(StoredKeys.MouseSensitivity), f.Settings.GetFloat(StoredKeys.CameraFov)));
     }
 }

@@ -5,6 +5,7 @@ using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Ui;
 using Tianqiong.Game.Frontend;
 using Tianqiong.Game.Input;
+using YarvPSP;
 using static Tianqiong.Content.Ui.Hangar.HangarWidgets;
 
 namespace Tianqiong.Content.Ui.Hangar;
@@ -62,20 +63,22 @@ public static class HangarControlsScreen
             }
         }
 
-        const float right = 560f;
+        const float right = 560f, step = 58f;
         float row = -115f;
         Label(panel, "MouseHeader", "鼠标", Top, new Vector2(right, row), new Vector2(520f, 44f), 28, TextAnchor.MiddleCenter, SoftTextColor);
-        screen.mouseInvert = ToggleRow(panel, screen, "MouseInvert", "垂直反转", right, row -= 62f);
-        screen.mouseCurve = SliderRow(panel, screen, "MouseCurve", "响应曲线", right, row -= 62f, 0f, 1f, ReadoutKind.Curve);
-        Label(panel, "PadHeader", "手柄摇杆", Top, new Vector2(right, row -= 70f), new Vector2(520f, 44f), 28, TextAnchor.MiddleCenter, SoftTextColor);
-        screen.leftDeadZone = SliderRow(panel, screen, "LeftDeadZone", "左摇杆死区", right, row -= 62f, 0f, ResponseCurve.MaxDeadZone, ReadoutKind.Percent);
-        screen.leftCurve = SliderRow(panel, screen, "LeftCurve", "左摇杆曲线", right, row -= 62f, 0f, 1f, ReadoutKind.Curve);
-        screen.rightDeadZone = SliderRow(panel, screen, "RightDeadZone", "右摇杆死区", right, row -= 62f, 0f, ResponseCurve.MaxDeadZone, ReadoutKind.Percent);
-        screen.rightCurve = SliderRow(panel, screen, "RightCurve", "右摇杆曲线", right, row -= 62f, 0f, 1f, ReadoutKind.Curve);
-        Label(panel, "ViewHeader", "视角与显示", Top, new Vector2(right, row -= 70f), new Vector2(520f, 44f), 28, TextAnchor.MiddleCenter, SoftTextColor);
-        screen.fieldOfView = SliderRow(panel, screen, "FieldOfView", "视野角度", right, row -= 62f,
+        screen.mouseSensitivity = SliderRow(panel, screen, StoredKeys.MouseSensitivity, "MouseSensitivity", "灵敏度", right, row -= step,
+            ControlsScreen.MinMouseSensitivity, ControlsScreen.MaxMouseSensitivity, ReadoutKind.Number);
+        screen.mouseInvert = ToggleRow(panel, screen, StoredKeys.MouseInvert, "MouseInvert", "垂直反转", right, row -= step);
+        screen.mouseCurve = SliderRow(panel, screen, StoredKeys.MouseCurve, "MouseCurve", "响应曲线", right, row -= step, 0f, 1f, ReadoutKind.Curve);
+        Label(panel, "PadHeader", "手柄摇杆", Top, new Vector2(right, row -= 66f), new Vector2(520f, 44f), 28, TextAnchor.MiddleCenter, SoftTextColor);
+        screen.leftDeadZone = SliderRow(panel, screen, StoredKeys.PadLeftDeadZone, "LeftDeadZone", "左摇杆死区", right, row -= step, 0f, ResponseCurve.MaxDeadZone, ReadoutKind.Percent);
+        screen.leftCurve = SliderRow(panel, screen, StoredKeys.PadLeftCurve, "LeftCurve", "左摇杆曲线", right, row -= step, 0f, 1f, ReadoutKind.Curve);
+        screen.rightDeadZone = SliderRow(panel, screen, StoredKeys.PadRightDeadZone, "RightDeadZone", "右摇杆死区", right, row -= step, 0f, ResponseCurve.MaxDeadZone, ReadoutKind.Percent);
+        screen.rightCurve = SliderRow(panel, screen, StoredKeys.PadRightCurve, "RightCurve", "右摇杆曲线", right, row -= step, 0f, 1f, ReadoutKind.Curve);
+        Label(panel, "ViewHeader", "视角与显示", Top, new Vector2(right, row -= 66f), new Vector2(520f, 44f), 28, TextAnchor.MiddleCenter, SoftTextColor);
+        screen.fieldOfView = SliderRow(panel, screen, StoredKeys.CameraFov, "FieldOfView", "视野角度", right, row -= step,
             ControlResponse.MinFieldOfView, ControlResponse.MaxFieldOfView, ReadoutKind.Degrees);
-        screen.colourBlindPalette = ToggleRow(panel, screen, "Palette", "红绿色弱配色", right, row -= 62f);
+        screen.colourBlindPalette = ToggleRow(panel, screen, StoredKeys.HudPalette, "Palette", "红绿色弱配色", right, row -= step);
 
         screen.message = Label(panel, "Message", "", Bottom, new Vector2(0f, 160f), new Vector2(1700f, 50f), 28, TextAnchor.MiddleCenter, GoldColor);
         Label(panel, "FixedKeys", "Esc、T、R、Tab、O 为固定按键", Bottom, new Vector2(0f, 115f), new Vector2(1700f, 40f), 24, TextAnchor.MiddleCenter, SoftTextColor);
@@ -89,27 +92,33 @@ public static class HangarControlsScreen
     private static void RowLabel(GameObject panel, string name, string caption, float x, float y) =>
         Label(panel, name, caption, Top, new Vector2(x - 150f, y), new Vector2(220f, 56f), 28, TextAnchor.MiddleRight, TextColor);
 
-    private static Toggle ToggleRow(GameObject panel, ControlsScreen screen, string name, string caption, float x, float y)
+    private static Toggle ToggleRow(GameObject panel, ControlsScreen screen, string key, string name, string caption, float x, float y)
     {
         RowLabel(panel, name + "Label", caption, x, y);
         var toggle = HangarWidgets.Toggle(panel, name, Top, new Vector2(x + 30f, y), 48f);
         toggle.Receiver = screen;
-        toggle.EventName = ControlsScreen.ChangedEvent;
+        toggle.EventName = ControlsScreen.ChangedEvent + key;
         return toggle;
     }
 
-    private static Slider SliderRow(GameObject panel, ControlsScreen screen, string name, string caption, float x, float y,
+    private static Slider SliderRow(GameObject panel, ControlsScreen screen, string key, string name, string caption, float x, float y,
         float min, float max, ReadoutKind kind)
     {
         RowLabel(panel, name + "Label", caption, x, y);
         var slider = Slider(panel, name, Top, new Vector2(x + 110f, y), new Vector2(220f, 20f), min, max, kind == ReadoutKind.Degrees);
         slider.Receiver = screen;
-        slider.EventName = ControlsScreen.ChangedEvent;
+        slider.EventName = ControlsScreen.ChangedEvent + key;
         var readout = panel.AddComponent<HangarSliderReadout>();
         readout.slider = slider;
         readout.percent = kind == ReadoutKind.Percent;
         readout.names = null;
-        readout.format = kind switch { ReadoutKind.Curve => CurveName, ReadoutKind.Degrees => v => v.ToString("0", CultureInfo.InvariantCulture) + "°", _ => null };
+        readout.format = kind switch
+        {
+            ReadoutKind.Curve => CurveName,
+            ReadoutKind.Degrees => v => v.ToString("0", CultureInfo.InvariantCulture) + "°",
+            ReadoutKind.Number => v => v.ToString("0.00", CultureInfo.InvariantCulture),
+            _ => null,
+        };
         readout.text = Label(panel, name + "Value", "", Top, new Vector2(x + 300f, y), new Vector2(130f, 56f), 26, TextAnchor.MiddleLeft, SoftTextColor);
         return slider;
     }
@@ -118,5 +127,5 @@ public static class HangarControlsScreen
     private static string CurveName(float c) =>
         c < 0.03f ? "线性" : c > 0.97f ? "三次" : MathF.Abs(c - 0.5f) < 0.03f ? "平方" : "x^" + (1f + 2f * c).ToString("0.0", CultureInfo.InvariantCulture);
 
-    private enum ReadoutKind { Percent, Curve, Degrees }
+    private enum ReadoutKind { Percent, Curve, Degrees, Number }
 }
