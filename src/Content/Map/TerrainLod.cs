@@ -48,7 +48,9 @@ public sealed class TerrainLod : Behaviour
                 for (int i = 0; i < c.Lods.Length; i++) c.Lods[i].Visible = i == lod;
                 c.Shown = lod;
             }
-            if (c.Scenery is { } s) s.Visible = d < SceneryDistance;
+            // Trees and rocks stand on the full-detail ground; on a coarser level they would float or sink (and hang
+            // over the sea where the coarse coast dips below it), so they show only with the finest level.
+            if (c.Scenery is { } s) s.Visible = lod == 0 && d < SceneryDistance;
         }
     }
 

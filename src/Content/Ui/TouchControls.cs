@@ -63,13 +63,16 @@ public static class TouchControls
         throttleEvents.UpEvent = TouchEvents.ThrottleEnd;
         Widgets.Label(throttleGo, "Caption", "油门", 26, TextAnchor.UpperCenter, Color32.White);
 
-        Widgets.HoldButton(root, "FlareHold", "干扰弹", BottomLeft, new Vector2(400f, 540f), new Vector2(170f, 110f),
+        // The HUD keeps the top strip (name, money, score), the situation panels under it, the speed and altitude
+        // columns either side of the sight and the weapon panel on the right: the buttons go in the gaps between.
+        Widgets.HoldButton(root, "FlareHold", "干扰弹", BottomLeft, new Vector2(285f, 495f), new Vector2(170f, 110f),
             control, TouchEvents.FlareHold, TouchEvents.FlareHoldEnd, ButtonColor);
 
-        // View buttons along the top of the left half.
-        Widgets.HoldButton(root, "MissileView", "导弹视角", TopLeft, new Vector2(130f, -80f), small, control, TouchEvents.MissileView, TouchEvents.MissileViewEnd, ButtonColor);
-        Widgets.HoldButton(root, "Radar", "雷达", TopLeft, new Vector2(300f, -80f), small, control, TouchEvents.Radar, TouchEvents.LeftSideBusyEnd, ButtonColor);
-        Widgets.HoldButton(root, "Zoom", "缩放", TopLeft, new Vector2(470f, -80f), small, control, TouchEvents.Zoom, TouchEvents.LeftSideBusyEnd, ButtonColor);
+        // View buttons in a row under the situation panels, left of the speed column.
+        var view = new Vector2(120f, 90f);
+        Widgets.HoldButton(root, "MissileView", "导弹视角", TopLeft, new Vector2(80f, -455f), view, control, TouchEvents.MissileView, TouchEvents.MissileViewEnd, ButtonColor);
+        Widgets.HoldButton(root, "Radar", "雷达", TopLeft, new Vector2(210f, -455f), view, control, TouchEvents.Radar, TouchEvents.LeftSideBusyEnd, ButtonColor);
+        Widgets.HoldButton(root, "Zoom", "缩放", TopLeft, new Vector2(340f, -455f), view, control, TouchEvents.Zoom, TouchEvents.LeftSideBusyEnd, ButtonColor);
 
         // Right thumb: fire and missile low on the right; the aim drag uses the rest of the right half.
         Widgets.HoldButton(root, "Fire", "开火", BottomRight, new Vector2(-190f, 210f), new Vector2(220f, 220f),
@@ -77,10 +80,11 @@ public static class TouchControls
         Widgets.HoldButton(root, "LaunchMissile", "导弹", BottomRight, new Vector2(-420f, 150f), new Vector2(170f, 130f),
             control, TouchEvents.LaunchMissile, TouchEvents.LeftSideBusyEnd, ButtonColor);
 
-        // Switches along the top of the right half.
-        Widgets.HoldButton(root, "SwitchWeapon", "切换武器", TopRight, new Vector2(-470f, -80f), small, control, TouchEvents.SwitchWeapon, TouchEvents.RightSideBusyEnd, ButtonColor);
-        Widgets.HoldButton(root, "SwitchFlap", "襟翼", TopRight, new Vector2(-300f, -80f), small, control, TouchEvents.SwitchFlap, TouchEvents.RightSideBusyEnd, ButtonColor);
-        Widgets.HoldButton(root, "SwitchGear", "起落架", TopRight, new Vector2(-130f, -80f), small, control, TouchEvents.SwitchGear, TouchEvents.RightSideBusyEnd, ButtonColor);
+        // Switches in a row over the weapon panel, right of the altitude column.
+        var switchSize = new Vector2(100f, 90f);
+        Widgets.HoldButton(root, "SwitchWeapon", "切换武器", TopRight, new Vector2(-310f, -455f), switchSize, control, TouchEvents.SwitchWeapon, TouchEvents.RightSideBusyEnd, ButtonColor, 22);
+        Widgets.HoldButton(root, "SwitchFlap", "襟翼", TopRight, new Vector2(-200f, -455f), switchSize, control, TouchEvents.SwitchFlap, TouchEvents.RightSideBusyEnd, ButtonColor, 22);
+        Widgets.HoldButton(root, "SwitchGear", "起落架", TopRight, new Vector2(-90f, -455f), switchSize, control, TouchEvents.SwitchGear, TouchEvents.RightSideBusyEnd, ButtonColor, 22);
 
         control.touchScreenUI = root;
         control.joyStick = knob.GetComponent<RectTransform>();

@@ -62,14 +62,14 @@ public static class Widgets
     /// <paramref name="upEvent"/> when it lets go, with a caption.
     /// </summary>
     public static PointerEvents HoldButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        IUiEventReceiver receiver, string downEvent, string upEvent, Color32 color)
+        IUiEventReceiver receiver, string downEvent, string upEvent, Color32 color, int fontSize = 30)
     {
         var image = Panel(parent, name, anchor, position, size, color);
         var events = image.GameObject.AddComponent<PointerEvents>();
         events.Receiver = receiver;
         events.DownEvent = downEvent;
         events.UpEvent = upEvent;
-        Label(image.GameObject, "Caption", caption, 30, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 230));
+        Label(image.GameObject, "Caption", caption, fontSize, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 230));
         return events;
     }
 }

@@ -40,6 +40,12 @@ public partial class NUI
     public RectTransform? mimiMap;
 
     public List<PlayerInfoUI> targetHuds = new();
+
+    /// <summary>
+    /// HUD panels a target box never shows under or over (the minimap, radar, name and weapon panels): a box whose
+    /// vehicle passes behind one of them is hidden until it comes out, instead of drawing dimly beneath it.
+    /// </summary>
+    public List<Widget> targetBoxMasks = new();
     public GameObject? targetHud;
     public Transform? hudBase;
 
@@ -276,18 +282,22 @@ public partial class NUI
                 bool own = vehicle == _aircraft || (bom_player is not null && damage == bom_player);
                 if (!own && damage.vehicle_state == VehicleState.Alive && a > 90f && vehicle.ActiveInHierarchy)
                 {
-                    shown = true;
                     float m = toCamera.Length();
-                    box.fullInfoUI?.SetActive(m < NearBoxRange);
-                    box.miniInfoUI?.SetActive(m >= NearBoxRange);
-                    if (box.uiDis is Text dis)
-                    {
-                        long key = HudNumbers.FixedKey(m / 1000f, 2);
-                        if (Changed(dis, key)) dis.Content = HudNumbers.Fixed(key, 2) + DistanceUnit;
-                    }
+                    bool near = m < NearBoxRange;
                     Vector3 s = cam.WorldToScreenPoint(vehicle.Transform.Position);
-                    if (i < _boxRects.Count && _boxRects[i] is { } rect) rect.ScreenPosition = new Vector2(s.X, s.Y);
-                    else if (box.root is not null) box.root.Transform.LocalPosition = new Vector3(s.X, s.Y, 0f);
+                    if (!BoxMasked(box, s, near))
+                    {
+                        shown = true;
+                        box.fullInfoUI?.SetActive(near);
+                        box.miniInfoUI?.SetActive(!near);
+                        if (box.uiDis is Text dis)
+                        {
+                            long key = HudNumbers.FixedKey(m / 1000f, 2);
+                            if (Changed(dis, key)) dis.Content = HudNumbers.Fixed(key, 2) + DistanceUnit;
+                        }
+                        if (i < _boxRects.Count && _boxRects[i] is { } rect) rect.ScreenPosition = new Vector2(s.X, s.Y);
+                        else if (box.root is not null) box.root.Transform.LocalPosition = new Vector3(s.X, s.Y, 0f);
+                    }
                 }
             }
             if (!shown)
@@ -296,6 +306,30 @@ public partial class NUI
                 box.miniInfoUI?.SetActive(false);
             }
         }
+    }
+
+    // Reference-unit extents of a near box around its point: the brackets, the name line above, the distance below.
+    private const float BoxHalfWidth = 30f, BoxAbove = 46f + 15f, BoxBelow = 46f + 14f, FarHalf = 5f;
+
+    /// <summary>
+    /// Whether a box at screen point <paramref name="s"/> (pixels from the bottom-left) would touch one of the
+    /// <see cref="targetBoxMasks"/> panels; the near box counts its name's width.
+    /// </summary>
+    private bool BoxMasked(PlayerInfoUI box, Vector3 s, bool near)
+    {
+        if (targetBoxMasks.Count == 0) return false;
+        int height = Runtime.Input.ScreenHeight;
+        float k = Canvas.ScaleFor(height);
+        float x = s.X, y = height - s.Y;
+        float half = near ? MathF.Max(BoxHalfWidth, (box.uiName as Text)?.PreferredWidth * 0.5f ?? 0f) * k : FarHalf * k;
+        float top = y - (near ? BoxAbove : FarHalf) * k, bottom = y + (near ? BoxBelow : FarHalf) * k;
+        foreach (var mask in targetBoxMasks)
+        {
+            if (!mask.GameObject.ActiveInHierarchy) continue;
+            var r = mask.LastRect;
+            if (x + half > r.X && x - half < r.X + r.Width && bottom > r.Y && top < r.Y + r.Height) return true;
+        }
+        return false;
     }
 
     private Color32 SideColor(UI? identity)

@@ -94,4 +94,24 @@ public sealed class MapSceneTests : IDisposable
         lod.Apply(new Vector3(chunks[near].Center.X, 15000f, chunks[near].Center.Z));
         Assert.Equal(TerrainMesher.LodSteps.Length - 1, lod.ShownLod(near));
     }
+
+    [Fact]
+    public void Trees_and_rocks_show_only_on_ground_drawn_at_full_detail()
+    {
+        var lod = _map.Lod;
+        var chunks = MapFixture.Assets.Chunks;
+        var terrain = _map.Root.Transform.Find("Terrain")!;
+        int shown = 0;
+        // Walk the eye away from a chunk with scenery, through the distances where the ground turns coarse.
+        int index = Enumerable.Range(0, chunks.Length).First(i => terrain.GetChild(i).Find("Scenery") is not null);
+        var scenery = terrain.GetChild(index).Find("Scenery")!.GameObject.GetComponent<MeshRenderer>()!;
+        for (float d = 0f; d < 14000f; d += 250f)
+        {
+            lod.Apply(chunks[index].Center + new Vector3(d, 300f, 0f));
+            if (!scenery.Visible) continue;
+            shown++;
+            Assert.Equal(0, lod.ShownLod(index));
+        }
+        Assert.True(shown > 0, "the scenery never showed");
+    }
 }

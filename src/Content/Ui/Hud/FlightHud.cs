@@ -30,6 +30,15 @@ public static class FlightHud
         return Attach(owner, control);
     }
 
+    /// <summary>The panels a target box never draws under: the situation displays, the weapon panel, the name and score strips.</summary>
+    public static readonly string[] TargetBoxMaskNames = ["MiniMapPanel", "RwrPanel", "RadarPanel", "WeaponPanel", "PlayerInfo", "ScoreBar"];
+
+    private static void MaskTargetBoxes(Scene scene, NUI nui)
+    {
+        foreach (var go in scene.Objects)
+            if (Array.IndexOf(TargetBoxMaskNames, go.Name) >= 0 && go.GetComponent<Image>() is { } panel) nui.targetBoxMasks.Add(panel);
+    }
+
     /// <summary>
     /// Puts the HUD beside the score bar on the given "Score_System" object and builds its canvas; the score bar
     /// there (if any) gets it as its <c>new_ui</c>.
@@ -57,6 +66,7 @@ public static class FlightHud
         HudSituationPanel.Build(nuiRoot, nui);
         HudFlightLayouts.BuildSpectator(suiRoot, nui);
         suiRoot.SetActive(false);
+        MaskTargetBoxes(scene, nui);
         return nui;
     }
 }

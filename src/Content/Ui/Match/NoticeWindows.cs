@@ -21,7 +21,8 @@ public static class NoticeWindows
             TextAnchor.MiddleCenter, MatchWidgets.GoldColor);
         bar.kill_window = kill;
 
-        var death = Window(canvas, "DeathWindow", new Vector2(0f, 120f), new Vector2(900f, 150f), MatchWidgets.PanelColor);
+        // Below the kill feed's lowest line, which names the killer at the same moment.
+        var death = Window(canvas, "DeathWindow", new Vector2(0f, 60f), new Vector2(900f, 150f), MatchWidgets.PanelColor);
         MatchWidgets.Label(death, "Title", "你被击落了", MatchWidgets.Top, new Vector2(0f, -36f), new Vector2(860f, 50f), 40,
             TextAnchor.MiddleCenter, new Color32(255, 110, 90));
         bar.dif_text_killer_name = MatchWidgets.Label(death, "KillerName", "", MatchWidgets.Top, new Vector2(0f, -86f), new Vector2(860f, 36f), 28,
@@ -30,12 +31,13 @@ public static class NoticeWindows
             TextAnchor.MiddleCenter, MatchWidgets.SoftTextColor);
         bar.death_window = death;
 
-        var info = Window(canvas, "MissionInfoWindow", new Vector2(0f, 300f), new Vector2(1000f, 190f), MatchWidgets.PanelColor);
-        bar.mi_text_end_name = MatchWidgets.Label(info, "MissionName", "", MatchWidgets.Top, new Vector2(0f, -38f), new Vector2(960f, 54f), 44,
+        // Narrow enough to sit between the HUD's situation panels on the left and the screen's middle column.
+        var info = Window(canvas, "MissionInfoWindow", new Vector2(0f, 300f), new Vector2(600f, 190f), MatchWidgets.PanelColor);
+        bar.mi_text_end_name = MatchWidgets.Label(info, "MissionName", "", MatchWidgets.Top, new Vector2(0f, -36f), new Vector2(560f, 50f), 40,
             TextAnchor.MiddleCenter, MatchWidgets.GoldColor);
-        bar.mi_text_end_info = MatchWidgets.Label(info, "Briefing", "", MatchWidgets.Top, new Vector2(0f, -98f), new Vector2(960f, 60f), 26,
+        bar.mi_text_end_info = MatchWidgets.Label(info, "Briefing", "", MatchWidgets.Top, new Vector2(0f, -100f), new Vector2(560f, 64f), 26,
             TextAnchor.MiddleCenter, MatchWidgets.TextColor);
-        bar.mi_text_end_score = MatchWidgets.Label(info, "Score", "", MatchWidgets.Top, new Vector2(0f, -156f), new Vector2(960f, 36f), 28,
+        bar.mi_text_end_score = MatchWidgets.Label(info, "Score", "", MatchWidgets.Top, new Vector2(0f, -160f), new Vector2(560f, 36f), 28,
             TextAnchor.MiddleCenter, MatchWidgets.SoftTextColor);
         bar.mission_info_window = info;
 
