@@ -7,16 +7,17 @@ using Tianqiong.Content.Weapons;
 namespace Tianqiong.Content.Loading;
 
 /// <summary>
-/// The aircraft, their units, weapons and munitions a run plays with: the game's own data, then each content folder
+/// The aircraft, units (the aircraft's and the ground units), weapons and munitions a run plays with: the game's own data, then each content folder
 /// in turn (the "mods" folder of the user's data folder, then a folder given with --content), whose files add
 /// entries or replace the entries of the same id, checked alike. The scenes build their aircraft from it.
 /// </summary>
 public sealed class GameContent
 {
     private readonly Lazy<WeaponTemplates> _templates;
+    private readonly Lazy<GroundUnitTemplates> _groundUnits;
 
     private GameContent(IReadOnlyList<string> folders, AircraftCatalog aircraft, UnitCatalog units, MissileCatalog munitions, WeaponCatalog weapons,
-        Func<WeaponTemplates> templates)
+        Func<WeaponTemplates> templates, Func<GameContent, GroundUnitTemplates> groundUnits)
     {
         Folders = folders;
         Aircraft = aircraft;
@@ -24,6 +25,7 @@ public sealed class GameContent
         Munitions = munitions;
         Weapons = weapons;
         _templates = new Lazy<WeaponTemplates>(templates);
+        _groundUnits = new Lazy<GroundUnitTemplates>(() => groundUnits(this));
     }
 
     /// <summary>The content folders read over the game's own data, lowest first.</summary>
@@ -36,8 +38,11 @@ public sealed class GameContent
     /// <summary>The weapon templates the aircraft are armed with, made when first needed.</summary>
     public WeaponTemplates Templates => _templates.Value;
 
+    /// <summary>The ground units the battle's sites are filled with, made when first needed.</summary>
+    public GroundUnitTemplates GroundUnits => _groundUnits.Value;
+
     private static readonly Lazy<GameContent> Own = new(() => new GameContent([], AircraftCatalog.Default, UnitCatalog.Default,
-        MissileCatalog.Default, WeaponCatalog.Default, () => WeaponTemplates.Shared));
+        MissileCatalog.Default, WeaponCatalog.Default, () => WeaponTemplates.Shared, _ => GroundUnitTemplates.Shared));
 
     /// <summary>The game's own data alone (the same catalogues and templates as their <c>Default</c>s).</summary>
     public static GameContent Embedded => Own.Value;
@@ -59,7 +64,8 @@ public sealed class GameContent
             DataFiles.Layered(WeaponCatalog.PylonsFile, folders), munitions);
         weapons.CheckFits(aircraft);
         return new GameContent([.. folders], aircraft, units, munitions, weapons,
-            () => StoreMunitions.TemplatesOf(weapons, munitions, aircraft.Atmosphere));
+            () => StoreMunitions.TemplatesOf(weapons, munitions, aircraft.Atmosphere),
+            c => GroundUnitTemplates.Of(units, c.Templates, munitions, aircraft.Atmosphere));
     }
 
     /// <summary>The content folders of a run: "mods" in the user's data folder when there is one and it exists, then the --content folder.</summary>

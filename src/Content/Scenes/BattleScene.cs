@@ -48,7 +48,7 @@ public static class BattleScene
         KeepMatchSettings(scene, settings, content.Aircraft);
 
         var map = MapBuilder.Build(scene);
-        GroundUnits.Populate(scene, map);
+        GroundUnits.Populate(scene, map.Sites, map.GroundHeight, content.GroundUnits);
         SkyObjects.AddCloudSphere(scene);
         SkyObjects.AddSun(scene);
 

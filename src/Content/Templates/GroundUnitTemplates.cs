@@ -5,6 +5,7 @@ using Tianqiong.Content.Meshes;
 using Tianqiong.Content.Missiles;
 using Tianqiong.Content.Units;
 using Tianqiong.Content.Weapons;
+using Tianqiong.Game.Flight;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
@@ -70,10 +71,18 @@ public sealed class GroundUnitTemplates
         }
     }
 
-    private static readonly Lazy<GroundUnitTemplates> Own = new(() => new GroundUnitTemplates(
-        UnitCatalog.Default,
-        WeaponTemplates.Shared.RoundOf(WeaponTemplates.Shared.Catalog.Cannons.First(c => c.Id == RoundCannon)),
-        MissileTemplate.Build(MissileCatalog.Default.ById(LauncherMissile)!, AircraftCatalog.Default.Atmosphere)));
+    private static readonly Lazy<GroundUnitTemplates> Own = new(() => Of(UnitCatalog.Default, WeaponTemplates.Shared, MissileCatalog.Default,
+        AircraftCatalog.Default.Atmosphere));
+
+    /// <summary>The ground units of a set of units, firing that set's gun round and launcher missile.</summary>
+    public static GroundUnitTemplates Of(UnitCatalog units, WeaponTemplates weapons, MissileCatalog munitions, PressureConfig atmosphere)
+    {
+        var cannon = weapons.Catalog.Cannons.FirstOrDefault(c => c.Id == RoundCannon)
+            ?? throw new DataException(WeaponCatalog.CannonsFile, "cannons", "id", $"no cannon \"{RoundCannon}\" for the anti-aircraft guns");
+        var missile = munitions.ById(LauncherMissile)
+            ?? throw new DataException(MissileCatalog.DefaultFile, "missiles", "id", $"no munition \"{LauncherMissile}\" for the missile launchers");
+        return new GroundUnitTemplates(units, weapons.RoundOf(cannon), MissileTemplate.Build(missile, atmosphere));
+    }
 
     /// <summary>The game's own ground units.</summary>
     public static GroundUnitTemplates Shared => Own.Value;

@@ -143,6 +143,20 @@ public sealed class ContentFolderTests
         Assert.Equal(UnitCatalog.Default.Units.Count, content.Units.Units.Count);
     }
 
+    [Fact]
+    public void A_replaced_ground_unit_takes_the_field_in_battle_with_its_new_values()
+    {
+        using var folder = new Folder(("units/tanks.json", """
+            { "units": [ { "id": "tank", "kind": "Tank", "type": "Tank", "model": "ZT-99 重型坦克", "s_model": "ZT-99", "price": 1000, "score": 1, "hp": 333, "battleRank": 1, "camera_dis": 3.5, "lod_dis": 250 } ] }
+            """));
+        var content = GameContent.Load([folder.Path]);
+        using var runtime = new GameRuntime(SceneCatalog.Create(content), SettingsStore.InMemory(), new Log(null, false));
+        var scene = runtime.LoadNow(SceneCatalog.Battle);
+        var tanks = scene.Objects.Where(o => o.IsLive && o.GetComponent<UI>()?.type == VehicleType.Tank).ToList();
+        Assert.NotEmpty(tanks);
+        Assert.All(tanks, t => Assert.Equal(("ZT-99 重型坦克", 333f), (t.GetComponent<UI>()!.model, t.GetComponent<boom_f>()!.hp_max)));
+    }
+
     public static TheoryData<string, string, string, string, string> BrokenFolders => new()
     {
         // file in the folder, its text, then the entry and field the message must name
