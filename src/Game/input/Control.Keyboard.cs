@@ -18,8 +18,11 @@ public partial class Control
     /// <summary>The keys and pad buttons in force (read again whenever the settings change).</summary>
     public ControlBindings Bindings => _bindingsCache.Get(Runtime.Settings);
 
-    private bool KeyDown(ControlBindings b, ControlAction a) => b.KeyOf(a).IsDown(_input);
-    private bool KeyPressed(ControlBindings b, ControlAction a) => b.KeyOf(a).WasPressed(_input);
+    // A mouse button acts only with the cursor captured: the click that brings the window forward does nothing.
+    private bool Usable(KeyBinding k) => k.Mouse is null || _input.CursorCaptured;
+    private bool KeyDown(ControlBindings b, ControlAction a) => b.KeyOf(a) is var k && Usable(k) && k.IsDown(_input);
+    private bool KeyPressed(ControlBindings b, ControlAction a) => b.KeyOf(a) is var k && Usable(k) && k.WasPressed(_input);
+    // A release always counts, so a hold let go after the cursor was freed still ends.
     private bool KeyReleased(ControlBindings b, ControlAction a) => b.KeyOf(a).WasReleased(_input);
 
     private void KeyboardUpdate()
@@ -47,10 +50,10 @@ public partial class Control
         float yaw = KeyDown(b, ControlAction.YawLeft) ? 1f : KeyDown(b, ControlAction.YawRight) ? -1f : 0f;
         pilot.inputRotate = new Vector3(pitch, yaw, roll);
 
-        // A mouse button fires only with the cursor captured (the click that aims at a window is no shot); a key
-        // bound to the cannon fires whenever it is held.
+        // The cannon by mouse fires only with the cursor captured, and only then does letting go stop it, as it always
+        // did; a key bound to the cannon fires whenever it is held.
         var fire = b.KeyOf(ControlAction.Fire);
-        if (fire.Mouse is null || input.CursorCaptured)
+        if (Usable(fire))
         {
             if (fire.IsDown(input)) pilot.fire = true;
             else if (fire.WasReleased(input)) pilot.fire = false;

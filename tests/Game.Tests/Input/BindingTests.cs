@@ -48,8 +48,11 @@ public sealed class BindingTests
         f.Tick();
         Assert.False(f.Pilot.fire);
 
+        // The mouse button pitches now, as mouse buttons do everything: only with the cursor captured.
         f.Input.SetMouseButton(MouseButton.Left, true);
         f.Tick();
+        Assert.Equal(0f, f.Pilot.inputRotate.X);
+        f.Tap(Key.T);
         Assert.Equal(-1f, f.Pilot.inputRotate.X);
         Assert.False(f.Pilot.fire);
     }
