@@ -45,6 +45,11 @@ public class AircraftDataTests
         ["sight.pitch", "45", "aircraft[3] \"cg_goshawk\".sight", "pitch", "must be between"],
         ["team", "\"Void\"", "aircraft[3] \"cg_goshawk\"", "team", ""],
         ["wingspan", "9", "aircraft[3] \"cg_goshawk\"", "wingspan", ""],
+        ["design.wing", "\"Swept\"", "aircraft[3] \"cg_goshawk\".design", "wing", "VariableSweep"],
+        ["design.tail", "\"Triple\"", "aircraft[3] \"cg_goshawk\".design", "tail", "is none of"],
+        ["design.bodyRadius", "0.5", "aircraft[3] \"cg_goshawk\".design", "bodyRadius", "must be between"],
+        ["design", null, "aircraft[3] \"cg_goshawk\"", "design", "missing"],
+        ["model", "\"cg_swift\"", "aircraft[3] \"cg_swift\"", "model", "a second entry \"cg_swift\""],
     ];
 
     [Theory]
