@@ -173,23 +173,16 @@ internal sealed class GameHost
         var settings = runtime.Settings;
         int startLevel = settings.HasKey("quality_level") ? settings.GetInt("quality_level") : runtime.Graphics.QualityLevel;
         var preset = QualityTable.For(startLevel);
-        var flags = ConfigFlags.ResizableWindow;
         // Multisampling can only be chosen when the window is made; the preset in force at start decides.
-        if (preset.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("no window could be opened (is a display available? run with --headless, or under xvfb-run)");
-            return 1;
-        }
+        var (open, msaa) = WindowOpener.Open(_options.Width, _options.Height, preset.Msaa, WindowTitle, log);
+        if (!open) return 1;
         try
         {
             Raylib.SetWindowMinSize(320, 240);
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, first, script, preset);
+            return Loop(runtime, first, script, preset, msaa);
         }
         finally
         {
@@ -197,15 +190,15 @@ internal sealed class GameHost
         }
     }
 
-    private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset)
+    private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset, bool msaa)
     {
         var log = runtime.Log;
-        using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
+        using var text = TextRenderer.FromSystem(FontChoice(_options.Font, runtime.Settings.GetString(FontSettingKey), log), log);
         if (text.Advice is { } advice) runtime.Notices.Add(advice);
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();
-        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(startPreset.Msaa ? " with 4x MSAA" : "")}");
+        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(msaa ? " with 4x MSAA" : "")}");
 
         runtime.LoadNow(first);
         int graphicsVersion = -1;
@@ -268,14 +261,14 @@ internal sealed class GameHost
         return ok;
     }
 
-    private FontSpec? FontChoice(GameRuntime runtime)
+    /// <summary>--font (checked when parsed), else the stored ui_font when it names a readable file, else the system fonts.</summary>
+    internal static FontSpec? FontChoice(string? flag, string stored, Log log)
     {
-        if (_options.Font is { } flag && FontSpec.TryParse(flag, out var fromFlag)) return fromFlag;
-        string stored = runtime.Settings.GetString(FontSettingKey);
+        if (flag is not null && FontSpec.TryParse(flag, out var fromFlag)) return fromFlag;
         if (stored.Length == 0) return null;
         if (!FontSpec.TryParse(stored, out var spec))
         {
-            runtime.Log.Warn($"stored font {Quoted.FilePath(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
+            log.Warn($"stored font {Quoted.FilePath(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
             return null;
         }
         try
@@ -286,7 +279,7 @@ internal sealed class GameHost
         catch (CommandLineException e)
         {
             // A stored value is no reason to stop: the run goes on with the system fonts.
-            runtime.Log.Warn($"{e.Message}; using the system fonts");
+            log.Warn($"{e.Message}; using the system fonts");
             return null;
         }
     }

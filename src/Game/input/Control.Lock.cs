@@ -85,6 +85,8 @@ public partial class Control
         var radar = summon.radar_target;
         if (!Exists(target) || !Exists(radar) || !HasPilot) return;
         var pilot = botc!;
+        // A wreck locks nothing: the box goes with the aircraft, not five seconds later with the respawn.
+        if (pilot.GetComponent<boom_f>() is { vehicle_state: not VehicleState.Alive }) return;
         bool lockable = pilot.selectWeapon switch
         {
             SelectWeapon.primaryWeapon when pilot.residuePrimWeapons > 0 =>

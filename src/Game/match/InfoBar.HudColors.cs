@@ -48,7 +48,12 @@ public partial class InfoBar
         Mark(scb_enemy_caption, false);
         Tint(scb_score_allies_view, allies_color);
         Tint(scb_score_enemy_view, enemy_color);
+        // The score table's row backgrounds: a dark shade of the side's colour (rows made from now on).
+        Tint(scw_score_bar_left, Shade(allies_color));
+        Tint(scw_score_bar_right, Shade(enemy_color));
     }
+
+    private static Color32 Shade(Color32 c) => new((byte)(c.R * 0.43f), (byte)(c.G * 0.43f), (byte)(c.B * 0.43f));
 
     private void Mark(Text? text, bool ally)
     {

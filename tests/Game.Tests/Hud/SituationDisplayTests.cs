@@ -130,6 +130,8 @@ public sealed class SituationDisplayTests : IDisposable
         var bar = _f.Scene.FindWithTag("Score_System")!.GetComponent<InfoBar>()!;
         Assert.Equal(bar.allies_color, own.Color);
         Assert.Equal(bar.enemy_color, other.Color);
+        // The sides differ in shape too, not only in colour.
+        Assert.Equal((ImageShapes.Circle, ImageShapes.Diamond), (own.Sprite, other.Sprite));
     }
 
     [Fact]
@@ -167,6 +169,9 @@ public sealed class SituationDisplayTests : IDisposable
         Assert.Equal(x, blip.X, 1);
         Assert.Equal(y, blip.Y, 1);
         Assert.Equal(marker, _f.Nui.radarTargetAngleViewer!.AnchoredPosition.Y, 1);
+        var blipImage = _f.Nui.radarTargetObjectPoint.GetComponent<Image>()!;
+        Assert.Equal(ImageShapes.Diamond, blipImage.Sprite); // an enemy
+        Assert.Equal(_f.Scene.FindWithTag("Score_System")!.GetComponent<InfoBar>()!.enemy_color, blipImage.Color);
 
         summon.radar_target = null;
         _f.Frames();
@@ -205,6 +210,7 @@ public sealed class SituationDisplayTests : IDisposable
         Assert.False(farBox.fullInfoUI!.ActiveSelf);
         Assert.True(farBox.miniInfoUI!.ActiveSelf);
         Assert.Equal(bar.allies_color, farBox.miniInfoUI.GetComponent<Image>()!.Color);
+        Assert.Equal(ImageShapes.Circle, farBox.miniInfoUI.GetComponent<Image>()!.Sprite);
 
         Assert.False(Any(Box(behind)));
         Assert.False(Any(Box(dead)));

@@ -38,11 +38,11 @@ public sealed class TargetBoxMaskTests
             runtime.TickSteps(1);
         }
 
-        PutAt(new Vector2(640f, 250f));
+        PutAt(new Vector2(640f, 420f));
         Assert.True(box.fullInfoUI!.ActiveSelf, "a box in the open shows");
         PutAt(panel.LastRect.Center);
         Assert.False(box.fullInfoUI.ActiveSelf || box.miniInfoUI!.ActiveSelf);
-        PutAt(new Vector2(640f, 250f));
+        PutAt(new Vector2(640f, 420f));
         Assert.True(box.fullInfoUI.ActiveSelf);
     }
 }

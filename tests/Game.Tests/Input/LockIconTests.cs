@@ -7,6 +7,7 @@ using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
 using Tianqiong.Game.Tests.Match;
+using Tianqiong.Game.Vehicles;
 
 namespace Tianqiong.Game.Tests.Input;
 
@@ -53,5 +54,10 @@ public sealed class LockIconTests
         Assert.Same(LockIcon.Shared, lockIcon.Picture);
         Assert.Equal(runtime.Input.ScreenHeight * 0.09f, lockIcon.Rect.Width, 3);
         Assert.DoesNotContain(commands, c => c.Kind == OverlayCommandKind.Box);
+
+        // Shot down or crashed, the wreck holds no lock.
+        me.GetComponent<boom_f>()!.CmdDeath(null, 0f, true);
+        runtime.TickSteps(2);
+        Assert.DoesNotContain(runtime.Overlay.Commands, c => c.Kind == OverlayCommandKind.Image);
     }
 }

@@ -139,7 +139,7 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output)
             var layout = ScreenLayout.Of(runtime, $"battle {name} {width}x{height}");
             faults.AddRange(layout.Faults(WorldMarkers));
             faults.AddRange(TargetBoxesClearOf(layout, FlightHud.TargetBoxMaskNames));
-            faults.AddRange(PanelsClear(layout, ["MissionInfoWindow", "KillWindow"], FlightHud.TargetBoxMaskNames));
+            faults.AddRange(PanelsClear(layout, ["MissionInfoWindow", "KillWindow"], FlightHud.HudPanelNames));
         }
 
         Assert.True(bar.mission_info_window!.ActiveSelf);

@@ -22,6 +22,30 @@ public sealed class ScoreBarTests
     private static Player_Score Report(UI who, int kill = 0, int death = 0, Damage? damage = null) =>
         new() { name = who.name, model = who.model, team = who.team, kill = kill, death = death, damage_info = damage };
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_stored_palette_colours_and_marks_both_sides_everywhere_the_score_bar_writes(int palette)
+    {
+        using var world = new MatchWorld(s =>
+        {
+            SpawnTests.Mode(10, team: 1, count: 10)(s);
+            s.SetInt(StoredKeys.HudPalette, palette);
+        }, spawn: false);
+        world.Frames(1);
+        var bar = world.Bar!;
+        var expected = Tianqiong.Game.Hud.TeamPalette.Of(palette);
+        Assert.Equal((expected.Ally, expected.Enemy, expected.Player), (bar.allies_color, bar.enemy_color, bar.player_color));
+        Assert.Equal(("● 我方", "◆ 敌方"), (bar.scw_allies_header!.Content, bar.scw_enemy_header!.Content));
+        Assert.Equal(expected.Enemy, bar.scb_enemy_caption!.Color);
+        Assert.Equal(expected.Ally with { A = 235 }, bar.scb_score_allies_view!.GetComponent<Image>()!.Color);
+
+        bar.GetPlayer(Report(Unit("Foe", Team.DaFangKuai)));
+        var row = bar.enemy_scores[0]!;
+        Assert.Equal("◆ Foe", (row.score_bar.name as Text)!.Content);
+        Assert.Equal(expected.Enemy, (row.score_bar.name as Text)!.Color);
+    }
+
     [Fact]
     public void Each_side_starts_with_spawn_count_times_half_the_players_and_the_briefing_of_the_players_team()
     {

@@ -30,8 +30,14 @@ public static class FlightHud
         return Attach(owner, control);
     }
 
-    /// <summary>The panels a target box never draws under: the situation displays, the weapon panel, the name and score strips.</summary>
-    public static readonly string[] TargetBoxMaskNames = ["MiniMapPanel", "RwrPanel", "RadarPanel", "WeaponPanel", "PlayerInfo", "ScoreBar"];
+    /// <summary>The HUD's fixed panels: the situation displays, the weapon panel, the name and score strips.</summary>
+    public static readonly string[] HudPanelNames = ["MiniMapPanel", "RwrPanel", "RadarPanel", "WeaponPanel", "PlayerInfo", "ScoreBar"];
+
+    /// <summary>The notices that open over the flight (while they are open).</summary>
+    public static readonly string[] NoticeNames = ["DeathWindow", "KillWindow", "MissionInfoWindow"];
+
+    /// <summary>What a target box never draws under: the HUD's panels and the open notices.</summary>
+    public static readonly string[] TargetBoxMaskNames = [.. HudPanelNames, .. NoticeNames];
 
     private static void MaskTargetBoxes(Scene scene, NUI nui)
     {
