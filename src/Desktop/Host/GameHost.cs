@@ -173,23 +173,16 @@ internal sealed class GameHost
         var settings = runtime.Settings;
         int startLevel = settings.HasKey("quality_level") ? settings.GetInt("quality_level") : runtime.Graphics.QualityLevel;
         var preset = QualityTable.For(startLevel);
-        var flags = ConfigFlags.ResizableWindow;
         // Multisampling can only be chosen when the window is made; the preset in force at start decides.
-        if (preset.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("no window could be opened (is a display available? run with --headless, or under xvfb-run)");
-            return 1;
-        }
+        var (open, msaa) = WindowOpener.Open(_options.Width, _options.Height, preset.Msaa, WindowTitle, log);
+        if (!open) return 1;
         try
         {
             Raylib.SetWindowMinSize(320, 240);
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, first, script, preset);
+            return Loop(runtime, first, script, preset, msaa);
         }
         finally
         {
@@ -197,7 +190,7 @@ internal sealed class GameHost
         }
     }
 
-    private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset)
+    private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset, bool msaa)
     {
         var log = runtime.Log;
         using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
@@ -205,7 +198,7 @@ internal sealed class GameHost
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();
-        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(startPreset.Msaa ? " with 4x MSAA" : "")}");
+        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(msaa ? " with 4x MSAA" : "")}");
 
         runtime.LoadNow(first);
         int graphicsVersion = -1;

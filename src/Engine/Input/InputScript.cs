@@ -103,7 +103,7 @@ public sealed class InputScript : IDisposable
         var fingers = new FingerCheck();
         var fingerErrors = new List<(int Line, string Reason)>();
         int lastFrame = -1, events = 0;
-        bool inOrder = true;
+        bool inOrder = true, touches = false;
         while (reader.Next() is { } line)
         {
             parsed.Clear();
@@ -119,6 +119,7 @@ public sealed class InputScript : IDisposable
             var e = parsed[0];
             events++;
             if (e.Frame < lastFrame) inOrder = false;
+            touches |= e.Kind is InputScriptEventKind.TouchDown or InputScriptEventKind.TouchMove or InputScriptEventKind.TouchUp;
             lastFrame = Math.Max(lastFrame, e.Frame);
             // In frame order the file's order is the play order, so fingers are checked on the way; the findings
             // count only if the whole file turns out to be in order.
@@ -128,9 +129,10 @@ public sealed class InputScript : IDisposable
             foreach (var (line, reason) in fingerErrors) Error(line, reason);
 
         long[]? order = null, offsets = null;
-        if (!inOrder && errorCount == 0)
+        if (!inOrder && errorCount == 0) (order, offsets) = PlayOrder(reader, events);
+        // Only fingers have order rules; a script without touches needs no pass in play order.
+        if (!inOrder && errorCount == 0 && touches)
         {
-            (order, offsets) = PlayOrder(reader, events);
             var replay = new InputScript(reader, lastFrame, order, offsets);
             var check = new FingerCheck();
             while (replay.NextEvent() is { } e)

@@ -171,4 +171,29 @@ public sealed class MatchReportTests : IDisposable
         var hunter = Participant(Report(), "hunter");
         Assert.Equal(2, hunter.GetProperty("kills").GetInt32());
     }
+
+    [Fact]
+    public void Takeoffs_and_landings_count_ground_state_changes_that_hold_a_second_but_not_the_start_or_a_bounce()
+    {
+        var plane = Aircraft("circuit", Team.ChaGuan, new Vector3(0f, 500f, 0f));
+        var flight = plane.GameObject.AddComponent<Tianqiong.Game.Flight.NFM>();
+        flight.Enabled = false; // the state is set by hand below
+        void Hold(Tianqiong.Game.Flight.NFM.FlightModelState state, float seconds)
+        {
+            flight.fmState = state;
+            _w.Run(seconds);
+        }
+
+        Hold(Tianqiong.Game.Flight.NFM.FlightModelState.OnAir, 0.3f);     // the first moments of a runway start
+        Hold(Tianqiong.Game.Flight.NFM.FlightModelState.OnGround, 2f);    // standing on the runway: where it started
+        Hold(Tianqiong.Game.Flight.NFM.FlightModelState.OnAir, 0.5f);     // a hop
+        Hold(Tianqiong.Game.Flight.NFM.FlightModelState.OnGround, 2f);
+        Hold(Tianqiong.Game.Flight.NFM.FlightModelState.OnAir, 3f);       // takes off
+        Hold(Tianqiong.Game.Flight.NFM.FlightModelState.OnGround, 0.4f);  // a bounce on touch-down
+        Hold(Tianqiong.Game.Flight.NFM.FlightModelState.OnAir, 0.4f);
+        Hold(Tianqiong.Game.Flight.NFM.FlightModelState.OnGround, 2f);    // lands
+
+        var circuit = Participant(Report(), "circuit");
+        Assert.Equal((1, 1), (circuit.GetProperty("takeoffs").GetInt32(), circuit.GetProperty("landings").GetInt32()));
+    }
 }

@@ -68,10 +68,13 @@ public sealed class MatchStats : Behaviour
             }
             bool onGround = t.Flight.fmState == NFM.FlightModelState.OnGround;
             if (onGround == t.OnGround) { t.ChangedAt = -1; continue; }
-            if (t.ChangedAt < 0) { t.ChangedAt = now; continue; }
+            if (t.ChangedAt < 0 || t.Candidate != onGround) { t.ChangedAt = now; t.Candidate = onGround; continue; }
             if (now - t.ChangedAt < GroundStateHoldSeconds - 1e-6) continue;
+            // The first state that holds is where the life started (a runway or the air), not a take-off or landing.
+            bool counts = t.OnGround is not null;
             t.OnGround = onGround;
             t.ChangedAt = -1;
+            if (!counts) continue;
             if (onGround) t.Tally.Landings++;
             else t.Tally.Takeoffs++;
         }
@@ -99,7 +102,7 @@ public sealed class MatchStats : Behaviour
         }
         tally.Model = identity.model;
         if (identity.GetComponent<NFM>() is { } flight && identity.GetComponent<boom_f>() is { } vehicle)
-            _aircraft.Add(new Tracked(flight, vehicle, tally) { OnGround = flight.fmState == NFM.FlightModelState.OnGround });
+            _aircraft.Add(new Tracked(flight, vehicle, tally));
         return tally;
     }
 
@@ -133,7 +136,11 @@ public sealed class MatchStats : Behaviour
         public NFM Flight { get; } = flight;
         public boom_f Vehicle { get; } = vehicle;
         public ParticipantTally Tally { get; } = tally;
-        public bool OnGround;
+        /// <summary>The state that has held; null until the first one has held for the hold time.</summary>
+        public bool? OnGround;
+
+        /// <summary>The state seen since <see cref="ChangedAt"/>, different from <see cref="OnGround"/>.</summary>
+        public bool Candidate;
 
         /// <summary>When the ground state first differed from <see cref="OnGround"/>; −1 while it agrees.</summary>
         public double ChangedAt = -1;
