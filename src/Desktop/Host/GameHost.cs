@@ -193,7 +193,7 @@ internal sealed class GameHost
     private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset, bool msaa)
     {
         var log = runtime.Log;
-        using var text = TextRenderer.FromSystem(FontChoice(runtime), log);
+        using var text = TextRenderer.FromSystem(FontChoice(_options.Font, runtime.Settings.GetString(FontSettingKey), log), log);
         if (text.Advice is { } advice) runtime.Notices.Add(advice);
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
@@ -261,14 +261,14 @@ internal sealed class GameHost
         return ok;
     }
 
-    private FontSpec? FontChoice(GameRuntime runtime)
+    /// <summary>--font (checked when parsed), else the stored ui_font when it names a readable file, else the system fonts.</summary>
+    internal static FontSpec? FontChoice(string? flag, string stored, Log log)
     {
-        if (_options.Font is { } flag && FontSpec.TryParse(flag, out var fromFlag)) return fromFlag;
-        string stored = runtime.Settings.GetString(FontSettingKey);
+        if (flag is not null && FontSpec.TryParse(flag, out var fromFlag)) return fromFlag;
         if (stored.Length == 0) return null;
         if (!FontSpec.TryParse(stored, out var spec))
         {
-            runtime.Log.Warn($"stored font {Quoted.FilePath(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
+            log.Warn($"stored font {Quoted.FilePath(stored)} ({FontSettingKey}) is not FILE or FILE#INDEX; using the system fonts");
             return null;
         }
         try
@@ -279,7 +279,7 @@ internal sealed class GameHost
         catch (CommandLineException e)
         {
             // A stored value is no reason to stop: the run goes on with the system fonts.
-            runtime.Log.Warn($"{e.Message}; using the system fonts");
+            log.Warn($"{e.Message}; using the system fonts");
             return null;
         }
     }

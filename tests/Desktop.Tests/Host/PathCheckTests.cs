@@ -91,6 +91,22 @@ public sealed class PathCheckTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(file));
     }
 
+    [Theory]
+    [InlineData("", null, null)]
+    [InlineData("{dir}", null, "is a folder, not a file; using the system fonts")]
+    [InlineData("{file}/font.ttf", null, "no such file (")]
+    [InlineData("/nonexistent/font.ttc#2", null, "ui_font: \"/nonexistent/font.ttc\" no such file")]
+    [InlineData("font.ttc#x", null, "is not FILE or FILE#INDEX")]
+    [InlineData("{file}#1", "{file}#1", null)]
+    public void A_stored_font_is_checked_and_a_bad_one_only_warns(string stored, string? chosen, string? warning)
+    {
+        var log = new Log(toStderr: false);
+        var spec = GameHost.FontChoice(null, Fill([stored])[0], log);
+        Assert.Equal(chosen is null ? null : Fill([chosen])[0], spec?.ToString());
+        if (warning is null) Assert.Empty(log.Lines);
+        else Assert.Contains(log.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains(warning, StringComparison.Ordinal));
+    }
+
     private string[] Fill(string[] args)
     {
         string ro = Directory.Exists(_scratch.Sub("ro")) ? _scratch.Sub("ro") : _scratch.ReadOnlyFolder("ro");
