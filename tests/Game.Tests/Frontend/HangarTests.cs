@@ -164,10 +164,11 @@ public class HangarTests
         using var f = new HangarFixture();
         f.Hangar.seleDisplayWeapon = SelectWeapon.nonSelect;
         f.Show(0);
+        int rounds = Tianqiong.Content.Weapons.WeaponCatalog.Default.ByModel("cg_swift")!.Rounds;
         Assert.Equal(
             "类型：战斗机 战斗等级：1.0 \r\n血量：100 翼载荷：315Kg / m2  \r\n推重比：0.72  翼弦比：3.1\r\n" +
             "拐弯率：28°/ s  滚转率：200°/ s    \r\n海平面最大速度： 1188KM / H \r\n最大速度： 1677KM / H \r\n" +
-            "机炮：23毫米航炮 备弹量:200\r\n主武器：天隼-1 x 4\r\n无副武器\r\n已拥有", Sheet(f));
+            $"机炮：23毫米航炮 备弹量:{rounds}\r\n主武器：天隼-1 x 4\r\n无副武器\r\n已拥有", Sheet(f));
     }
 
     /// <summary>The weapon lines are what the aircraft carries in battle, stored loadout included.</summary>
