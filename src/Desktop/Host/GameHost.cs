@@ -65,6 +65,7 @@ internal sealed class GameHost
         StoreMatchOptions(options, settings, log);
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
         if (settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
+        ApplyStoredGraphics(runtime);
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;
         var host = new GameHost(options, sinceStart, beforeMainMs);
@@ -106,6 +107,15 @@ internal sealed class GameHost
     /// --data, else TIANQIONG_DATA, else the user's data folder, checked and made; headless runs without either keep
     /// nothing on disk. An empty TIANQIONG_DATA counts as not set.
     /// </summary>
+    /// <summary>
+    /// The stored preset, vertical sync and frame target hold in whatever scene the program opens first, not only
+    /// once the hangar has applied them. A store that never had them keeps the built-in defaults.
+    /// </summary>
+    internal static void ApplyStoredGraphics(GameRuntime runtime)
+    {
+        if (runtime.Settings.HasKey(StoredKeys.QualityLevel)) Fpp.UpdateGfxSetting(runtime);
+    }
+
     internal static DataFolder? DataFolder(CommandLineOptions o, string? env)
     {
         if (o.DataFolder is not null) return PathCheck.DataFolder("--data", o.DataFolder);
@@ -171,7 +181,7 @@ internal sealed class GameHost
     {
         var log = runtime.Log;
         var settings = runtime.Settings;
-        int startLevel = settings.HasKey("quality_level") ? settings.GetInt("quality_level") : runtime.Graphics.QualityLevel;
+        int startLevel = runtime.Graphics.QualityLevel;   // the stored one, applied at start
         var preset = QualityTable.For(startLevel);
         // Multisampling can only be chosen when the window is made; the preset in force at start decides.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

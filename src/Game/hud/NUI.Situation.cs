@@ -293,7 +293,7 @@ public partial class NUI
                         if (box.uiDis is Text dis)
                         {
                             long key = HudNumbers.FixedKey(m / 1000f, 2);
-                            if (Changed(dis, key)) dis.Content = HudNumbers.Fixed(key, 2) + DistanceUnit;
+                            if (Changed(dis, key)) dis.Content = _distanceTexts.Get(key, 0, static (k, _) => HudNumbers.Fixed(k, 2) + DistanceUnit);
                         }
                         if (i < _boxRects.Count && _boxRects[i] is { } rect) rect.ScreenPosition = new Vector2(s.X, s.Y);
                         else if (box.root is not null) box.root.Transform.LocalPosition = new Vector3(s.X, s.Y, 0f);

@@ -10,6 +10,7 @@ public partial class NUI
     private readonly Dictionary<string, HudTextCache> _intTexts = new(StringComparer.Ordinal);
     private readonly HudTextCache[] _fixedTexts = [new(), new(), new(), new()];
     private readonly HudTextCache _climbTexts = new();
+    private readonly HudTextCache _distanceTexts = new();   // target boxes: every 10 m of range, up to 40 km
     private readonly Dictionary<SelectWeapon, HudTextCache> _weaponTexts = new();
 
     private HudTextCache IntTexts(string suffix)

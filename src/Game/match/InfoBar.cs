@@ -121,10 +121,18 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
         Create_KillBars();
     }
 
+    private float _shownMoney = float.NaN;
+
     protected override void OnFrame()
     {
         ApplyPalette();
-        SetText(ifb_text_money, Number(Runtime.Settings.GetFloat(StoredKeys.Money)));
+        float money = Runtime.Settings.GetFloat(StoredKeys.Money);
+        // The purse changes a few times a battle: its text is made then, not every frame.
+        if (!money.Equals(_shownMoney))
+        {
+            _shownMoney = money;
+            SetText(ifb_text_money, Number(money));
+        }
         ShowShare(scb_score_allies_view, allies_score, allies_score_max);
         ShowShare(scb_score_enemy_view, enemy_score, enemy_score_max);
 

@@ -76,6 +76,10 @@ public sealed class SortieTests(ITestOutputHelper output)
     [Theory]
     [InlineData("cg_swift")]
     [InlineData("df_hummingbird")]
+    [InlineData("cg_falcon")]
+    [InlineData("df_owl")]
+    [InlineData("df_bison")]
+    [InlineData("cg_lynx")]
     public void A_bot_with_nothing_left_to_fire_flies_the_circuit_home_lands_and_rearms(string model)
     {
         using var world = new BotWorld();

@@ -9,9 +9,9 @@ namespace Tianqiong.Game.Tests.Frontend;
 
 public class HangarTests
 {
-    private const int Falcon = 1;          // ChaGuan, 6000
+    private const int Falcon = 1;          // ChaGuan, not owned at first
     private const int Hummingbird = 7;     // DaFangKuai starter
-    private const int Owl = 8;             // DaFangKuai, 6000
+    private const int Owl = 8;             // DaFangKuai, not owned at first
 
     private static string Sheet(HangarFixture f) => f.Hangar.text_info!.Content;
 
@@ -151,7 +151,7 @@ public class HangarTests
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
         Assert.StartsWith("类型：战斗机 战斗等级：2.0 \r\n", Sheet(f));
-        Assert.EndsWith("主武器：天隼-1 x 2\r\n副武器：雷鹰-5 x 2\r\n价格： 6000金币", Sheet(f));
+        Assert.EndsWith("主武器：天隼-1 x 2\r\n副武器：雷鹰-5 x 2\r\n价格： " + Price(Falcon) + "金币", Sheet(f));
 
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
@@ -164,10 +164,11 @@ public class HangarTests
         using var f = new HangarFixture();
         f.Hangar.seleDisplayWeapon = SelectWeapon.nonSelect;
         f.Show(0);
+        int rounds = Tianqiong.Content.Weapons.WeaponCatalog.Default.ByModel("cg_swift")!.Rounds;
         Assert.Equal(
             "类型：战斗机 战斗等级：1.0 \r\n血量：100 翼载荷：315Kg / m2  \r\n推重比：0.72  翼弦比：3.1\r\n" +
             "拐弯率：28°/ s  滚转率：200°/ s    \r\n海平面最大速度： 1188KM / H \r\n最大速度： 1677KM / H \r\n" +
-            "机炮：23毫米航炮 备弹量:200\r\n主武器：天隼-1 x 4\r\n无副武器\r\n已拥有", Sheet(f));
+            $"机炮：23毫米航炮 备弹量:{rounds}\r\n主武器：天隼-1 x 4\r\n无副武器\r\n已拥有", Sheet(f));
     }
 
     /// <summary>The weapon lines are what the aircraft carries in battle, stored loadout included.</summary>

@@ -36,6 +36,10 @@ public class CircuitTests
         float sea = MapFixture.Data.Terrain.SeaLevel;
         var w = a.Waypoints;
         Assert.Equal(WayPointType.AirfieldLandingStartPoint, w[^1].Type);
+        // The final starts at the take-off exit point and runs down the centreline, over a short-final point
+        // low over the approach lights, onto the far end of the runway.
+        int exit = w.ToList().FindIndex(p => p.Type == WayPointType.AirfieldTakeoffExitPoint);
+        Assert.True(exit > 1, $"{team}: the exit point follows the runway");
         for (int i = w.Count - 1; i > 1; i--)
         {
             var from = AirfieldFrame.ToWorld(a, w[i].Offset);
@@ -46,15 +50,17 @@ public class CircuitTests
                 var p = Vector3.Lerp(from, to, s);
                 float clear = p.Y - MathF.Max(grid.HeightAt(p.X, p.Z), sea);
                 // Every leg before the final keeps 150 m; under the final the land is no higher than the field.
-                float need = i > 2 ? 150f : 0.8f * (p.Y - a.Elevation) - 5f;
+                float need = i > exit ? 150f : 0.8f * (p.Y - a.Elevation) - 5f;
                 Assert.True(clear > need, $"{team}: leg {i}->{i - 1} passes {clear:0} m over the ground at {p}");
             }
         }
-        // The final: from the exit point, straight down the centreline onto the runway at a gentle slope.
-        var fix = w[2].Offset;
         var touch = w[1].Offset;
-        Assert.Equal(0f, fix.X);
-        Assert.InRange(MathF.Atan2(fix.Y - touch.Y, fix.Z - touch.Z) * 180f / MathF.PI, 2f, 8f);
+        for (int i = 2; i <= exit; i++)
+        {
+            var fix = w[i].Offset;
+            Assert.Equal(0f, fix.X);
+            Assert.InRange(MathF.Atan2(fix.Y - touch.Y, fix.Z - touch.Z) * 180f / MathF.PI, 2f, 8f);
+        }
         Assert.All(w.Where(p => p.Type == WayPointType.AirfieldRunway), p => Assert.Equal(0f, p.Offset.Y));
     }
 }

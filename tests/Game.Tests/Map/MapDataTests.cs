@@ -45,7 +45,7 @@ public class MapDataTests
         { MapLoader.AirfieldsFile, "airfields.0.runwayLength=9000", "airfields[0] \"茶馆机场 ChaGuan Field\"", "runwayLength" },
         { MapLoader.AirfieldsFile, "airfields.0.waypoints.0.type=\"AirfieldApproach\"", "airfields[0] \"茶馆机场 ChaGuan Field\".waypoints[0]", "type" },
         { MapLoader.AirfieldsFile, "airfields.0.waypoints.1.at=[0, 0, 4000]", "airfields[0] \"茶馆机场 ChaGuan Field\".waypoints[1]", "at" },
-        { MapLoader.AirfieldsFile, "airfields.1.waypoints.5.type=\"AirfieldApproach\"", "airfields[1] \"大方块机场 DaFangKuai Field\".waypoints[5]", "type" },
+        { MapLoader.AirfieldsFile, "airfields.1.waypoints.6.type=\"AirfieldApproach\"", "airfields[1] \"大方块机场 DaFangKuai Field\".waypoints[6]", "type" },
         { MapLoader.AirfieldsFile, "airfields.0.waypoints.3.type=\"Runway\"", "airfields[0] \"茶馆机场 ChaGuan Field\".waypoints[3]", "type" },
         { MapLoader.SitesFile, "sites.2.kind=\"Tank\"", "sites[2] \"茶馆导弹 ChaGuan SAM\"", "kind" },
         { MapLoader.SitesFile, "sites.4.end=null", "sites[4] \"茶馆坦克纵队 ChaGuan Armour\"", "end" },
