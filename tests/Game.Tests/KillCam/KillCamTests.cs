@@ -198,6 +198,19 @@ public sealed class KillCamTests
     }
 
     [Fact]
+    public void Choosing_to_spectate_ends_it_and_gives_the_picture_to_the_spectator_camera()
+    {
+        using var duel = new Duel();
+        duel.ShootDown();
+        duel.World.Run(5.1);
+        Assert.True(duel.Cam.Playing);
+        duel.World.Control!.Spectator(1);
+        duel.World.Frames(1);
+        Assert.False(duel.Cam.Playing);
+        Assert.Same(duel.World.Control.mainCamera, duel.World.Runtime.Cameras.Current);
+    }
+
+    [Fact]
     public void A_crash_that_nobody_caused_plays_nothing()
     {
         using var duel = new Duel();
