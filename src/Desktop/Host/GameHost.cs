@@ -64,7 +64,7 @@ internal sealed class GameHost
         log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {options.Seed}");
         StoreMatchOptions(options, settings, log);
         using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
-        if (settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
+        if (dataFolder is { Writable: false } || settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
         ApplyStoredGraphics(runtime);
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;

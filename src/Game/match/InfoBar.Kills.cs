@@ -61,6 +61,8 @@ public partial class InfoBar
     /// <summary>Makes the visual row under the tablet at the side's next position, one row step below the last.</summary>
     public void CreateScroe(Player_Score row)
     {
+        // Ground units report in before this component's start: the palette must be in place for their rows too.
+        ApplyPalette();
         bool left = Fpp.IsPlayerTeam(row.team, Runtime.Settings);
         var template = left ? scw_score_bar_left : scw_score_bar_right;
         Vector2 at = left ? score_bar_left_sp : score_bar_right_sp;
@@ -216,6 +218,7 @@ public partial class InfoBar
     /// <summary>The player's own name, the player's side, or the other side.</summary>
     public Color32 ColorOf(string name, Team side)
     {
+        ApplyPalette();
         if (name == Runtime.Settings.GetString(StoredKeys.PlayerName)) return player_color;
         return IsPlayerSide(side) ? allies_color : enemy_color;
     }
