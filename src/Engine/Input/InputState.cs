@@ -64,6 +64,19 @@ public sealed class InputState
     // ---- queries ----------------------------------------------------------------------------------------------
     public bool IsDown(Key key) => _down[(int)key];
     public bool WasPressed(Key key) => _pressed[(int)key];
+
+    /// <summary>Anything pressed this frame: a key, a mouse or pad button, or a finger touching down.</summary>
+    public bool AnyPressed
+    {
+        get
+        {
+            if (Array.IndexOf(_pressed, true) >= 0 || Array.IndexOf(_buttonPressed, true) >= 0 || Array.IndexOf(_padPressed, true) >= 0)
+                return true;
+            foreach (var t in _touches)
+                if (t.Phase == TouchPhase.Began) return true;
+            return false;
+        }
+    }
     public bool WasReleased(Key key) => _released[(int)key];
     public bool IsDown(MouseButton b) => _buttonDown[(int)b];
     public bool WasPressed(MouseButton b) => _buttonPressed[(int)b];
