@@ -242,8 +242,11 @@ public sealed class KillCam : Behaviour
         var pic = picture!;
         pic.Clear();
         if (recorder is not null)
-            foreach (var live in recorder.Tracks)
-                if (live.Owner is { IsLive: true } owner) pic.Hide(owner);
+        {
+            var tracks = recorder.Tracks;
+            for (int i = 0; i < tracks.Count; i++)
+                if (tracks[i].Owner is { IsLive: true } owner) pic.Hide(owner);
+        }
         for (int i = 0; i < _shot.Count; i++)
         {
             var track = _shot[i];
@@ -259,7 +262,7 @@ public sealed class KillCam : Behaviour
             if (flare is { IsLive: true }) pic.Hide(flare);
         _rounds.Clear();
         Scene.FindAllWithTag(SceneTags.Bullet, _rounds);
-        foreach (var round in _rounds) pic.Hide(round.Transform.Root.GameObject);
+        for (int i = 0; i < _rounds.Count; i++) pic.Hide(_rounds[i].Transform.Root.GameObject);
     }
 
     private void FillCaption()
