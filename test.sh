@@ -25,7 +25,8 @@ bash .ci/guard-probe || guard=1
 
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
-run=(dotnet test Tianqiong.slnx)
+# A test that hangs is stopped after five minutes and named, instead of holding the run until CI gives up.
+run=(dotnet test Tianqiong.slnx --blame-hang --blame-hang-timeout 5min --blame-hang-dump-type none)
 if command -v xvfb-run >/dev/null; then
   xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}" 2>&1 | tee "$log"
 else

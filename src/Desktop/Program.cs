@@ -30,6 +30,11 @@ public static class Program
             Console.Error.WriteLine("run with --help to see the options");
             return 2;
         }
+        catch (Tianqiong.Engine.Replay.RecordingException e)
+        {
+            Console.Error.WriteLine($"tianqiong: --replay: {e.Message}");
+            return 2;
+        }
         catch (InputScriptException e)
         {
             Console.Error.WriteLine($"tianqiong: {e.Message}");

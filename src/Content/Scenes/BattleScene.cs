@@ -11,6 +11,9 @@ using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
 using Tianqiong.Game.Match.Report;
+using Tianqiong.Game.Match.Poses;
+using Tianqiong.Game.Hud;
+using Tianqiong.Engine.Rendering;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
 using Tianqiong.Game.Core;
@@ -85,10 +88,34 @@ public static class BattleScene
         scoreObject.AddComponent<MatchStats>();
         MatchUi.Build(scene, bar);
         // The HUD joins the score bar on this object, with its own canvas; the score bar's new_ui points at it.
-        FlightHud.Attach(scoreObject, control);
+        var hud = FlightHud.Attach(scoreObject, control);
+        AddKillCam(scene, control, hud);
 
         var player = scene.Create(PlayerName).AddComponent<Player>();
         player.isPlayer = true;
+    }
+
+    public const string KillCamName = "KillCam";
+
+    /// <summary>
+    /// The pose recorder and the kill-cam that plays its poses again when the player is shot down, with the camera it
+    /// sees through, the picture the renderer draws in place of the live vehicles, and its caption.
+    /// </summary>
+    public static KillCam AddKillCam(Scene scene, Control control, NUI? hud = null)
+    {
+        var root = scene.Create(KillCamName);
+        var recorder = root.AddComponent<PoseRecorder>();
+        var cam = root.AddComponent<KillCam>();
+        cam.recorder = recorder;
+        cam.controlSystem = control;
+        cam.picture = root.AddComponent<PosePicture>();
+        var eye = scene.Create(KillCamName + "Camera").AddComponent<Camera>();
+        eye.Enabled = false;
+        eye.FieldOfView = KillCam.FieldOfView;
+        cam.replayCamera = eye;
+        cam.hud = scene.Find(FlightHud.CanvasName);
+        KillCamCaption.Build(scene, cam);
+        return cam;
     }
 
     /// <summary>

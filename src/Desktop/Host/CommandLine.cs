@@ -18,6 +18,8 @@ internal static class CommandLine
           --input FILE          play scripted input from FILE (see README.md)
           --telemetry FILE      write a CSV row per physics step of the player's aircraft to FILE
           --report FILE         write the match report (JSON) to FILE when the run ends
+          --record FILE         record the battle (its start and every frame's input) to FILE
+          --replay FILE         play a recorded battle from FILE (in a window with its own controls, see README.md)
           --mode fast|full|duel store the match settings of this game mode, as the hangar's mode buttons do
           --set KEY=VALUE       store KEY for this run (after --mode); may be given more than once
           --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
@@ -82,6 +84,12 @@ internal static class CommandLine
                 case "--report":
                     o = o with { ReportPath = PathCheck.FileToWrite(name, Value()) };
                     break;
+                case "--record":
+                    o = o with { RecordPath = PathCheck.FileToWrite(name, Value()) };
+                    break;
+                case "--replay":
+                    o = o with { ReplayPath = PathCheck.FileToRead(name, Value()) };
+                    break;
                 case "--mode":
                     string mode = Value();
                     o = o with
@@ -118,6 +126,13 @@ internal static class CommandLine
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {Quoted.Text(name)}" : $"unexpected argument {Quoted.Text(arg)}");
             }
+        }
+        if (o.ReplayPath is not null)
+        {
+            // A replay plays what the file holds: its own start, settings and input.
+            string? clash = o.RecordPath is not null ? "--record" : o.InputScriptPath is not null ? "--input" : o.Scene is not null ? "--scene"
+                : o.Mode is not null ? "--mode" : o.Sets.Count > 0 ? "--set" : o.Seed != 0 ? "--seed" : null;
+            if (clash is not null) throw new CommandLineException($"--replay plays the recording's own start and input: leave out {clash}");
         }
         if (o.Headless && o.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window: leave out --headless (use xvfb-run where there is no display)");

@@ -24,6 +24,12 @@ internal sealed record CommandLineOptions
 
     /// <summary>A font file with an optional face index ("file.ttc#1").</summary>
     public string? Font { get; init; }
+    /// <summary>Where --record writes the recording of the battle (from its load to its end).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording --replay plays instead of the game's own start.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Where --report writes the match report when the run ends.</summary>
     public string? ReportPath { get; init; }
 

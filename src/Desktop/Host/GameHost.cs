@@ -13,6 +13,9 @@ using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using YarvPSP;
+using Tianqiong.Engine.Replay;
+using Tianqiong.Game.Frontend;
+using Tianqiong.Game.Match.Report;
 
 namespace Tianqiong.Desktop.Host;
 
@@ -32,6 +35,8 @@ internal sealed class GameHost
     private readonly Stopwatch _sinceStart;
     private readonly FrameStats _stats = new();
     private TelemetryRecorder? _telemetry;
+    private BattleRecorder? _recorder;
+    private ReplayViewer? _replay;
     private MatchReportKeeper? _report;
 
     private readonly double _beforeMainMs;
@@ -55,25 +60,39 @@ internal sealed class GameHost
         var scenes = SceneCatalog.Create(content);
         int first = ResolveScene(options.Scene, scenes);
         using var script = options.InputScriptPath is null ? null : InputScript.Load(options.InputScriptPath);
+        // A recording is checked whole before anything runs: one that cannot be played is refused, never half-played.
+        var replay = options.ReplayPath is null ? null : RecordingReader.Load(options.ReplayPath, meu.Version);
+        int seed = replay?.Header.Seed ?? options.Seed;
 
         bool logToFile = dataFolder is { Writable: true };
         using var log = new Log(logToFile ? Path.Combine(dataFolder!.Path, LogFileName) : null);
         foreach (string folder in contentFolders)
             log.Info($"content from {Quoted.FilePath(folder)}: {content.Aircraft.Aircraft.Count} aircraft in all");
-        using var settings = OpenSettings(dataFolder, log);
-        log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {options.Seed}");
+        // A replay keeps the recording's settings in memory and leaves the player's own alone.
+        using var settings = replay is null ? OpenSettings(dataFolder, log) : SettingsStore.InMemory();
+        replay?.Header.ApplySettings(settings);
+        log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {seed}");
         StoreMatchOptions(options, settings, log);
-        using var runtime = new GameRuntime(scenes, settings, log, options.Seed);
-        if (settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
+        using var runtime = new GameRuntime(scenes, settings, log, seed);
+        if (dataFolder is { Writable: false } || settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
         ApplyStoredGraphics(runtime);
         runtime.Input.ScreenWidth = options.Width;
         runtime.Input.ScreenHeight = options.Height;
         var host = new GameHost(options, sinceStart, beforeMainMs);
         using var telemetry = TelemetryRecorder.Open(options.TelemetryPath, log);
         host._telemetry = telemetry;
-        host._report = MatchReportKeeper.Open(options.ReportPath, options.Seed, log);
+        host._report = MatchReportKeeper.Open(options.ReportPath, seed, log);
+        using var recorder = BattleRecorder.Open(options.RecordPath, runtime, seed, log);
+        host._recorder = recorder;
         try
         {
+            if (replay is not null)
+            {
+                ReplayStart(runtime, replay);
+                first = replay.Header.Scene;
+                if (options.Headless) return host.ReplayHeadless(runtime, replay);
+                host._replay = new ReplayViewer(replay, log);
+            }
             return options.Headless ? host.RunHeadless(runtime, first, script) : host.RunWindowed(runtime, first, script);
         }
         catch (Exception e)
@@ -86,6 +105,35 @@ internal sealed class GameHost
             // Also after an error: the report of what happened up to it.
             host._report?.RunEnded(runtime);
         }
+    }
+
+    /// <summary>The clock and the random numbers as they stood when the recording's scene loaded.</summary>
+    private static void ReplayStart(GameRuntime runtime, RecordingReader replay)
+    {
+        var h = replay.Header;
+        runtime.Clock.Restore(h.Time, h.StepCount, h.FrameCount);
+        runtime.Random.State = h.RandomState;
+        runtime.Log.Info($"replaying {replay.FrameCount} frames recorded by version {h.GameVersion} (seed {h.Seed}), from scene {h.Scene}");
+    }
+
+    /// <summary>A replay without a window: every recorded frame as fast as the machine allows, then the final state.</summary>
+    private int ReplayHeadless(GameRuntime runtime, RecordingReader replay)
+    {
+        runtime.Audio.DeviceAvailable = false;
+        runtime.LoadNow(replay.Header.Scene);
+        while (!replay.AtEnd && !runtime.QuitRequested)
+        {
+            _stats.BeginFrame();
+            float seconds = replay.NextFrame(runtime.Input);
+            runtime.RunFrame(seconds);
+            runtime.RunOverlayPass();
+            _report?.AfterFrame(runtime);
+            runtime.EndFrame();
+            _stats.EndFrame(SinceProcessStartMs);
+        }
+        runtime.Log.Info($"replay done: {replay.Position} of {replay.FrameCount} frames, {runtime.Clock.TimeExact - replay.Header.Time:F2} s of game time, " +
+                         $"state hash {(runtime.Scene is { } s ? StateHash.Of(s) : "-")}");
+        return 0;
     }
 
     /// <summary>--mode stores the mode's four match settings as the hangar's buttons do; --set writes keys after it.</summary>
@@ -164,6 +212,7 @@ internal sealed class GameHost
         {
             _stats.BeginFrame();
             script?.Apply(runtime.Clock.FrameCount, runtime.Input);
+            _recorder?.Frame(step);
             runtime.RunFrame(step);
             runtime.RunOverlayPass();
             _report?.AfterFrame(runtime);
@@ -227,6 +276,7 @@ internal sealed class GameHost
 
             float dt = Raylib.GetFrameTime();
             runtime.Clock.RealDeltaTime = dt;
+            _recorder?.Frame(dt);
             runtime.RunFrame(dt);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();

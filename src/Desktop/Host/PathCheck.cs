@@ -40,7 +40,9 @@ internal static class PathCheck
         if (Directory.Exists(full)) throw Refuse(what, path, "is a folder, not a file");
         if (FileAbove(full) is { } blocker)
             throw Refuse(what, path, $"cannot be written: {Quoted.FilePath(blocker)} is a file, not a folder");
-        if (WriteProblem(NearestFolder(full), create: false) is { } problem) throw Refuse(what, path, $"cannot be written: {problem}");
+        string folder = NearestFolder(full);
+        if (WriteProblem(folder, create: false) is { } problem)
+            throw Refuse(what, path, $"cannot be written: the folder {Quoted.FilePath(folder)} takes no new files ({problem})");
         if (File.Exists(full))
         {
             try
@@ -108,7 +110,7 @@ internal static class PathCheck
     }
 
     /// <summary>
-    /// Why files cannot be made in <paramref name="folder"/> (made first when missing), or null when they can. Tried
+    /// Why files cannot be made in <paramref name="folder"/> (made first when asked), or null when they can. Tried
     /// for real with a file that deletes itself: permission bits do not tell (root, read-only mounts, immutable files).
     /// </summary>
     private static string? WriteProblem(string folder, bool create)
@@ -122,7 +124,7 @@ internal static class PathCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"{Quoted.FilePath(folder)} cannot be written ({Reason(e)})";
+            return Reason(e);
         }
     }
 

@@ -18,6 +18,9 @@ internal sealed class SceneInventory
     /// <summary>The scene's sun: the first directional light on an active object.</summary>
     public DirectionalLight? Sun { get; private set; }
 
+    /// <summary>The scene's active picture of recorded poses (the kill-cam), drawn in place of what it hides.</summary>
+    public PosePicture? Picture { get; private set; }
+
     /// <summary>Every mesh the scene holds, drawn now or not (hidden detail levels, inactive objects), once each.</summary>
     public static void AllMeshes(Scene scene, List<MeshData> into)
     {
@@ -36,6 +39,7 @@ internal sealed class SceneInventory
         Streaks.Clear();
         Sounds.Clear();
         Sun = null;
+        Picture = null;
         if (scene is null) return;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -53,8 +57,25 @@ internal sealed class SceneInventory
                     case StreakRenderer streak: Streaks.Add(streak); break;
                     case SoundSource s: Sounds.Add(s); break;
                     case DirectionalLight l when Sun is null: Sun = l; break;
+                    case PosePicture { Active: true } p when Picture is null: Picture = p; break;
                 }
             }
         }
+        if (Picture is { HiddenCount: > 0 } picture)
+        {
+            LeaveOut(Meshes, picture);
+            LeaveOut(Emitters, picture);
+            LeaveOut(Trails, picture);
+            LeaveOut(Streaks, picture);
+        }
+    }
+
+    /// <summary>Drops, in place and in order, what the picture hides.</summary>
+    private static void LeaveOut<T>(List<T> items, PosePicture picture) where T : Component
+    {
+        int kept = 0;
+        for (int i = 0; i < items.Count; i++)
+            if (!picture.Hides(items[i].Transform)) items[kept++] = items[i];
+        items.RemoveRange(kept, items.Count - kept);
     }
 }

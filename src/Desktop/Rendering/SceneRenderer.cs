@@ -90,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLitUniforms(towardSun, sunColor, fog, cam3.Position, quality.FogDensity);
         _view = ViewFrustum.Of(cam3, far, width, height);
         DrawMeshes(cam3.Position);
+        DrawPicture(Inventory.Picture);
 
         float time = runtime.Clock.Time;
         var cameraGame = camera?.Transform.Position ?? new Vector3(cam3.Position.X, cam3.Position.Y, -cam3.Position.Z);
@@ -160,28 +161,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var (_, r) in _transparent) DrawMesh(r);
     }
 
-    private void DrawMesh(MeshRenderer r)
+    private void DrawMesh(MeshRenderer r) => DrawMesh(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Lit);
+
+    /// <summary>The recorded meshes of an active pose picture, after the live ones.</summary>
+    private void DrawPicture(PosePicture? picture)
     {
-        var mesh = r.Mesh!;
+        if (picture is null) return;
+        var meshes = picture.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var m = meshes[i];
+            DrawMesh(m.Mesh, m.World, m.Tint, m.Lit);
+        }
+    }
+
+    private void DrawMesh(MeshData mesh, Matrix4x4 world, Color32 tint, bool isLit)
+    {
         var (min, max) = mesh.Bounds;
-        var t = r.Transform;
-        var scale = t.LossyScale;
-        float radius = ((max - min) * 0.5f * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
-        if (!_view.Sees(t.TransformPoint((min + max) * 0.5f), radius))
+        var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        float radius = ((max - min) * 0.5f * scale).Length();
+        if (!_view.Sees(Vector3.Transform((min + max) * 0.5f, world), radius))
         {
             MeshesCulled++;
             return;
         }
         var parts = _meshes.Get(mesh, _frame);
         if (parts.Length == 0) return;
-        int lit = r.Lit ? 1 : 0;
+        int lit = isLit ? 1 : 0;
         if (lit != _litState)
         {
             Raylib.SetShaderValue(_lit, _locLit, lit, ShaderUniformDataType.Int);
             _litState = lit;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Tint.ToRaylib();
-        var model = RaylibFrame.Model(r.Transform.LocalToWorld);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
+        var model = RaylibFrame.Model(world);
         foreach (var part in parts)
         {
             Raylib.DrawMesh(part, _material, model);

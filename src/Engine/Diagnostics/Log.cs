@@ -27,7 +27,7 @@ public sealed class Log : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_toStderr) Console.Error.WriteLine($"log file {filePath} cannot be opened: {e.Message}");
+            if (_toStderr) Console.Error.WriteLine($"log file {Quoted.FilePath(filePath)} cannot be opened ({(e is UnauthorizedAccessException ? "permission denied" : Quoted.Plain(e.Message))}); logging to stderr only");
         }
     }
 

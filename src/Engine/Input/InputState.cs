@@ -64,6 +64,19 @@ public sealed class InputState
     // ---- queries ----------------------------------------------------------------------------------------------
     public bool IsDown(Key key) => _down[(int)key];
     public bool WasPressed(Key key) => _pressed[(int)key];
+
+    /// <summary>Anything pressed this frame: a key, a mouse or pad button, or a finger touching down.</summary>
+    public bool AnyPressed
+    {
+        get
+        {
+            if (Array.IndexOf(_pressed, true) >= 0 || Array.IndexOf(_buttonPressed, true) >= 0 || Array.IndexOf(_padPressed, true) >= 0)
+                return true;
+            foreach (var t in _touches)
+                if (t.Phase == TouchPhase.Began) return true;
+            return false;
+        }
+    }
     public bool WasReleased(Key key) => _released[(int)key];
     public bool IsDown(MouseButton b) => _buttonDown[(int)b];
     public bool WasPressed(MouseButton b) => _buttonPressed[(int)b];
@@ -160,6 +173,50 @@ public sealed class InputState
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
     public void ClearTouches() => _touches.Clear();
+
+    /// <summary>Copies the whole state of this frame into <paramref name="frame"/> (a recording).</summary>
+    public void CaptureTo(InputFrame frame)
+    {
+        for (int k = 0; k < KeyCount; k++) frame.Keys[k] = InputFrame.Flags(_down[k], _pressed[k], _released[k]);
+        for (int b = 0; b < 3; b++) frame.MouseButtons[b] = InputFrame.Flags(_buttonDown[b], _buttonPressed[b], _buttonReleased[b]);
+        for (int b = 0; b < PadButtonCount; b++) frame.PadButtons[b] = InputFrame.Flags(_padDown[b], _padPressed[b], _padReleased[b]);
+        Array.Copy(_padAxes, frame.PadAxes, _padAxes.Length);
+        frame.Touches.Clear();
+        frame.Touches.AddRange(_touches);
+        frame.MousePosition = MousePosition;
+        frame.MouseDelta = MouseDelta;
+        frame.Scroll = ScrollDelta;
+        // The typed text is rarely there; an empty one allocates nothing.
+        frame.Typed = _typed.Length == 0 ? "" : _typed.ToString();
+        frame.CursorCaptured = CursorCaptured;
+        frame.PadConnected = GamepadConnected;
+        frame.AnyKeyDown = AnyKeyDown;
+        frame.ScreenWidth = ScreenWidth;
+        frame.ScreenHeight = ScreenHeight;
+    }
+
+    /// <summary>Makes this frame's state exactly <paramref name="frame"/> (a replay).</summary>
+    public void RestoreFrom(InputFrame frame)
+    {
+        for (int k = 0; k < KeyCount; k++) (_down[k], _pressed[k], _released[k]) = Unpack(frame.Keys[k]);
+        for (int b = 0; b < 3; b++) (_buttonDown[b], _buttonPressed[b], _buttonReleased[b]) = Unpack(frame.MouseButtons[b]);
+        for (int b = 0; b < PadButtonCount; b++) (_padDown[b], _padPressed[b], _padReleased[b]) = Unpack(frame.PadButtons[b]);
+        Array.Copy(frame.PadAxes, _padAxes, _padAxes.Length);
+        _touches.Clear();
+        _touches.AddRange(frame.Touches);
+        MousePosition = frame.MousePosition;
+        MouseDelta = frame.MouseDelta;
+        ScrollDelta = frame.Scroll;
+        _typed.Clear();
+        _typed.Append(frame.Typed);
+        CursorCaptured = frame.CursorCaptured;
+        GamepadConnected = frame.PadConnected;
+        AnyKeyDown = frame.AnyKeyDown;
+        ScreenWidth = frame.ScreenWidth;
+        ScreenHeight = frame.ScreenHeight;
+    }
+
+    private static (bool, bool, bool) Unpack(byte flags) => ((flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
 
     /// <summary>Clears what lasts one frame only; held keys, buttons, pad axes and positions stay.</summary>
     public void EndFrame()

@@ -16,6 +16,13 @@ public sealed class RandomSource
         if (_state == 0) _state = 0x853C49E6748FEA9BUL;
     }
 
+    /// <summary>The generator's whole state: a recording keeps it so that a replay draws the same numbers from there on.</summary>
+    public ulong State
+    {
+        get => _state;
+        set => _state = value == 0 ? 0x853C49E6748FEA9BUL : value;
+    }
+
     private ulong Next()
     {
         // xorshift64*: small, fast, good enough for gameplay.

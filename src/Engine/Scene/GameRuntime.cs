@@ -97,6 +97,9 @@ public sealed class GameRuntime : IDisposable
     public bool LoadPending => _pendingLoad >= 0;
 
     /// <summary>Loads a scene at once (program start, tests).</summary>
+    /// <summary>A scene is about to be built (after the old one is gone): a recording starts or ends here.</summary>
+    public event Action<int>? SceneLoading;
+
     public Scene LoadNow(int index)
     {
         t_current = this;
@@ -109,6 +112,8 @@ public sealed class GameRuntime : IDisposable
         Clock.Accumulator = 0;
         Clock.Paused = false;
         _sceneState.Clear();
+        // Before the scene builds, while the clock and the random numbers are where the new scene starts from.
+        SceneLoading?.Invoke(index);
         var scene = new Scene(this, Scenes.NameOf(index), index);
         Scene = scene;
         Scenes.BuilderOf(index)(scene);

@@ -241,6 +241,9 @@ public sealed class SettingsStore : IDisposable
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
+    /// <summary>The kind of value stored under <paramref name="key"/>, or null when there is none.</summary>
+    public SettingKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? (SettingKind)(int)v.Kind : null;
+
     private void Write(string key, Kind kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -41,4 +41,13 @@ public sealed class Clock
     public bool InStep { get; internal set; }
 
     internal double Accumulator;
+
+    /// <summary>Puts the clock where a recording started (a replay), so game time adds up to the very same values.</summary>
+    public void Restore(double timeExact, long stepCount, long frameCount)
+    {
+        TimeExact = timeExact;
+        StepCount = stepCount;
+        FrameCount = frameCount;
+        Accumulator = 0;
+    }
 }

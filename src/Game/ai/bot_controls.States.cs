@@ -79,7 +79,7 @@ public partial class bot_controls
     private void RecoverAltStep(NFM fm)
     {
         var self = Transform;
-        fm.inputRotate = SightFlightControl(self.Position + 500f * self.Forward + 10000f * Vector3.UnitY);
+        fm.inputRotate = SightFlightControl(ClimbAwayPoint());
         fm.trimState = NFM.TrimMode.fullTrim;
         fm.inputThrottle = 1f;
         if (Mathp.Anglefix(self.EulerAngles.X) < -5f && !botTerrainAhead) (action, lastAction) = (lastAction, action);
@@ -110,7 +110,10 @@ public partial class bot_controls
         var point = airfield!.landingWaypoints[targetWayPoint];
         Vector3 at = point.Transform.Position;
         float distance = Vector3.Distance(at, Transform.Position);
-        fm.inputRotate = SightFlightControl(at);
+        // Flying in toward the circuit from wherever the fight ended, the way may cross hills: climb over what
+        // the look-ahead finds, as a recovery would, without giving up the circuit point.
+        bool climbOver = botTerrainAhead && targetWayPoint > ExitPointIndex();
+        fm.inputRotate = SightFlightControl(climbOver ? ClimbAwayPoint() : at);
         fm.trimState = NFM.TrimMode.fullTrim;
         fm.inputGear = true;
         HoldSpeed(fm, distance >= 13000f ? 150f : point.type == WayPointType.AirfieldRunway ? 10f : 110f);
@@ -147,6 +150,22 @@ public partial class bot_controls
         if (targetWayPoint < points.Length && point.type != WayPointType.AirfieldTakeoffExitPoint) return;
         targetWayPoint = Math.Min(targetWayPoint, points.Length - 1);
         SwitchAction(State.State_Idle);
+    }
+
+    // Ahead and far above: the point a climb away from the ground steers to.
+    private Vector3 ClimbAwayPoint()
+    {
+        var self = Transform;
+        return self.Position + 500f * self.Forward + 10000f * Vector3.UnitY;
+    }
+
+    // The circuit point where the final begins (the take-off exit); points after it lead in from outside.
+    private int ExitPointIndex()
+    {
+        var points = airfield!.landingWaypoints;
+        for (int i = 0; i < points.Length; i++)
+            if (points[i].type == WayPointType.AirfieldTakeoffExitPoint) return i;
+        return points.Length;
     }
 
     // The circuit states need the airfield's points and an index inside them.

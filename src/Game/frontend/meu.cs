@@ -15,7 +15,10 @@ public sealed class meu : Behaviour
 #pragma warning restore CS8981
 {
     public const string TitleText = "天穹";
-    public const string VersionText = "版本: 1.4.2";
+    /// <summary>The game version; recordings carry it and play only on the same version.</summary>
+    public const string Version = "1.4.2";
+
+    public const string VersionText = "版本: " + Version;
     public const string StartText = "开始游戏";
     public const string SettingsText = "游戏设置";
     public const string QuitText = "退出游戏";

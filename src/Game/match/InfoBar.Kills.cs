@@ -61,6 +61,8 @@ public partial class InfoBar
     /// <summary>Makes the visual row under the tablet at the side's next position, one row step below the last.</summary>
     public void CreateScroe(Player_Score row)
     {
+        // Ground units report in before this component's start: the palette must be in place for their rows too.
+        ApplyPalette();
         bool left = Fpp.IsPlayerTeam(row.team, Runtime.Settings);
         var template = left ? scw_score_bar_left : scw_score_bar_right;
         Vector2 at = left ? score_bar_left_sp : score_bar_right_sp;
@@ -193,7 +195,7 @@ public partial class InfoBar
         SetText(kif_text_hit_money, reward != 0f ? Number(reward) + " 金币" : "");
         var settings = Runtime.Settings;
         settings.SetFloat(StoredKeys.Money, settings.GetFloat(StoredKeys.Money) + reward);
-        WindowEnevt("open_kill_window");
+        WindowEnevt(ScoreBarEvents.OpenKillWindow);
         Schedule(nameof(Close_KillWait), KillWindowSeconds);
     }
 
@@ -204,7 +206,7 @@ public partial class InfoBar
         if (damage is { killer_ui_part: { } killer } && !IsNobody(killer))
             SetText(dif_text_killer_name, "完成击杀的是：" + damage.weapon_name + " | " + killer.name + " ( " + killer.model + " ) ");
         else SetText(dif_text_killer_name, "坠机");
-        WindowEnevt("open_death_window");
+        WindowEnevt(ScoreBarEvents.OpenDeathWindow);
     }
 
     /// <summary>
@@ -216,6 +218,7 @@ public partial class InfoBar
     /// <summary>The player's own name, the player's side, or the other side.</summary>
     public Color32 ColorOf(string name, Team side)
     {
+        ApplyPalette();
         if (name == Runtime.Settings.GetString(StoredKeys.PlayerName)) return player_color;
         return IsPlayerSide(side) ? allies_color : enemy_color;
     }

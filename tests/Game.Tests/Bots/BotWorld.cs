@@ -2,14 +2,13 @@ using System.Numerics;
 using Tianqiong.Content.Aircraft;
 using Tianqiong.Content.Map;
 using Tianqiong.Content.Templates;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
@@ -21,46 +20,32 @@ namespace Tianqiong.Game.Tests.Bots;
 /// </summary>
 public sealed class BotWorld : IDisposable
 {
-    private readonly Log _log = new(null, toStderr: false);
-    private readonly Dictionary<string, GameObject> _templates = new();
+    private readonly TestWorld _world;
 
     /// <param name="ground">The game's map; <see cref="Ground.Flat"/> a sea-level plane; <see cref="Ground.None"/> nothing at all.</param>
     public BotWorld(int seed = 1, Ground ground = Ground.Map)
     {
-        Runtime = new GameRuntime(new SceneList().Add("BotTest", _ => { }), SettingsStore.InMemory(), _log, seed);
-        Scene = Runtime.LoadNow(0);
-        if (ground == Ground.Map) Map = MapBuilder.Build(Scene);
-        else if (ground == Ground.Flat)
-            Scene.Create("Ground", new Vector3(0f, -5f, 0f)).AddComponent<BoxCollider>().Size = new Vector3(200000f, 10f, 200000f);
-        var spawn = Scene.Create("SpawnSystem");
-        spawn.Tag = "SpawnSystem";
-        Spawn = spawn.AddComponent<summon>();
+        _world = new TestWorld(ground switch { Ground.Map => TestGround.Map, Ground.Flat => TestGround.Plane, _ => TestGround.None }, seed);
+        Spawn = _world.SpawnSystem();
     }
 
-    public GameRuntime Runtime { get; }
-    public Scene Scene { get; }
-    public MapInstance? Map { get; }
+    public GameRuntime Runtime => _world.Runtime;
+    public Scene Scene => _world.Scene;
+    public MapInstance? Map => _world.Map;
 
     public enum Ground { Map, Flat, None }
     public summon Spawn { get; }
-    public float Dt => Runtime.Clock.StepTime;
-    public double Time => Runtime.Clock.TimeExact;
+    public float Dt => _world.Dt;
+    public double Time => _world.Time;
 
     public static AircraftCatalog Catalog => AircraftCatalog.Default;
 
     public static string EnemyOf(Team team) => team == Team.ChaGuan ? "DaFangKuai" : "ChaGuan";
 
-    private GameObject TemplateOf(string model)
-    {
-        if (!_templates.TryGetValue(model, out var t))
-            _templates[model] = t = AircraftTemplate.Build(Catalog.ByModel(model)!, Catalog.Atmosphere);
-        return t;
-    }
-
     private Bot Make(string model, Vector3 position, Quaternion rotation)
     {
         var spec = Catalog.ByModel(model)!;
-        var go = Scene.Instantiate(TemplateOf(model), position, rotation);
+        var go = _world.Aircraft(model, position, rotation);
         go.Tag = spec.Team.ToString();
         var bot = new Bot(go, spec);
         bot.Pilot.isPlayer = false;
@@ -118,23 +103,9 @@ public sealed class BotWorld : IDisposable
     private void Start() => Runtime.TickSteps(1);
 
     /// <summary>Runs physics steps until <paramref name="seconds"/> of game time have passed or <paramref name="stop"/> holds.</summary>
-    public bool Run(float seconds, Func<bool>? stop = null, Action? each = null)
-    {
-        int steps = (int)MathF.Round(seconds / Dt);
-        for (int i = 0; i < steps; i++)
-        {
-            Runtime.TickSteps(1);
-            each?.Invoke();
-            if (stop?.Invoke() == true) return true;
-        }
-        return false;
-    }
+    public bool Run(float seconds, Func<bool>? stop = null, Action? each = null) => _world.Run(seconds, stop, each);
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        _log.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 }
 
 /// <summary>A live bot: an aircraft with its damage system and state machine.</summary>

@@ -3,6 +3,7 @@ using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Game.Ai;
 using Xunit.Abstractions;
+using YarvPSP;
 using static Tianqiong.Game.Ai.bot_controls.State;
 
 namespace Tianqiong.Game.Tests.Bots;
@@ -52,5 +53,36 @@ public sealed class TerrainAvoidanceTests(ITestOutputHelper output)
         Assert.False(downwardWarned, "the downward check alone saw nothing yet");
         Assert.True(bot.Alive, "the bot cleared the ridge");
         Assert.True(bot.Position.Z > 3000f, "and flew on over it");
+    }
+
+    [Fact]
+    public void A_bot_flying_home_to_land_climbs_over_a_ridge_on_the_way_without_losing_its_place_in_the_circuit()
+    {
+        using var world = new BotWorld(ground: BotWorld.Ground.Flat);
+        Ridge(world, 25f, 900f);
+        var root = world.Scene.Create("Field");
+        var field = root.AddComponent<Airfield>();
+        (WayPointType Type, Vector3 At)[] circuit =
+        [
+            (WayPointType.AirfieldRunway, new Vector3(0f, 900f, 40000f)),
+            (WayPointType.AirfieldTakeoffExitPoint, new Vector3(0f, 1220f, 36000f)),
+            (WayPointType.AirfieldLandingStartPoint, new Vector3(0f, 2200f, 20000f)),
+        ];
+        field.landingWaypoints = circuit.Select((c, i) =>
+        {
+            var w = root.CreateChild("Waypoint " + i, c.At).AddComponent<Waypoint>();
+            w.type = c.Type;
+            return w;
+        }).ToArray();
+        var bot = world.SpawnFlying("cg_swift", new Vector3(0f, 300f, 0f), 0f, 220f);
+        bot.Pilot.airfield = field;
+        bot.Pilot.action = State_Landing;
+        bot.Pilot.targetWayPoint = 2;
+        world.Run(40f, () => !bot.Alive || bot.Position.Z > 6000f);
+        output.WriteLine($"{world.Time:0.0} s: alive {bot.Alive} at {bot.Position}, {bot.State} to point {bot.Pilot.targetWayPoint}");
+        Assert.True(bot.Alive, "the bot cleared the ridge");
+        Assert.True(bot.Position.Z > 6000f, "and flew on over it");
+        Assert.Equal(State_Landing, bot.State);
+        Assert.Equal(2, bot.Pilot.targetWayPoint);
     }
 }

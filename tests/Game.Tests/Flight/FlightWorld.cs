@@ -1,14 +1,13 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
 using Tianqiong.Content.Templates;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Input;
+using Tianqiong.Game.Tests.Core;
 
 namespace Tianqiong.Game.Tests.Flight;
 
@@ -17,24 +16,11 @@ namespace Tianqiong.Game.Tests.Flight;
 /// </summary>
 public sealed class FlightWorld : IDisposable
 {
-    private readonly Log _log = new(toStderr: false);
+    private readonly TestWorld _world = new(TestGround.Plane);
 
-    public FlightWorld()
-    {
-        var scenes = new SceneList().Add("FlightTest", BuildGround);
-        Runtime = new GameRuntime(scenes, SettingsStore.InMemory(), _log);
-        Scene = Runtime.LoadNow(0);
-    }
-
-    public GameRuntime Runtime { get; }
-    public Scene Scene { get; }
-    public float Dt => Runtime.Clock.StepTime;
-
-    private static void BuildGround(Scene scene)
-    {
-        var ground = scene.Create("Ground", new Vector3(0f, -5f, 0f));
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200000f, 10f, 200000f);
-    }
+    public GameRuntime Runtime => _world.Runtime;
+    public Scene Scene => _world.Scene;
+    public float Dt => _world.Dt;
 
     public static AircraftCatalog Catalog => AircraftCatalog.Default;
 
@@ -43,10 +29,8 @@ public sealed class FlightWorld : IDisposable
     /// <summary>An aircraft in flight at <paramref name="speed"/> along its nose, engine already spooled to the throttle.</summary>
     public Aircraft SpawnFlying(string model, Vector3 position, float speed, float throttle, float headingDegrees = 0f)
     {
-        var spec = Catalog.ByModel(model)!;
-        var template = AircraftTemplate.Build(spec, Catalog.Atmosphere);
-        var go = Scene.Instantiate(template, position, Euler.ToQuaternion(0f, headingDegrees, 0f));
-        var a = new Aircraft(go, spec);
+        var go = _world.Aircraft(model, position, Euler.ToQuaternion(0f, headingDegrees, 0f));
+        var a = new Aircraft(go, Catalog.ByModel(model)!);
         a.Body.Velocity = go.Transform.Forward * speed;
         a.Fm.inputThrottle = throttle;
         a.Fm.engineSpeed = throttle;
@@ -58,8 +42,7 @@ public sealed class FlightWorld : IDisposable
     public Aircraft SpawnParked(string model)
     {
         var spec = Catalog.ByModel(model)!;
-        var template = AircraftTemplate.Build(spec, Catalog.Atmosphere);
-        var go = Scene.Instantiate(template, new Vector3(0f, AircraftTemplate.GearHeight(spec), 0f), Quaternion.Identity);
+        var go = _world.Aircraft(model, new Vector3(0f, AircraftTemplate.GearHeight(spec), 0f), Quaternion.Identity);
         var a = new Aircraft(go, spec);
         a.Pilot.isPlayer = true;
         return a;
@@ -77,11 +60,7 @@ public sealed class FlightWorld : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        _log.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 }
 
 /// <summary>A live aircraft and its parts.</summary>

@@ -9,9 +9,9 @@ namespace Tianqiong.Game.Tests.Frontend;
 
 public class HangarTests
 {
-    private const int Falcon = 1;          // ChaGuan, 6000
+    private const int Falcon = 1;          // ChaGuan, not owned at first
     private const int Hummingbird = 7;     // DaFangKuai starter
-    private const int Owl = 8;             // DaFangKuai, 6000
+    private const int Owl = 8;             // DaFangKuai, not owned at first
 
     private static string Sheet(HangarFixture f) => f.Hangar.text_info!.Content;
 
@@ -151,7 +151,7 @@ public class HangarTests
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();
         Assert.StartsWith("类型：战斗机 战斗等级：2.0 \r\n", Sheet(f));
-        Assert.EndsWith("主武器：天隼-1 x 2\r\n副武器：雷鹰-5 x 2\r\n价格： 6000金币", Sheet(f));
+        Assert.EndsWith("主武器：天隼-1 x 2\r\n副武器：雷鹰-5 x 2\r\n价格： " + Price(Falcon) + "金币", Sheet(f));
 
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();

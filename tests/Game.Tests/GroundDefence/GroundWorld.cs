@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tianqiong.Content.Templates;
 using Tianqiong.Content.Units;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
+using Tianqiong.Game.Core;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
@@ -19,27 +19,17 @@ namespace Tianqiong.Game.Tests.GroundDefence;
 /// </summary>
 internal sealed class GroundWorld : IDisposable
 {
-    public GroundWorld(bool ground = true)
-    {
-        var scenes = new SceneList().Add("GroundTest", s =>
-        {
-            if (!ground) return;
-            const int count = 61;
-            var g = s.Create("Ground", new Vector3(-15000f, 0f, -15000f));
-            g.AddComponent<HeightmapTerrain>().SetHeights(new float[count * count], count, count, 500f);
-        });
-        Runtime = new GameRuntime(scenes, SettingsStore.InMemory(), new Log(null, false));
-        Scene = Runtime.LoadNow(0);
-    }
+    private readonly TestWorld _world;
 
-    public GameRuntime Runtime { get; }
-    public Scene Scene { get; }
-    public double Time => Runtime.Clock.TimeExact;
+    public GroundWorld(bool ground = true) => _world = new TestWorld(ground ? TestGround.Terrain : TestGround.None);
+
+    public GameRuntime Runtime => _world.Runtime;
+    public Scene Scene => _world.Scene;
+    public double Time => _world.Time;
     public static GroundUnitTemplates Templates => GroundUnitTemplates.Shared;
 
     /// <summary>A copy of the game's template of <paramref name="kind"/>; change its fields before the first step.</summary>
-    public GameObject Unit(UnitKind kind, Team team, Vector3 position, float yaw = 0f) =>
-        Scene.Instantiate(Templates.For(kind, team), position, Euler.ToQuaternion(0f, yaw, 0f));
+    public GameObject Unit(UnitKind kind, Team team, Vector3 position, float yaw = 0f) => _world.GroundUnit(kind, team, position, yaw);
 
     public static AA_GUN GunOf(GameObject unit) => unit.GetComponentInChildren<AA_GUN>()!;
     public static MissileLauncher LauncherOf(GameObject unit) => unit.GetComponentInChildren<MissileLauncher>()!;
@@ -47,20 +37,9 @@ internal sealed class GroundWorld : IDisposable
     /// <summary>An aircraft of <paramref name="team"/> flying at a constant velocity along its nose.</summary>
     public boom_f Aircraft(string name, Team team, Vector3 position, Vector3 velocity = default, bool godMode = false)
     {
-        var go = Scene.Create(name, position);
-        go.Tag = GroundUnitTags.Aircraft(team);
-        if (velocity != Vector3.Zero) go.Transform.LookAt(position + velocity);
-        var body = go.AddComponent<RigidBody>();
-        body.Mass = 10000f;
-        body.UseGravity = false;
-        body.InertiaTensor = Vector3.Zero;
-        body.Velocity = velocity;
-        go.AddComponent<BoxCollider>().Size = new Vector3(12f, 8f, 15f);
-        var ui = go.AddComponent<UI>();
-        ui.name = name;
-        ui.team = team;
-        var dmg = go.AddComponent<boom_f>();
-        dmg.hp_max = 1000f;
+        var dmg = _world.Vehicle(name, team, position, velocity, new Vector3(12f, 8f, 15f));
+        dmg.GameObject.Tag = GroundUnitTags.Aircraft(team);
+        if (velocity != Vector3.Zero) dmg.Transform.LookAt(position + velocity);
         dmg.god_mode = godMode;
         return dmg;
     }
@@ -79,23 +58,18 @@ internal sealed class GroundWorld : IDisposable
     public int Rounds()
     {
         _found.Clear();
-        Scene.FindAllWithTag("Bullet", _found);
+        Scene.FindAllWithTag(SceneTags.Bullet, _found);
         return _found.Count;
     }
 
     /// <summary>Runs whole steps for <paramref name="seconds"/> of game time, noting every munition seen.</summary>
-    public void Run(float seconds, Action? each = null)
+    public void Run(float seconds, Action? each = null) => _world.Run(seconds, each: () =>
     {
-        int steps = (int)MathF.Round(seconds / Runtime.Clock.StepTime);
-        for (int i = 0; i < steps; i++)
-        {
-            Runtime.TickSteps(1);
-            _found.Clear();
-            Scene.FindAllWithTag("MSL", _found);
-            foreach (var m in _found) Missiles.Add(m);
-            each?.Invoke();
-        }
-    }
+        _found.Clear();
+        Scene.FindAllWithTag(SceneTags.Munition, _found);
+        foreach (var m in _found) Missiles.Add(m);
+        each?.Invoke();
+    });
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _world.Dispose();
 }

@@ -1,16 +1,15 @@
 using System.Numerics;
 using Tianqiong.Content.Ui.Hud;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Hud;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Vehicles;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
@@ -24,21 +23,18 @@ namespace Tianqiong.Game.Tests.Hud;
 /// </summary>
 internal sealed class HudFixture : IDisposable
 {
+    private readonly TestWorld _world = new();
+
     public HudFixture(bool controlRig = false)
     {
-        Runtime = new GameRuntime(new SceneList().Add("Battle", _ => { }), SettingsStore.InMemory(), new Log(null, false));
         Runtime.Input.ScreenWidth = 1920;
         Runtime.Input.ScreenHeight = 1080;
-        Scene = Runtime.LoadNow(0);
         Fpp.Bind(Runtime);
-        summon.radar_target = null;
         Control.aimPosition = new Vector3(0f, 1000f, 500f);
-        var spawn = Scene.Create("SpawnSystem");
-        spawn.Tag = "SpawnSystem";
-        Roster = spawn.AddComponent<summon>();
+        Roster = _world.SpawnSystem();
         if (controlRig)
         {
-            Control = Control.CreateRig(Scene, Roster);
+            Control = _world.PlayerRig(Roster);
             Camera = Control.mainCamera!;
         }
         else
@@ -49,8 +45,8 @@ internal sealed class HudFixture : IDisposable
         Nui = FlightHud.Build(Scene, Control, Roster);
     }
 
-    public GameRuntime Runtime { get; }
-    public Scene Scene { get; }
+    public GameRuntime Runtime => _world.Runtime;
+    public Scene Scene => _world.Scene;
     public summon Roster { get; }
     public Control? Control { get; }
     public Camera Camera { get; }
@@ -134,9 +130,5 @@ internal sealed class HudFixture : IDisposable
         while (Runtime.Clock.TimeExact < end) Runtime.TickSteps(1);
     }
 
-    public void Dispose()
-    {
-        summon.radar_target = null;
-        Runtime.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 }

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Input;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
@@ -20,19 +19,20 @@ internal sealed class ControlFixture : IDisposable
 {
     public const float Frame = 0.02f;
 
+    private readonly TestWorld _world;
+
     public ControlFixture(bool withAircraft = true, float mouseSensitivity = 1f, float touchSensitivity = 1f)
     {
-        Runtime = new GameRuntime(new SceneList().Add("Test", _ => { }), SettingsStore.InMemory(), new Log(toStderr: false));
-        Runtime.Settings.SetFloat(StoredKeys.MouseSensitivity, mouseSensitivity);
-        Runtime.Settings.SetFloat(StoredKeys.TsSensitivity, touchSensitivity);
-        // No stick dead zones, so the pad tests read deflections as they are set.
-        Runtime.Settings.SetFloat(StoredKeys.PadLeftDeadZone, 0f);
-        Runtime.Settings.SetFloat(StoredKeys.PadRightDeadZone, 0f);
-        Scene = Runtime.LoadNow(0);
-        Spawn = Scene.Create("SpawnSystem").AddComponent<summon>();
-        Control = Control.CreateRig(Scene, Spawn);
-        summon.radar_target = null;
-        camera1.zoom = false;
+        _world = new TestWorld(settings: s =>
+        {
+            s.SetFloat(StoredKeys.MouseSensitivity, mouseSensitivity);
+            s.SetFloat(StoredKeys.TsSensitivity, touchSensitivity);
+            // No stick dead zones, so the pad tests read deflections as they are set.
+            s.SetFloat(StoredKeys.PadLeftDeadZone, 0f);
+            s.SetFloat(StoredKeys.PadRightDeadZone, 0f);
+        });
+        Spawn = _world.SpawnSystem();
+        Control = _world.PlayerRig(Spawn);
         if (withAircraft)
         {
             Aircraft = AddVehicle("Player", new Vector3(0, 1200, 0));
@@ -45,8 +45,8 @@ internal sealed class ControlFixture : IDisposable
         Tick();
     }
 
-    public GameRuntime Runtime { get; }
-    public Scene Scene { get; }
+    public GameRuntime Runtime => _world.Runtime;
+    public Scene Scene => _world.Scene;
     public summon Spawn { get; }
     public Control Control { get; }
     public GameObject? Aircraft { get; }
@@ -91,5 +91,5 @@ internal sealed class ControlFixture : IDisposable
         Input.AddTouch(new Touch(finger, phase, position, delta));
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _world.Dispose();
 }

@@ -32,16 +32,19 @@ public sealed class ScoreBarTests
             SpawnTests.Mode(10, team: 1, count: 10)(s);
             s.SetInt(StoredKeys.HudPalette, palette);
         }, spawn: false);
-        world.Frames(1);
         var bar = world.Bar!;
+        // Ground units report in before the score bar has started: their rows are in the palette too.
+        bar.GetPlayer(Report(Unit("Gun", Team.DaFangKuai)));
+        world.Frames(1);
         var expected = Tianqiong.Game.Hud.TeamPalette.Of(palette);
+        Assert.Equal(expected.Enemy, (bar.enemy_scores[0]!.score_bar.name as Text)!.Color);
         Assert.Equal((expected.Ally, expected.Enemy, expected.Player), (bar.allies_color, bar.enemy_color, bar.player_color));
         Assert.Equal(("● 我方", "◆ 敌方"), (bar.scw_allies_header!.Content, bar.scw_enemy_header!.Content));
         Assert.Equal(expected.Enemy, bar.scb_enemy_caption!.Color);
         Assert.Equal(expected.Ally with { A = 235 }, bar.scb_score_allies_view!.GetComponent<Image>()!.Color);
 
         bar.GetPlayer(Report(Unit("Foe", Team.DaFangKuai)));
-        var row = bar.enemy_scores[0]!;
+        var row = bar.enemy_scores[1]!;
         Assert.Equal("◆ Foe", (row.score_bar.name as Text)!.Content);
         Assert.Equal(expected.Enemy, (row.score_bar.name as Text)!.Color);
     }

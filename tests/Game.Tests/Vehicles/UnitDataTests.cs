@@ -24,7 +24,9 @@ public class UnitDataTests
     {
         var units = UnitCatalog.Default;
         var aircraft = AircraftCatalog.Default.Aircraft;
-        Assert.Equal(14, units.Units.Count(u => u.Kind == UnitKind.Aircraft));
+        // One aircraft unit for each aircraft of the data, and no other.
+        Assert.Equal(aircraft.Select(a => a.Model).Order(StringComparer.Ordinal),
+            units.Units.Where(u => u.Kind == UnitKind.Aircraft).Select(u => u.Id).Order(StringComparer.Ordinal));
         foreach (var kind in new[] { UnitKind.AAGun, UnitKind.MissileLauncher, UnitKind.Tank, UnitKind.Ship })
             Assert.NotNull(units.FirstOfKind(kind));
         Assert.Equal("JX-1 雨燕", units["cg_swift"].Model);

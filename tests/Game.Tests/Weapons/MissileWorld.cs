@@ -1,11 +1,10 @@
 using System.Numerics;
 using Tianqiong.Content.Aircraft;
 using Tianqiong.Content.Missiles;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Vehicles;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
@@ -18,24 +17,14 @@ namespace Tianqiong.Game.Tests.Weapons;
 /// </summary>
 public sealed class MissileWorld : IDisposable
 {
-    public MissileWorld(bool ground = true)
-    {
-        var scenes = new SceneList().Add("MissileTest", s =>
-        {
-            if (!ground) return;
-            // Flat terrain, as the battle map's ground is terrain too.
-            const int count = 61;
-            var g = s.Create("Ground", new Vector3(-15000f, 0f, -15000f));
-            g.AddComponent<HeightmapTerrain>().SetHeights(new float[count * count], count, count, 500f);
-        });
-        Runtime = new GameRuntime(scenes, SettingsStore.InMemory(), new Log(toStderr: false));
-        Scene = Runtime.LoadNow(0);
-    }
+    private readonly TestWorld _world;
 
-    public GameRuntime Runtime { get; }
-    public Scene Scene { get; }
-    public float Dt => Runtime.Clock.StepTime;
-    public double Time => Runtime.Clock.TimeExact;
+    public MissileWorld(bool ground = true) => _world = new TestWorld(ground ? TestGround.Terrain : TestGround.None);
+
+    public GameRuntime Runtime => _world.Runtime;
+    public Scene Scene => _world.Scene;
+    public float Dt => _world.Dt;
+    public double Time => _world.Time;
 
     public static GameObject Template(string id) =>
         MissileTemplate.Build(MissileCatalog.Default.ById(id)!, AircraftCatalog.Default.Atmosphere);
@@ -46,21 +35,10 @@ public sealed class MissileWorld : IDisposable
     /// <summary>A vehicle flying at constant velocity (no gravity), facing <paramref name="heading"/> (Euler degrees).</summary>
     public Vehicle AddVehicle(string name, Vector3 position, Vector3 heading, Vector3 velocity, Team team = Team.ChaGuan)
     {
-        var go = Scene.Create(name, position);
+        var dmg = _world.Vehicle(name, team, position, velocity, new Vector3(10f, 3f, 14f));
+        var go = dmg.GameObject;
         go.Transform.EulerAngles = heading;
-        var body = go.AddComponent<RigidBody>();
-        body.Mass = 10000f;
-        body.UseGravity = false;
-        body.InertiaTensor = Vector3.Zero;
-        body.Velocity = velocity;
-        go.AddComponent<BoxCollider>().Size = new Vector3(10f, 3f, 14f);
-        var ui = go.AddComponent<UI>();
-        ui.name = name;
-        ui.team = team;
-        var dmg = go.AddComponent<boom_f>();
-        dmg.hp_max = 1000f;
-        dmg.ui_part = ui;
-        return new Vehicle(go, body, dmg, ui);
+        return new Vehicle(go, go.GetComponent<RigidBody>()!, dmg, dmg.ui_part!);
     }
 
     /// <summary>An empty launch point (no body) at a pose.</summary>
@@ -82,18 +60,9 @@ public sealed class MissileWorld : IDisposable
         }, false)!;
 
     /// <summary>Runs whole steps for <paramref name="seconds"/> of game time, or until <paramref name="stop"/> holds.</summary>
-    public void Run(float seconds, Func<bool>? stop = null, Action? each = null)
-    {
-        int steps = (int)MathF.Round(seconds / Dt);
-        for (int i = 0; i < steps; i++)
-        {
-            Runtime.TickSteps(1);
-            each?.Invoke();
-            if (stop?.Invoke() == true) return;
-        }
-    }
+    public void Run(float seconds, Func<bool>? stop = null, Action? each = null) => _world.Run(seconds, stop, each);
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _world.Dispose();
 
     public sealed record Vehicle(GameObject Go, RigidBody Body, boom_f Damage, UI Ui)
     {

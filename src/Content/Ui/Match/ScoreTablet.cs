@@ -39,7 +39,7 @@ public static class ScoreTablet
     private static Text Header(GameObject tablet, string name, string side, float x, Color32 color)
     {
         var head = Widgets.Rect(tablet, name + "Header", MatchWidgets.Top, new Vector2(x, -62f), RowSize);
-        var text = MatchWidgets.Label(head, "Side", side, MatchWidgets.Left, new Vector2(-70f, 0f), new Vector2(120f, 36f), 26, TextAnchor.MiddleLeft, color);
+        var text = MatchWidgets.Label(head, "Side", side, MatchWidgets.Left, new Vector2(-60f, 0f), new Vector2(100f, 36f), 26, TextAnchor.MiddleLeft, color);
         Columns(head, "玩家", "机型", "击杀", "损失", MatchWidgets.SoftTextColor, 22);
         return text;
     }

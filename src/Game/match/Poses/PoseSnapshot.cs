@@ -1,0 +1,55 @@
+namespace Tianqiong.Game.Match.Poses;
+
+/// <summary>
+/// A frozen copy of the recorder's tracks, taken at a kill: the recorder goes on writing its rings while the copy is
+/// played, and an owner's track may be handed to another object meanwhile. Its tracks are kept for the next kill.
+/// </summary>
+public sealed class PoseSnapshot
+{
+    private readonly List<PoseTrack> _tracks = new();
+
+    public int Count { get; private set; }
+
+    public PoseTrack this[int i] => i < Count ? _tracks[i] : throw new ArgumentOutOfRangeException(nameof(i));
+
+    /// <summary>Copies every track of <paramref name="recorder"/> that holds poses.</summary>
+    public void Take(PoseRecorder recorder)
+    {
+        Count = 0;
+        foreach (var source in recorder.Tracks)
+        {
+            if (source.Ring.Count == 0) continue;
+            if (Count == _tracks.Count) _tracks.Add(new PoseTrack(source.Ring.Capacity));
+            var copy = _tracks[Count];
+            if (copy.Ring.Capacity != source.Ring.Capacity) _tracks[Count] = copy = new PoseTrack(source.Ring.Capacity);
+            copy.CopyFrom(source);
+            Count++;
+        }
+    }
+
+    public PoseTrack? TrackOf(Tianqiong.Engine.Scene.GameObject? owner)
+    {
+        if (owner is null) return null;
+        for (int i = 0; i < Count; i++)
+            if (ReferenceEquals(_tracks[i].Owner, owner)) return _tracks[i];
+        return null;
+    }
+
+    /// <summary>The oldest step that every track could show (the earliest sample held by any).</summary>
+    public long OldestStep
+    {
+        get
+        {
+            long oldest = long.MaxValue;
+            for (int i = 0; i < Count; i++) oldest = Math.Min(oldest, _tracks[i].Ring.OldestStep);
+            return oldest;
+        }
+    }
+
+    /// <summary>Lets go of the scene's objects once the replay is over.</summary>
+    public void Release()
+    {
+        for (int i = 0; i < Count; i++) _tracks[i].Reset();
+        Count = 0;
+    }
+}

@@ -1,0 +1,34 @@
+using Tianqiong.Engine.Scene;
+
+namespace Tianqiong.Game.Match.Poses;
+
+/// <summary>One tracked object: who it is, how it is drawn, and its recent poses.</summary>
+public sealed class PoseTrack
+{
+    public PoseTrack(int capacity) => Ring = new PoseRing(capacity);
+
+    /// <summary>The object recorded; it may since have been destroyed (its poses stay until they age out).</summary>
+    public GameObject? Owner { get; internal set; }
+
+    public PoseRing Ring { get; }
+
+    public PoseVisual Visual { get; } = new();
+
+    /// <summary>The recorder's pass that last saw the owner among the recorded objects.</summary>
+    internal long SeenPass;
+
+    /// <summary>Makes this track a copy of <paramref name="other"/>, rings and meshes included.</summary>
+    public void CopyFrom(PoseTrack other)
+    {
+        Owner = other.Owner;
+        Ring.CopyFrom(other.Ring);
+        Visual.CopyFrom(other.Visual);
+    }
+
+    internal void Reset()
+    {
+        Owner = null;
+        Ring.Clear();
+        Visual.Clear();
+    }
+}
