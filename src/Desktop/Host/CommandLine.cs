@@ -72,8 +72,9 @@ internal static class CommandLine
                 case "--height": o = o with { Height = Int(name, Value(), 64, 16384) }; break;
                 case "--screenshot":
                     string shot = Value();
+                    string shotPath = PathCheck.FileToWrite(name, shot);
                     if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot writes a PNG: {Quoted.FilePath(shot)} should end in .png");
-                    o = o with { ScreenshotPath = PathCheck.FileToWrite(name, shot) };
+                    o = o with { ScreenshotPath = shotPath };
                     break;
                 case "--input":
                     o = o with { InputScriptPath = PathCheck.FileToRead(name, Value()) };
