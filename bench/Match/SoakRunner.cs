@@ -6,17 +6,19 @@ using Tianqiong.Content.Scenes;
 using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Match.Report;
 using YarvPSP;
 
 namespace Tianqiong.Benchmarks.Match;
 
 /// <summary>
-/// `soak [--minutes 120] [--every 10] [--seed 1] [--mode full] [--out soak.md]`: a headless battle of one game mode
+/// `soak [--minutes 120] [--every 10] [--seed 1] [--mode full] [--out soak.md] [--report soak-report.json]`: a headless battle of one game mode
 /// flown for hours of game time, mission after mission (a new battle starts whenever one has ended and gone back
 /// to the hangar). Every few game minutes it writes a row: live objects (active), kept objects (inactive ones held
 /// for reuse, such as hidden racks and widget rows), behaviours, pending timed calls, physics bodies, the managed
 /// heap after a full collection and the process's memory. At the end it says how much each count grew after the
-/// first row (a leak shows as steady growth) and writes the table to --out. Exit code 1 on an error in the game
+/// first row (a leak shows as steady growth), writes the table to --out and the match report of the battle flying
+/// at the end to --report. Exit code 1 on an error in the game
 /// or growth of 5 % or more. TQ_SOAK_NAMES=1 also prints, at each row, the commonest kept objects by parent/name
 /// (where to look when a count does grow).
 /// </summary>
@@ -28,7 +30,7 @@ public static class SoakRunner
     {
         double minutes = 120, every = 10;
         int seed = 1;
-        string modeName = "full", outPath = "soak.md";
+        string modeName = "full", outPath = "soak.md", reportPath = "soak-report.json";
         for (int i = 0; i < args.Length - 1; i++)
         {
             switch (args[i])
@@ -38,6 +40,7 @@ public static class SoakRunner
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--mode": modeName = args[++i]; break;
                 case "--out": outPath = args[++i]; break;
+                case "--report": reportPath = args[++i]; break;
             }
         }
         var mode = GameModes.Find(modeName) ?? throw new ArgumentException($"no game mode {modeName}");
@@ -74,6 +77,8 @@ public static class SoakRunner
                 $"{row.Minutes,6:F0} min  mission {row.Missions,3}  live {row.Live,6}  kept {row.Kept,6}  behaviours {row.Behaviours,6}  timers {row.Timers,5}  bodies {row.Bodies,5}  heap {Mb(row.HeapBytes),7:F1} MB  process {Mb(row.ProcessBytes),7:F1} MB  ({wall.Elapsed.TotalMinutes:F1} min wall)"));
         }
 
+        File.WriteAllText(reportPath, MatchReport.ToJson(runtime.Scene, seed, settings));
+        Console.WriteLine($"match report of mission {missions} written to {Path.GetFullPath(reportPath)} ({new FileInfo(reportPath).Length} bytes)");
         int errors = log.Lines.Count(l => l.StartsWith("error:", StringComparison.Ordinal));
         var (table, worst) = Table(rows, mode.Name, seed, errors, wall.Elapsed);
         File.WriteAllText(outPath, table);

@@ -8,27 +8,36 @@ using Tianqiong.Engine.Storage;
 namespace Tianqiong.Benchmarks.Physics;
 
 /// <summary>
-/// One physics step of a busy battle: 20 aircraft turning in a 3 km furball with prescribed rotation and a force
-/// each step, 4 more standing on their wheels, 1,000 live bullets, 20 missiles with 8 m proximity spheres, and a
-/// 60 km heightmap. Goal: at most 0.6 ms and 0 bytes per step.
+/// One physics step of a busy battle: 20 (or 64) aircraft turning in a 3 km furball with prescribed rotation and a
+/// force each step, 4 more standing on their wheels, every flying aircraft firing its cannon (a round every other
+/// step, each living 2 s: 1,000 live bullets at 20 aircraft, 3,200 at 64), 20 missiles with 8 m proximity spheres, and
+/// a 60 km heightmap. Goal at 20 aircraft: at most 0.6 ms and 0 bytes per step.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(ShortInProcessConfig))]
 public class PhysicsStepBench
 {
     private const float Dt = 0.02f;
-    private const int Flying = 20, Parked = 4, Bullets = 1000, Missiles = 20, BulletLife = 100, MissileLife = 200;
+    private const int Parked = 4, Missiles = 20, BulletLife = 100, MissileLife = 200;
+    private const int BulletsPerAircraft = BulletLife / 2;   // one round every other step, 2 s of flight each
+
+    [Params(20, 64)]
+    public int Flying { get; set; } = 20;
+
+    private int Bullets => Flying * BulletsPerAircraft;
 
     private GameRuntime _runtime = null!;
     private PhysicsWorld _world = null!;
-    private readonly RigidBody[] _flying = new RigidBody[Flying];
-    private readonly RigidBody[] _bullets = new RigidBody[Bullets];
+    private RigidBody[] _flying = [];
+    private RigidBody[] _bullets = [];
     private readonly RigidBody[] _missiles = new RigidBody[Missiles];
     private int _step;
 
     [GlobalSetup]
     public void Setup()
     {
+        _flying = new RigidBody[Flying];
+        _bullets = new RigidBody[Bullets];
         _runtime = new GameRuntime(new SceneList().Add("bench", Build), SettingsStore.InMemory(), new Log(null, false));
         _runtime.LoadNow(0);
         _world = _runtime.CurrentScene.Physics;

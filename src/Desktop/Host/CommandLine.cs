@@ -20,6 +20,8 @@ internal static class CommandLine
           --report FILE         write the match report (JSON) to FILE when the run ends
           --record FILE         record the battle (its start and every frame's input) to FILE
           --replay FILE         play a recorded battle from FILE (in a window with its own controls, see README.md)
+          --replay-speed X      start the replay at 0.25, 1, 4 or 16 times the game's speed
+          --replay-follow N     follow the N-th aircraft (1, 2, ...) from the replay's start
           --mode fast|full|duel store the match settings of this game mode, as the hangar's mode buttons do
           --set KEY=VALUE       store KEY for this run (after --mode); may be given more than once
           --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
@@ -72,8 +74,9 @@ internal static class CommandLine
                 case "--height": o = o with { Height = Int(name, Value(), 64, 16384) }; break;
                 case "--screenshot":
                     string shot = Value();
+                    string shotPath = PathCheck.FileToWrite(name, shot);
                     if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"--screenshot writes a PNG: {Quoted.FilePath(shot)} should end in .png");
-                    o = o with { ScreenshotPath = PathCheck.FileToWrite(name, shot) };
+                    o = o with { ScreenshotPath = shotPath };
                     break;
                 case "--input":
                     o = o with { InputScriptPath = PathCheck.FileToRead(name, Value()) };
@@ -90,6 +93,13 @@ internal static class CommandLine
                 case "--replay":
                     o = o with { ReplayPath = PathCheck.FileToRead(name, Value()) };
                     break;
+                case "--replay-speed":
+                    string speed = Value();
+                    if (!float.TryParse(speed, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || Array.IndexOf(ReplayViewer.Speeds, x) < 0)
+                        throw new CommandLineException($"--replay-speed: {Quoted.Text(speed)} is not one of 0.25, 1, 4, 16");
+                    o = o with { ReplaySpeed = x };
+                    break;
+                case "--replay-follow": o = o with { ReplayFollow = Int(name, Value(), 1, 1000) }; break;
                 case "--mode":
                     string mode = Value();
                     o = o with

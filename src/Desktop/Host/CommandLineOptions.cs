@@ -30,6 +30,10 @@ internal sealed record CommandLineOptions
     /// <summary>A recording --replay plays instead of the game's own start.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The replay's speed at start (--replay-speed) and the aircraft it follows from the start (--replay-follow, 1-based).</summary>
+    public float ReplaySpeed { get; init; } = 1f;
+    public int ReplayFollow { get; init; }
+
     /// <summary>Where --report writes the match report when the run ends.</summary>
     public string? ReportPath { get; init; }
 

@@ -45,6 +45,19 @@ internal sealed class FrameDrawer : IDisposable
         _overlay.Draw(runtime.Overlay.Commands, realTime);
     }
 
+    /// <summary>
+    /// A replayed frame: drawn at the window's size, while the game's input keeps the recorded screen size. Without
+    /// <paramref name="overlay"/> the last overlay commands are drawn again and no game code runs.
+    /// </summary>
+    public void DrawReplayed(GameRuntime runtime, int width, int height, double realTime, bool overlay)
+    {
+        Text.BeginFrame();
+        Scene.Draw(runtime, width, height);
+        _widgets.Draw(runtime.Scene?.Widgets, realTime);
+        if (overlay) runtime.RunOverlayPass();
+        _overlay.Draw(runtime.Overlay.Commands, realTime);
+    }
+
     public void Dispose()
     {
         TextMetrics.Measure = null!;

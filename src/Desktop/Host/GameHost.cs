@@ -91,7 +91,7 @@ internal sealed class GameHost
                 ReplayStart(runtime, replay);
                 first = replay.Header.Scene;
                 if (options.Headless) return host.ReplayHeadless(runtime, replay);
-                host._replay = new ReplayViewer(replay, log);
+                host._replay = new ReplayViewer(replay, log, options.ReplaySpeed, options.ReplayFollow);
             }
             return options.Headless ? host.RunHeadless(runtime, first, script) : host.RunWindowed(runtime, first, script);
         }
@@ -265,6 +265,20 @@ internal sealed class GameHost
         while (!runtime.QuitRequested && !Raylib.WindowShouldClose())
         {
             _stats.BeginFrame();
+            if (_replay is { } viewer)
+            {
+                bool lastReplay = _options.Frames is { } nr && _stats.Frames + 1 >= nr;
+                ReplayFrame(runtime, viewer, frame, audio, lastReplay, ref shotTaken);
+                if (runtime.Graphics.Version != graphicsVersion)
+                {
+                    graphicsVersion = runtime.Graphics.Version;
+                    ApplyGraphics(runtime.Graphics, log);
+                }
+                _stats.LastDrawCalls = frame.DrawCalls;
+                _stats.EndFrame(SinceProcessStartMs);
+                if (lastReplay) break;
+                continue;
+            }
             var input = runtime.Input;
             if (script is not null)
             {
@@ -311,6 +325,54 @@ internal sealed class GameHost
         if (_options.ScreenshotPath is { } path && !shotTaken) SaveShot(path, log);
         log.Info($"window run done: {_stats.Summary()}; {frame.Scene.MeshCache.Count} meshes on the GPU, {text.CacheCount} glyph caches");
         return 0;
+    }
+
+    /// <summary>
+    /// One drawn frame of a replay: the recorded frames that are due (each with its own length and input, the overlay
+    /// pass run for each as in the recording), then the last of them drawn from the viewer's camera with its bar.
+    /// </summary>
+    private void ReplayFrame(GameRuntime runtime, ReplayViewer viewer, FrameDrawer frame, AudioPlayer audio, bool last, ref bool shotTaken)
+    {
+        float real = Raylib.GetFrameTime();
+        int due = viewer.FramesDue(real, viewer.Recording.PeekSeconds());
+        for (int i = 0; i < due && !viewer.Recording.AtEnd; i++)
+        {
+            float seconds = viewer.Recording.NextFrame(runtime.Input);
+            runtime.RunFrame(seconds);
+            bool drawn = i == due - 1 && !viewer.Jumping;
+            if (!drawn)
+            {
+                runtime.RunOverlayPass();
+                _report?.AfterFrame(runtime);
+                runtime.EndFrame();
+            }
+            else
+            {
+                DrawReplay(runtime, viewer, frame, real, last, ref shotTaken);
+                audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, seconds);
+                _report?.AfterFrame(runtime);
+                runtime.EndFrame();
+                return;
+            }
+        }
+        // Nothing ran (paused, or the end reached): the same state is drawn again, with no game code run for it.
+        DrawReplay(runtime, viewer, frame, real, last, ref shotTaken, overlay: false);
+    }
+
+    private void DrawReplay(GameRuntime runtime, ReplayViewer viewer, FrameDrawer frame, float real, bool last, ref bool shotTaken, bool overlay = true)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        frame.Scene.View = viewer.View(runtime, real);
+        Raylib.BeginDrawing();
+        // The replayed game keeps the recorded screen size: its overlay buttons take the recorded clicks.
+        frame.DrawReplayed(runtime, w, h, Raylib.GetTime(), overlay);
+        viewer.DrawBar(frame.Text, w, h);
+        if (last && _options.ScreenshotPath is { } shot)
+        {
+            Rlgl.DrawRenderBatchActive();
+            shotTaken = SaveShot(shot, runtime.Log);
+        }
+        Raylib.EndDrawing();
     }
 
     private static bool SaveShot(string path, Log log)

@@ -55,6 +55,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public Camera3D LastCamera { get; private set; }
 
     /// <summary>
+    /// A view of the host's own (a replay's camera) drawn in place of the scene's camera; the scene and its cameras
+    /// are left as they are. Null: the scene's current camera.
+    /// </summary>
+    public ViewPose? View { get; set; }
+
+    /// <summary>
     /// Draws the runtime's current scene into the bound framebuffer of <paramref name="width"/> x <paramref name="height"/>
     /// pixels. Call between BeginDrawing (or BeginTextureMode) and the 2D passes.
     /// </summary>
@@ -70,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var camera = runtime.Cameras.Current;
         runtime.Cameras.Current = camera;
-        var cam3 = CameraFor(camera, out float near, out float far, quality);
+        var cam3 = View is { } view ? CameraFor(view, out float near, out float far, quality) : CameraFor(camera, out near, out far, quality);
         LastCamera = cam3;
 
         var sun = Inventory.Sun;
@@ -93,7 +99,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawPicture(Inventory.Picture);
 
         float time = runtime.Clock.Time;
-        var cameraGame = camera?.Transform.Position ?? new Vector3(cam3.Position.X, cam3.Position.Y, -cam3.Position.Z);
+        var cameraGame = View?.Position ?? camera?.Transform.Position ?? new Vector3(cam3.Position.X, cam3.Position.Y, -cam3.Position.Z);
         if (Inventory.Trails.Count > 0 && TrailDrawer.Draw(Inventory.Trails, time, cameraGame, quality.TrailPoints) > 0) DrawCalls++;
         float pixel = 2f * MathF.Tan(cam3.FovY * MathF.PI / 360f) / Math.Max(1, height);
         if (StreakDrawer.Draw(Inventory.Streaks, cameraGame, pixel) > 0) DrawCalls++;
@@ -111,6 +117,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sceneMeshes.Clear();
         if (scene is not null) SceneInventory.AllMeshes(scene, _sceneMeshes);
         _meshes.Keep(_sceneMeshes, _frame);
+    }
+
+    private static Camera3D CameraFor(ViewPose view, out float near, out float far, QualityPreset quality)
+    {
+        near = 0.5f;
+        far = quality.DrawDistance;
+        return new Camera3D(RaylibFrame.Point(view.Position), RaylibFrame.Point(view.Position + view.Forward), RaylibFrame.Point(view.Up),
+            Math.Clamp(view.FieldOfView, 1f, 179f), CameraProjection.Perspective);
     }
 
     private static Camera3D CameraFor(Camera? camera, out float near, out float far, QualityPreset quality)

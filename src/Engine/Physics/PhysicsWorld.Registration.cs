@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
         Vector3 scale = t.LossyScale;
         Quaternion q = t.Rotation;
         Vector3 centre = t.Position + Vector3.Transform(c.LocalCenter * scale, q);
+        _staticTopDirty = true;
         if (c.StaticBody is { } existing)
         {
             existing.Position = centre;
@@ -179,6 +180,7 @@ public sealed partial class PhysicsWorld
     private void RemoveStatic(Collider c)
     {
         if (c.StaticBody is not { } body) return;
+        _staticTopDirty = true;
         if (c.Shape is { } s) _byShapeId.Remove(s.ShapeId);
         Native.Remove(body);
         c.StaticBody = null;

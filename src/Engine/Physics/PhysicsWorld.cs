@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private JBody? _rayExclude;
     private bool _rayTriggers;
     private bool _writingPoses;
+    private bool _staticTopDirty = true;
+    private float _staticTop;
     private bool _disposed;
 
     internal PhysicsWorld(Scene.Scene scene)
@@ -49,6 +51,26 @@ public sealed partial class PhysicsWorld : IDisposable
     internal IReadOnlyList<HeightmapTerrain> Terrains => _terrains;
     internal IReadOnlyList<RigidBody> SolverBodies => _solver;
     internal IReadOnlyList<Collider> StaticColliders => _static;
+
+    /// <summary>The highest point any standing collider can reach, worked out again after statics change or move.</summary>
+    internal float StaticTop
+    {
+        get
+        {
+            if (_staticTopDirty)
+            {
+                float top = float.NegativeInfinity;
+                for (int i = 0; i < _static.Count; i++)
+                {
+                    var c = _static[i];
+                    if (c.StaticBody is { } sb && c.Shape is { } shape) top = MathF.Max(top, sb.Position.Y + shape.BoundingRadius);
+                }
+                _staticTop = top;
+                _staticTopDirty = false;
+            }
+            return _staticTop;
+        }
+    }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 

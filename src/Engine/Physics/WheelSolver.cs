@@ -9,6 +9,42 @@ namespace Tianqiong.Engine.Physics;
 /// </summary>
 internal static class WheelSolver
 {
+    /// <summary>
+    /// True when no wheel ray can reach anything: all of them end above the highest ground, above every standing
+    /// collider, and clear of every other body. An aircraft in flight then casts no rays at all; the outcome is the
+    /// one the rays would have given, so this only saves the work.
+    /// </summary>
+    private static bool NothingUnder(PhysicsWorld world, RigidBody body, Vector3 origin, Quaternion q, Vector3 down)
+    {
+        var wheels = body.Wheels!;
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            Vector3 mount = origin + Vector3.Transform(w.BodyOffset, q);
+            Vector3 end = mount + down * (w.SuspensionDistance + w.Radius);
+            min = Vector3.Min(min, Vector3.Min(mount, end));
+            max = Vector3.Max(max, Vector3.Max(mount, end));
+        }
+        if (!float.IsFinite(min.Y) || !float.IsFinite(max.Y)) return false;
+        var terrains = world.Terrains;
+        for (int i = 0; i < terrains.Count; i++)
+            if (!(min.Y > terrains[i].Field!.MaxHeight)) return false;
+        if (!(min.Y > world.StaticTop)) return false;
+        Vector3 centre = (min + max) * 0.5f, half = (max - min) * 0.5f;
+        var bodies = world.SolverBodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var other = bodies[i];
+            if (other == body || other.Native is not { } n) continue;
+            // Sphere around the other body against the rays' box.
+            Vector3 d = Vector3.Max(Vector3.Abs((Vector3)n.Position - centre) - half, Vector3.Zero);
+            float r = other.BoundingRadius;
+            if (d.LengthSquared() <= r * r) return false;
+        }
+        return true;
+    }
+
     /// <param name="externalDeltaV">The velocity change the step's forces and gravity will add (friction must not undo or overshoot it).</param>
     public static void Step(PhysicsWorld world, RigidBody body, Vector3 externalDeltaV, float dt, bool apply)
     {
@@ -21,13 +57,14 @@ internal static class WheelSolver
         Vector3 down = -up;
 
         int grounded = 0;
+        bool clear = NothingUnder(world, body, origin, q, down);
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             Vector3 mount = origin + Vector3.Transform(w.BodyOffset, q);
             float length = w.SuspensionDistance + w.Radius;
             int mask = world.LayerMatrix.MaskFor(w.GameObject.Layer);
-            if (world.RayCore(mount, down, length, mask, n, false, out var hitCollider, out Vector3 normal, out float distance))
+            if (!clear && world.RayCore(mount, down, length, mask, n, false, out var hitCollider, out Vector3 normal, out float distance))
             {
                 w.RayDistance = distance;
                 w.RayPoint = mount + down * distance;

@@ -17,8 +17,9 @@ public sealed class RecordingReader
     private readonly InputFrame _frame = new();
     private float _seconds;
 
-    private RecordingReader(byte[] bytes, RecordingHeader header, int framesStart, long frameCount)
+    private RecordingReader(byte[] bytes, RecordingHeader header, int framesStart, long frameCount, double seconds)
     {
+        TotalSecondsAll = seconds;
         _bytes = bytes;
         Header = header;
         _framesStart = framesStart;
@@ -36,7 +37,10 @@ public sealed class RecordingReader
 
     public bool AtEnd => Position >= FrameCount;
 
-    /// <summary>Game seconds of all frames, summed in the order they run.</summary>
+    /// <summary>Game seconds the whole recording lasts.</summary>
+    public double TotalSecondsAll { get; }
+
+    /// <summary>Game seconds of the frames handed out so far, summed in the order they run.</summary>
     public double TotalSeconds { get; private set; }
 
     /// <summary>Reads and checks <paramref name="path"/>; <paramref name="gameVersion"/> is this build's version.</summary>
@@ -95,6 +99,8 @@ public sealed class RecordingReader
             // The whole file is decoded once before anything plays.
             var check = new InputFrame();
             long n = 0;
+            double seconds = 0;
+            float frameSeconds = 0;
             while (true)
             {
                 int what = r.Read7BitEncodedInt();
@@ -103,10 +109,10 @@ public sealed class RecordingReader
                     long total = r.ReadInt64();
                     if (total != n) throw new RecordingException($"the recording is damaged: it counts {total} frames and holds {n}");
                     if (r.BaseStream.Position != bytes.Length) throw new RecordingException("the recording is damaged: there is more after its end");
-                    return new RecordingReader(bytes, header, start, n);
+                    return new RecordingReader(bytes, header, start, n, seconds);
                 }
-                float ignored = 0;
-                ReadFrame(r, what, check, ref ignored);
+                ReadFrame(r, what, check, ref frameSeconds);
+                seconds += frameSeconds;
                 n++;
             }
         }
@@ -118,6 +124,17 @@ public sealed class RecordingReader
         {
             throw new RecordingException($"the recording is damaged ({e.Message})");
         }
+    }
+
+    /// <summary>Length in seconds of the frame <see cref="NextFrame"/> hands out next (that of the last one before the first).</summary>
+    public float PeekSeconds()
+    {
+        if (AtEnd) return _seconds;
+        long at = _in.BaseStream.Position;
+        int what = _in.Read7BitEncodedInt();
+        float s = (what & RecordingFormat.FrameSeconds) != 0 ? _in.ReadSingle() : _seconds;
+        _in.BaseStream.Position = at;
+        return s;
     }
 
     /// <summary>The next frame: its length in seconds, and its input written into <paramref name="input"/>.</summary>

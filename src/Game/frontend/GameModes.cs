@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Frontend;
 
 namespace YarvPSP;
 
@@ -6,13 +7,13 @@ namespace YarvPSP;
 public static class GameModes
 {
     /// <summary>全面战争: 24 players starting on their runways.</summary>
-    public static readonly GameMode Full = new("full", "fullMode", 24, 0, 0, 10);
+    public static readonly GameMode Full = new("full", HangarEvents.FullMode, 24, 0, 0, 10);
 
     /// <summary>快速战斗: 10 players in the air 13.5 km apart at 6000 m.</summary>
-    public static readonly GameMode Fast = new("fast", "fastMode", 10, 13500, 6000, 10);
+    public static readonly GameMode Fast = new("fast", HangarEvents.FastMode, 10, 13500, 6000, 10);
 
     /// <summary>One against one, 1 km apart at 100 m.</summary>
-    public static readonly GameMode Duel = new("duel", "duelMode", 2, 1000, 100, 10);
+    public static readonly GameMode Duel = new("duel", HangarEvents.DuelMode, 2, 1000, 100, 10);
 
     public static IReadOnlyList<GameMode> All { get; } = [Full, Fast, Duel];
 

@@ -87,7 +87,7 @@ public sealed partial class main_ui
         SetText(ui_spawndis_inputfield, Int(mode.SpawnDis));
         SetText(ui_winscore_inputfield, Int(mode.SpawnAlt));
         SetText(ui_spawncount_inputfield, Int(mode.SpawnCount));
-        ScreenButtomEvent("closeModeSelectScreen");
+        ScreenButtomEvent(HangarEvents.CloseModeSelectScreen);
         UI_StartGame();
     }
 }

@@ -14,14 +14,14 @@ public sealed partial class main_ui
     {
         switch (eventName)
         {
-            case "openModeSelectScreen": ui_select_mode_base?.SetActive(true); break;
-            case "closeModeSelectScreen": ui_select_mode_base?.SetActive(false); break;
-            case "fullMode": StoreMode(GameModes.Full); break;
-            case "fastMode": StoreMode(GameModes.Fast); break;
-            case "duelMode": StoreMode(GameModes.Duel); break;
-            case "openSettingScreen": OpenSettingScreen(); break;
-            case "saveSetting": SaveSetting(); break;
-            case "closeSettingScreen": CloseSettingScreen(); break;
+            case HangarEvents.OpenModeSelectScreen: ui_select_mode_base?.SetActive(true); break;
+            case HangarEvents.CloseModeSelectScreen: ui_select_mode_base?.SetActive(false); break;
+            case HangarEvents.FullMode: StoreMode(GameModes.Full); break;
+            case HangarEvents.FastMode: StoreMode(GameModes.Fast); break;
+            case HangarEvents.DuelMode: StoreMode(GameModes.Duel); break;
+            case HangarEvents.OpenSettingScreen: OpenSettingScreen(); break;
+            case HangarEvents.SaveSetting: SaveSetting(); break;
+            case HangarEvents.CloseSettingScreen: CloseSettingScreen(); break;
         }
     }
 

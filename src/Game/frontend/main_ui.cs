@@ -129,7 +129,7 @@ public sealed partial class main_ui : Behaviour, IUiEventReceiver
         SetText(ui_spawndis_inputfield, Int(Settings.GetInt(StoredKeys.SpawnDis)));
         SetText(ui_spawncount_inputfield, Int(Settings.GetInt(StoredKeys.SpawnCount)));
 
-        if (TakeSettingsRequest(Runtime)) ScreenButtomEvent("openSettingScreen");
+        if (TakeSettingsRequest(Runtime)) ScreenButtomEvent(HangarEvents.OpenSettingScreen);
     }
 
     /// <summary>The fade: darken in 45 steps, swap the aircraft at full black, clear in 45 more.</summary>

@@ -14,36 +14,36 @@ public partial class InfoBar
     {
         switch (e)
         {
-            case "open_score_tablet":
+            case ScoreBarEvents.OpenScoreTablet:
                 scw_window?.SetActive(true);
                 kb_kill_bar_base?.SetActive(false);
                 touch_ui?.SetActive(false);
                 break;
-            case "close_score_tablet":
+            case ScoreBarEvents.CloseScoreTablet:
                 scw_window?.SetActive(false);
                 kb_kill_bar_base?.SetActive(true);
                 touch_ui?.SetActive(true);
                 break;
-            case "open_msg_window": ShowPauseWindow(!MissionEnded); break;
-            case "close_msg_window":
-            case "respawn":
-            case "quit_respawn":
+            case ScoreBarEvents.OpenMsgWindow: ShowPauseWindow(!MissionEnded); break;
+            case ScoreBarEvents.CloseMsgWindow:
+            case ScoreBarEvents.Respawn:
+            case ScoreBarEvents.QuitRespawn:
                 ShowPauseWindow(false);
                 break;
-            case "yes_msg_window": Runtime.LoadScene(HangarScene); break;
-            case "open_death_window": death_window?.SetActive(!MissionEnded); break;
-            case "close_death_window": death_window?.SetActive(false); break;
-            case "open_kill_window": kill_window?.SetActive(!MissionEnded); break;
-            case "close_kill_window": kill_window?.SetActive(false); break;
-            case "open_mission_end_window": OpenMissionEndWindow(); break;
-            case "close_mission_end_window": mission_end_window?.SetActive(false); break;
-            case "open_mission_info_window": mission_info_window?.SetActive(true); break;
-            case "close_mission_info_window": mission_info_window?.SetActive(false); break;
-            case "chaguan_spectator":
-            case "dafk_spectator":
+            case ScoreBarEvents.YesMsgWindow: Runtime.LoadScene(HangarScene); break;
+            case ScoreBarEvents.OpenDeathWindow: death_window?.SetActive(!MissionEnded); break;
+            case ScoreBarEvents.CloseDeathWindow: death_window?.SetActive(false); break;
+            case ScoreBarEvents.OpenKillWindow: kill_window?.SetActive(!MissionEnded); break;
+            case ScoreBarEvents.CloseKillWindow: kill_window?.SetActive(false); break;
+            case ScoreBarEvents.OpenMissionEndWindow: OpenMissionEndWindow(); break;
+            case ScoreBarEvents.CloseMissionEndWindow: mission_end_window?.SetActive(false); break;
+            case ScoreBarEvents.OpenMissionInfoWindow: mission_info_window?.SetActive(true); break;
+            case ScoreBarEvents.CloseMissionInfoWindow: mission_info_window?.SetActive(false); break;
+            case ScoreBarEvents.ChaguanSpectator:
+            case ScoreBarEvents.DafkSpectator:
                 StartSpectating();
                 break;
-            case "spectator_return": SpectatorReturn(); break;
+            case ScoreBarEvents.SpectatorReturn: SpectatorReturn(); break;
         }
     }
 
@@ -64,14 +64,14 @@ public partial class InfoBar
 
     public void OnUiEvent(string eventName) => ButtomPressDown(eventName);
 
-    public void Close_KillWait() => WindowEnevt("close_kill_window");
+    public void Close_KillWait() => WindowEnevt(ScoreBarEvents.CloseKillWindow);
 
-    public void Close_MissionInfoWait() => WindowEnevt("close_mission_info_window");
+    public void Close_MissionInfoWait() => WindowEnevt(ScoreBarEvents.CloseMissionInfoWindow);
 
     /// <summary>Shows the outcome and goes back to the hangar ten seconds later.</summary>
     public void MissionEnd()
     {
-        WindowEnevt("open_mission_end_window");
+        WindowEnevt(ScoreBarEvents.OpenMissionEndWindow);
         Schedule(nameof(ReturnToHanger), ReturnSeconds);
     }
 

@@ -195,7 +195,7 @@ public partial class InfoBar
         SetText(kif_text_hit_money, reward != 0f ? Number(reward) + " 金币" : "");
         var settings = Runtime.Settings;
         settings.SetFloat(StoredKeys.Money, settings.GetFloat(StoredKeys.Money) + reward);
-        WindowEnevt("open_kill_window");
+        WindowEnevt(ScoreBarEvents.OpenKillWindow);
         Schedule(nameof(Close_KillWait), KillWindowSeconds);
     }
 
@@ -206,7 +206,7 @@ public partial class InfoBar
         if (damage is { killer_ui_part: { } killer } && !IsNobody(killer))
             SetText(dif_text_killer_name, "完成击杀的是：" + damage.weapon_name + " | " + killer.name + " ( " + killer.model + " ) ");
         else SetText(dif_text_killer_name, "坠机");
-        WindowEnevt("open_death_window");
+        WindowEnevt(ScoreBarEvents.OpenDeathWindow);
     }
 
     /// <summary>

@@ -61,7 +61,7 @@ public partial class InfoBar
         kill_window?.SetActive(false);
         mission_info_window?.SetActive(false);
         if (msg_window is { ActiveSelf: true }) ShowPauseWindow(false);
-        if (scw_window is { ActiveSelf: true }) WindowEnevt("close_score_tablet");
+        if (scw_window is { ActiveSelf: true }) WindowEnevt(ScoreBarEvents.CloseScoreTablet);
         state = Window_State.void_window;
     }
 }

@@ -114,7 +114,7 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
         SetText(mi_text_end_score, "率先获得 " + stock.ToString(CultureInfo.InvariantCulture) + " 分的队伍将获胜");
 
         StartMissionRecord();
-        WindowEnevt("open_mission_info_window");
+        WindowEnevt(ScoreBarEvents.OpenMissionInfoWindow);
         Schedule(nameof(Close_MissionInfoWait), MissionInfoSeconds);
 
         killbar_scores = new Kill_Bar_UI[Math.Max(0, killbar_length)];
@@ -141,11 +141,11 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
             switch (state)
             {
                 case Window_State.score_window:
-                    WindowEnevt("close_score_tablet");
+                    WindowEnevt(ScoreBarEvents.CloseScoreTablet);
                     state = Window_State.void_window;
                     break;
                 case Window_State.void_window:
-                    WindowEnevt("open_score_tablet");
+                    WindowEnevt(ScoreBarEvents.OpenScoreTablet);
                     state = Window_State.score_window;
                     break;
             }
@@ -155,15 +155,15 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
             switch (state)
             {
                 case Window_State.msg_window:
-                    WindowEnevt("close_msg_window");
+                    WindowEnevt(ScoreBarEvents.CloseMsgWindow);
                     state = Window_State.void_window;
                     break;
                 case Window_State.score_window:
-                    WindowEnevt("close_score_tablet");
+                    WindowEnevt(ScoreBarEvents.CloseScoreTablet);
                     state = Window_State.void_window;
                     break;
                 default:
-                    WindowEnevt("open_msg_window");
+                    WindowEnevt(ScoreBarEvents.OpenMsgWindow);
                     state = Window_State.msg_window;
                     break;
             }

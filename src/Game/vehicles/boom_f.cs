@@ -250,7 +250,7 @@ public partial class boom_f : Behaviour
         if (spawn_system is { } spawn)
         {
             spawn.spawn_vehicle(config, botC?.player);
-            if (config.isPlayer) inf_bar?.WindowEnevt("close_death_window");
+            if (config.isPlayer) inf_bar?.WindowEnevt(ScoreBarEvents.CloseDeathWindow);
         }
         Scene.Destroy(GameObject);
     }

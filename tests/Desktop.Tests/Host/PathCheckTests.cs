@@ -29,6 +29,11 @@ public sealed class PathCheckTests : IDisposable
         { "cannot be written: ", ["--screenshot", "{ro}/shot.png"] },
         { "cannot be written: ", ["--screenshot", "{ro}/new/shot.png"] },
         { "is a folder, not a file", ["--screenshot", "{dir}/folder.png"] },
+        { "cannot be written: ", ["--report", "{ro}/report.json"] },
+        { "--screenshot is empty", ["--screenshot="] },
+        { "is a folder, not a file", ["--record", "{dir}"] },
+        { "no such file", ["--replay", "{dir}/missing.tqrec"] },
+        { "is a file, not a folder", ["--content", "{file}"] },
     };
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Tianqiong.Content.Loading;
 using Tianqiong.Content.Map;
+using Tianqiong.Game.Tests.Core;
 
 namespace Tianqiong.Game.Tests.Map;
 
@@ -10,12 +11,7 @@ public class MapDataTests
     private static string Airfields => DataFiles.ReadEmbedded(MapLoader.AirfieldsFile);
     private static string Sites => DataFiles.ReadEmbedded(MapLoader.SitesFile);
 
-    private static string Edit(string json, Action<JsonNode> change)
-    {
-        var node = JsonNode.Parse(json, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-        change(node);
-        return node.ToJsonString();
-    }
+    private static string Edit(string json, Action<JsonNode> change) => JsonEdits.Edit(json, change);
 
     [Fact]
     public void The_game_map_covers_the_battle_area_with_one_airfield_per_team_on_its_own_side()
@@ -57,14 +53,7 @@ public class MapDataTests
     public void A_bad_value_is_reported_with_its_file_entry_and_field(string file, string change, string entry, string field)
     {
         string t = Terrain, a = Airfields, s = Sites;
-        var (path, value) = (change[..change.IndexOf('=')], change[(change.IndexOf('=') + 1)..]);
-        string Apply(string json) => Edit(json, root =>
-        {
-            var parts = path.Split('.');
-            JsonNode node = root;
-            foreach (var p in parts[..^1]) node = int.TryParse(p, out int i) ? node[i]! : node[p]!;
-            node[parts[^1]] = value == "null" ? null : JsonNode.Parse(value);
-        });
+        string Apply(string json) => JsonEdits.Set(json, change);
         if (file == MapLoader.TerrainFile) t = Apply(t);
         else if (file == MapLoader.AirfieldsFile) a = Apply(a);
         else s = Apply(s);

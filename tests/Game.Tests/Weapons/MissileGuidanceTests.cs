@@ -1,6 +1,9 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tianqiong.Content.Loading;
 using Tianqiong.Content.Missiles;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
 
@@ -84,21 +87,20 @@ public sealed class MissileGuidanceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"guide_type\": \"allAspect_Infrared\"", "\"guide_type\": \"heat\"", "guide_type")]
-    [InlineData("\"mass\": 86", "\"mass\": -1", "mass")]
-    [InlineData("\"guide\": false, \"flight\": \"efm\"", "\"guide\": true, \"flight\": \"efm\"", "guide")] // unGuided rocket told to track
-    [InlineData("\"movespeed\": 280", "\"movespeed\": 0", "movespeed")]
-    [InlineData("\"zeroDragCoefficient\": 0.06", "\"zeroDragCoefficient\": \"low\"", "zeroDragCoefficient")]
-    public void A_bad_entry_is_refused_with_the_file_the_entry_and_the_field(string from, string to, string field)
+    [InlineData("ts3", "guide_type=\"heat\"", "guide_type")]
+    [InlineData("ts3", "mass=-1", "mass")]
+    [InlineData("hj57", "guide=true", "guide")] // an unguided rocket told to track
+    [InlineData("dy1", "movespeed=0", "movespeed")]
+    [InlineData("ts3", "efm.zeroDragCoefficient=\"low\"", "zeroDragCoefficient")]
+    public void A_bad_entry_is_refused_with_the_file_the_entry_and_the_field(string id, string change, string field)
     {
         string json = DataFiles.ReadEmbedded(MissileCatalog.DefaultFile);
-        int at = from.Contains("\"guide\": false") ? json.IndexOf("\"hj57\"", StringComparison.Ordinal) : 0;
-        int i = json.IndexOf(from, at, StringComparison.Ordinal);
-        Assert.True(i >= 0, from);
-        json = json[..i] + to + json[(i + from.Length)..];
+        int index = JsonNode.Parse(json, documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!["missiles"]!.AsArray()
+            .Select((m, i) => (Id: (string?)m!["id"], i)).Single(m => m.Id == id).i;
+        json = JsonEdits.Set(json, $"missiles.{index}.{change}");
         var e = Assert.Throws<DataException>(() => MissileCatalog.Load("missiles/test.json", json));
         Assert.Equal("missiles/test.json", e.File);
         Assert.Equal(field, e.Field);
-        Assert.StartsWith("missiles[", e.Entry);
+        Assert.StartsWith($"missiles[{index}]", e.Entry);
     }
 }

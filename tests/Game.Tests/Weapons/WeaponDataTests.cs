@@ -8,6 +8,7 @@ using Tianqiong.Content.Weapons;
 using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Weapons;
 
 namespace Tianqiong.Game.Tests.Weapons;
@@ -65,20 +66,20 @@ public class WeaponDataTests
     }
 
     [Theory]
-    [InlineData("cannons", "\"damage\": 6", "\"damage\": -1", "cannons[0] \"gun20\"", "damage")]
-    [InlineData("cannons", "\"tracer\": [255, 226, 150]", "\"tracer\": [255, \"gold\", 150]", "cannons[0] \"gun20\"", "tracer")]
-    [InlineData("stores", "\"munition\": \"ts1\",\n      \"points\"", "\"munition\": \"ts99\",\n      \"points\"", "racks[0] \"ts1_x1\"", "munition")]
-    [InlineData("stores", "\"kind\": \"bomb\"", "\"kind\": \"bomm\"", "weapons[8] \"zd250\"", "kind")]
-    [InlineData("stores", "\"munition\": \"zd500\"", "\"munition\": \"zd999\"", "weapons[9] \"zd999\"", "munition")]
-    [InlineData("stores", "\"guide\": \"TvGuide\"", "\"guide\": \"MCLOS\"", "weapons[5] \"dy1\"", "guide")]
-    [InlineData("stores", "\"kind\": \"flare\"", "\"kind\": \"missile\"", "weapons[10] \"flare\"", "kind")]
-    [InlineData("pylons", "\"defaultLoadout\": \"0,0,0,0,\"", "\"defaultLoadout\": \"0,0,9,0,\"", "aircraft[0] \"cg_swift\"", "defaultLoadout")]
-    [InlineData("pylons", "\"defaultLoadout\": \"0,0,0,0,\"", "\"defaultLoadout\": \"0,0,0,0\"", "aircraft[0] \"cg_swift\"", "defaultLoadout")]
-    [InlineData("pylons", "\"cannon\": \"gun23\"", "\"cannon\": \"gun23\", \"cannons\": 2", "aircraft[0] \"cg_swift\"", "cannons")]
-    public void A_broken_data_file_is_refused_naming_the_file_the_entry_and_the_field(string file, string good, string bad, string entry, string field)
+    [InlineData("cannons", "cannons.0.damage=-1", "cannons[0] \"gun20\"", "damage")]
+    [InlineData("cannons", "cannons.0.tracer=[255, \"gold\", 150]", "cannons[0] \"gun20\"", "tracer")]
+    [InlineData("stores", "racks.0.munition=\"ts99\"", "racks[0] \"ts1_x1\"", "munition")]
+    [InlineData("stores", "weapons.8.kind=\"bomm\"", "weapons[8] \"zd250\"", "kind")]
+    [InlineData("stores", "weapons.9.munition=\"zd999\"", "weapons[9] \"zd999\"", "munition")]
+    [InlineData("stores", "weapons.5.guide=\"MCLOS\"", "weapons[5] \"dy1\"", "guide")]
+    [InlineData("stores", "weapons.10.kind=\"missile\"", "weapons[10] \"flare\"", "kind")]
+    [InlineData("pylons", "aircraft.0.defaultLoadout=\"0,0,9,0,\"", "aircraft[0] \"cg_swift\"", "defaultLoadout")]
+    [InlineData("pylons", "aircraft.0.defaultLoadout=\"0,0,0,0\"", "aircraft[0] \"cg_swift\"", "defaultLoadout")]
+    [InlineData("pylons", "aircraft.0.cannons=2", "aircraft[0] \"cg_swift\"", "cannons")]
+    public void A_broken_data_file_is_refused_naming_the_file_the_entry_and_the_field(string file, string change, string entry, string field)
     {
         string cannons = Cannons, stores = Stores, pylons = Pylons;
-        string Break(string json) { Assert.Contains(good, json); return ReplaceFirst(json, good, bad); }
+        string Break(string json) => JsonEdits.Set(json, change);
         if (file == "cannons") cannons = Break(cannons);
         else if (file == "stores") stores = Break(stores);
         else pylons = Break(pylons);
@@ -91,7 +92,11 @@ public class WeaponDataTests
     [Fact]
     public void A_pylon_off_the_airframe_is_refused_when_checked_against_the_aircraft()
     {
-        string pylons = ReplaceFirst(Pylons, "\"position\": [-3.6,", "\"position\": [-9.6,");
+        string pylons = JsonEdits.Edit(Pylons, root =>
+        {
+            var outer = root["aircraft"]![0]!["pylons"]!.AsArray().Single(p => (string?)p!["name"] == "OuterL")!;
+            outer["position"]![0] = (float)outer["position"]![0]! - 6f;   // 6 m further out than the wing reaches
+        });
         var catalog = WeaponCatalog.Load(Cannons, Stores, pylons);
         var e = Assert.Throws<DataException>(() => catalog.CheckFits(AircraftCatalog.Default));
         Assert.Equal("aircraft \"cg_swift\".pylons \"OuterL\"", e.Entry);
@@ -107,12 +112,5 @@ public class WeaponDataTests
         int tail = clip.Samples.Skip(clip.Samples.Length * 9 / 10).Max(s => Math.Abs((int)s));
         Assert.True(peak > short.MaxValue / 3, $"peak {peak}");
         Assert.True(tail < peak / 8, $"tail {tail} of peak {peak}");
-    }
-
-    private static string ReplaceFirst(string text, string old, string replacement)
-    {
-        int i = text.IndexOf(old, StringComparison.Ordinal);
-        Assert.True(i >= 0, $"fixture text not found: {old}");
-        return text[..i] + replacement + text[(i + old.Length)..];
     }
 }

@@ -49,12 +49,12 @@ public static class HangarDialogs
             var text = Label(card, "About", about, Center, new Vector2(0f, -60f), new Vector2(400f, 140f), 28, TextAnchor.UpperCenter, SoftTextColor);
             text.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         }
-        Card("Full", "全面战争", "24 人混战\n跑道起飞\n每架 10 次复活", -500f, "fullMode");
-        Card("Fast", "快速战斗", "10 人空战\n6000 米高空出生\n距战区中心 13.5 公里", 0f, "fastMode");
-        Card("Duel", "决斗", "一对一\n100 米低空出生\n距战区中心 1 公里", 500f, "duelMode");
+        Card("Full", "全面战争", "24 人混战\n跑道起飞\n每架 10 次复活", -500f, HangarEvents.FullMode);
+        Card("Fast", "快速战斗", "10 人空战\n6000 米高空出生\n距战区中心 13.5 公里", 0f, HangarEvents.FastMode);
+        Card("Duel", "决斗", "一对一\n100 米低空出生\n距战区中心 1 公里", 500f, HangarEvents.DuelMode);
         // The match as set in the match-settings window.
         Button(root, "CustomStart", "按比赛设置出击", Center, new Vector2(-200f, -290f), new Vector2(360f, 80f), hangar, nameof(main_ui.UI_StartGame));
-        Button(root, "ModeBack", "返回", Center, new Vector2(200f, -290f), new Vector2(300f, 80f), hangar, "closeModeSelectScreen");
+        Button(root, "ModeBack", "返回", Center, new Vector2(200f, -290f), new Vector2(300f, 80f), hangar, HangarEvents.CloseModeSelectScreen);
         hangar.ui_select_mode_base = root;
     }
 

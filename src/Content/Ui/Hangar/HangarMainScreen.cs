@@ -59,12 +59,12 @@ public static class HangarMainScreen
         hangar.teamIdleColor = ButtonColor;
         Button(root, "OpenSelect", "选择飞机", TopRight, new Vector2(-280f, -270f), new Vector2(470f, 76f), hangar, nameof(main_ui.UI_Open_Select_Window));
         Button(root, "MatchSettings", "比赛设置", TopRight, new Vector2(-280f, -370f), new Vector2(470f, 76f), hangar, nameof(main_ui.UI_Config_Window));
-        Button(root, "Settings", "游戏设置", TopRight, new Vector2(-280f, -470f), new Vector2(470f, 76f), hangar, "openSettingScreen");
+        Button(root, "Settings", "游戏设置", TopRight, new Vector2(-280f, -470f), new Vector2(470f, 76f), hangar, HangarEvents.OpenSettingScreen);
 
         // Off to battle.
         var bottomRight = new Vector2(1f, 0f);
         // Every sortie starts from the mode screen, so a new player never flies a match of unset size.
-        Button(root, "Start", "出击", bottomRight, new Vector2(-280f, 330f), new Vector2(470f, 110f), hangar, "openModeSelectScreen", AccentColor, 44);
+        Button(root, "Start", "出击", bottomRight, new Vector2(-280f, 330f), new Vector2(470f, 110f), hangar, HangarEvents.OpenModeSelectScreen, AccentColor, 44);
         return root;
     }
 }

@@ -46,8 +46,8 @@ public static class HangarSettingsScreen
         // Keys, pad, response, view and palette have their own screen over this one.
         Button(panel, HangarControlsScreen.OpenButtonName, "按键与手柄", Top, new Vector2(right + 40f, -605f), new Vector2(320f, 66f),
             controlsScreen, ControlsScreen.OpenEvent, fontSize: 30);
-        Button(panel, "SettingsSave", "保存", Bottom, new Vector2(-170f, 80f), new Vector2(280f, 80f), hangar, "saveSetting");
-        Button(panel, "SettingsClose", "保存并关闭", Bottom, new Vector2(170f, 80f), new Vector2(280f, 80f), hangar, "closeSettingScreen", AccentColor);
+        Button(panel, "SettingsSave", "保存", Bottom, new Vector2(-170f, 80f), new Vector2(280f, 80f), hangar, HangarEvents.SaveSetting);
+        Button(panel, "SettingsClose", "保存并关闭", Bottom, new Vector2(170f, 80f), new Vector2(280f, 80f), hangar, HangarEvents.CloseSettingScreen, AccentColor);
         hangar.uiSettingScreen = root;
         return root;
     }

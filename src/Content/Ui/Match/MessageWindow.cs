@@ -23,10 +23,10 @@ public static class MessageWindow
         MatchWidgets.Label(panel, "Hint", "返回机库将离开本场战斗", MatchWidgets.Top, new Vector2(0f, -96f), new Vector2(560f, 34f), 24,
             TextAnchor.MiddleCenter, MatchWidgets.SoftTextColor);
         var size = new Vector2(420f, 70f);
-        MatchWidgets.Button(panel, "Resume", "继续战斗", MatchWidgets.Top, new Vector2(0f, -170f), size, bar, "close_msg_window");
-        MatchWidgets.Button(panel, "Spectate", "观战", MatchWidgets.Top, new Vector2(0f, -254f), size, bar, "chaguan_spectator");
-        MatchWidgets.Button(panel, "StopSpectating", "结束观战并重生", MatchWidgets.Top, new Vector2(0f, -338f), size, bar, "spectator_return");
-        MatchWidgets.Button(panel, "Leave", "返回机库", MatchWidgets.Top, new Vector2(0f, -440f), size, bar, "yes_msg_window", MatchWidgets.AccentColor);
+        MatchWidgets.Button(panel, "Resume", "继续战斗", MatchWidgets.Top, new Vector2(0f, -170f), size, bar, ScoreBarEvents.CloseMsgWindow);
+        MatchWidgets.Button(panel, "Spectate", "观战", MatchWidgets.Top, new Vector2(0f, -254f), size, bar, ScoreBarEvents.ChaguanSpectator);
+        MatchWidgets.Button(panel, "StopSpectating", "结束观战并重生", MatchWidgets.Top, new Vector2(0f, -338f), size, bar, ScoreBarEvents.SpectatorReturn);
+        MatchWidgets.Button(panel, "Leave", "返回机库", MatchWidgets.Top, new Vector2(0f, -440f), size, bar, ScoreBarEvents.YesMsgWindow, MatchWidgets.AccentColor);
         bar.msg_window = window;
         return window;
     }
