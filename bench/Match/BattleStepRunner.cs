@@ -18,7 +18,8 @@ namespace Tianqiong.Benchmarks.Match;
 public static class BattleStepRunner
 {
     public const int WarmSteps = 3000;
-    public static int MeasuredSteps = int.TryParse(Environment.GetEnvironmentVariable("TQ_STEPS"), out int n) ? n : 1500;
+    public const int DefaultMeasuredSteps = 1500;
+    private static int _measuredSteps = DefaultMeasuredSteps;
 
     /// <summary>
     /// The first 15,000 steps of a fresh process's battle, one at a time: how fast the game runs before the runtime
@@ -63,6 +64,7 @@ public static class BattleStepRunner
                 case "--aircraft": counts = args[++i].Split(',').Select(int.Parse).ToArray(); break;
                 case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--steps": _measuredSteps = System.Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
             }
         }
 
@@ -123,7 +125,7 @@ public static class BattleStepRunner
         if (_listener is not null) _listener.On = true;
         long before = GC.GetTotalAllocatedBytes(precise: true);
         var watch = Stopwatch.StartNew();
-        runtime.TickSteps(MeasuredSteps);
+        runtime.TickSteps(_measuredSteps);
         watch.Stop();
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         if (_listener is not null) _listener.On = false;
@@ -138,7 +140,7 @@ public static class BattleStepRunner
             var p = go.Transform.Position;
             poses += (double)p.X + p.Y + p.Z;
         }
-        return new(watch.Elapsed.TotalMicroseconds / MeasuredSteps, (double)allocated / MeasuredSteps, scene.Objects.Count, lost, poses);
+        return new(watch.Elapsed.TotalMicroseconds / _measuredSteps, (double)allocated / _measuredSteps, scene.Objects.Count, lost, poses);
     }
 
     private static double Median(List<double> values)

@@ -53,6 +53,32 @@ public class WheelTests
         Assert.All(wheels, w => Assert.False(w.IsGrounded));
     }
 
+    /// <summary>
+    /// High above the ground, wheels still find what stands or flies there: a deck on a standing box, and the top of
+    /// another body. Only open air lets them skip their rays.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Wheels_far_above_the_ground_settle_on_a_standing_deck_or_another_body(bool deckIsABody)
+    {
+        using var s = new PhysicsScene();
+        s.Terrain((_, _) => 50f, 65, 100f, -3200, -3200);
+        const float deckTop = 2000f;
+        var deck = deckIsABody
+            ? s.Body("carrier", new Vector3(0, deckTop - 5f, 0), 1e6f)
+            : s.Scene.Create("tower", new Vector3(0, deckTop - 5f, 0));
+        PhysicsScene.Box(deck, new Vector3(40, 10, 60));
+        if (deckIsABody) deck.GetComponent<RigidBody>()!.FreezeAll = true;
+        var (_, _, wheels) = Aircraft(s, deckTop);
+        s.Steps(200);
+        foreach (var w in wheels)
+        {
+            Assert.True(w.IsGrounded);
+            Assert.Equal(Mass * G / (3 * K), w.Compression, 0.01f);
+        }
+    }
+
     [Fact]
     public void Motor_torque_accelerates_and_brake_torque_stops_it()
     {

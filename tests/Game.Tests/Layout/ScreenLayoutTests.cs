@@ -84,10 +84,12 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output)
         runtime.TickSteps(100);
         var hangar = scene.FindFirst<main_ui>()!;
         var faults = new List<string>();
-        void Look(string name)
+        ScreenLayout Look(string name)
         {
             runtime.TickSteps(2);
-            faults.AddRange(ScreenLayout.Of(runtime, $"hangar {name} {width}x{height}").Faults());
+            var layout = ScreenLayout.Of(runtime, $"hangar {name} {width}x{height}");
+            faults.AddRange(layout.Faults());
+            return layout;
         }
         Look("main");
         hangar.UI_SwitchShowInfo();
@@ -104,12 +106,29 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output)
         hangar.ui_config_window!.SetActive(false);
         hangar.OnUiEvent("openSettingScreen");
         Look("settings");
+        Click(runtime, Content.Ui.Hangar.HangarControlsScreen.OpenButtonName);
+        var controls = scene.FindFirst<ControlsScreen>()!;
+        Assert.True(controls.screen!.ActiveInHierarchy);
+        Assert.Contains(Look("controls").Items, i => i.Text == "按键与手柄");
+        controls.OnUiEvent(ControlsScreen.CloseEvent);
         hangar.OnUiEvent("closeSettingScreen");
         Click(runtime, "Loadout");
         Look("loadout");
         Click(runtime, "LoadoutClose");
         hangar.UI_Msg_Window(main_ui.NotOwnedText, true);
         Look("message");
+        hangar.UI_Close_Msg_Window();
+
+        // An aircraft not owned yet: the buy button stands beside the sheet switch, and buying it with too little
+        // money answers in the message window.
+        runtime.Settings.SetFloat(StoredKeys.Money, 10f);
+        hangar.Select_Vehicle(1);
+        runtime.TickSteps(100);
+        Assert.True(hangar.ui_buy_plane_buttom!.ActiveInHierarchy);
+        Look("not owned");
+        Click(runtime, hangar.ui_buy_plane_buttom.Name);
+        Assert.True(hangar.ui_msg_window!.ActiveSelf);
+        Assert.Contains(Look("too little money").Items, i => i.Text == "金币不足");
         Check(faults);
     }
 
