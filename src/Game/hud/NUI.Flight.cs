@@ -46,7 +46,8 @@ public partial class NUI
 
         Shake(pilot.fire && pilot.residueBullets > 0);
 
-        if (bom_player is { hp_max: > 0f } damage) SetInt(nui_damage, HudNumbers.Int(damage.hp / damage.hp_max * 100f), " %");
+        // Hit points run below zero under a killing blow; what is left of the hull cannot be less than nothing.
+        if (bom_player is { hp_max: > 0f } damage) SetInt(nui_damage, Math.Max(0, HudNumbers.Int(damage.hp / damage.hp_max * 100f)), " %");
 
         SetWeaponState(nui_gunpod, pilot.residueBullets, SelectWeapon.nonSelect);
         SetWeaponState(nui_p_weapon_count, pilot.residuePrimWeapons, SelectWeapon.primaryWeapon);

@@ -28,6 +28,20 @@ public sealed class FlightHudTests : IDisposable
         Assert.Equal(expected, _f.Nui.nuiHuDisplayClimbRate!.Content);
     }
 
+    [Theory]
+    [InlineData(-540f, "0 %")]
+    [InlineData(-0.5f, "0 %")]
+    [InlineData(0.9f, "0 %")]
+    [InlineData(100f, "100 %")]
+    public void Hull_readout_never_goes_below_zero_percent(float hp, string expected)
+    {
+        _f.SpawnPlayer(new Vector3(0f, 0f, 20f));
+        _f.Damage.hp = hp;
+        _f.Damage.hp_max = 100f;
+        _f.Frames();
+        Assert.Equal(expected, _f.Nui.nui_damage!.Content);
+    }
+
     [Fact]
     public void Readouts_show_damage_throttle_speed_mach_altitude_and_signed_g()
     {

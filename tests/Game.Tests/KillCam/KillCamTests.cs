@@ -91,7 +91,12 @@ public sealed class KillCamTests
             long step = (long)Math.Round(cam.ShownStep);
             var eye = cam.replayCamera!.Transform;
             Assert.InRange(Vector3.Distance(eye.Position, killerAt[step]), KillCamShot.MinDistance - 5f, 3f * KillCamShot.MinDistance);
-            Assert.True(Vector3.Dot(eye.Forward, Vector3.Normalize(victimAt[step] - eye.Position)) > 0.999f, "the camera does not look at the player");
+            // The player shows in the middle column, under the death window's place.
+            var player = cam.replayCamera.Project(victimAt[step], 1920, 1080);
+            Assert.True(player.Z > 0f, "the player is behind the camera");
+            Assert.InRange(player.X, 950f, 970f);
+            Assert.InRange(player.Y, 1080f * Tianqiong.Game.Match.Poses.KillCam.VictimHeight - 10f, 1080f * Tianqiong.Game.Match.Poses.KillCam.VictimHeight + 10f);
+            Assert.True(cam.victimMark!.GameObject.ActiveSelf);
         }
         BesideTheKillerAsItWas();
         Assert.True(Vector3.Distance(cam.replayCamera!.Transform.Position, bot.Position) > 400f, "the replay shows the killer where it is now");

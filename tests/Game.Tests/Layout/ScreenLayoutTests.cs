@@ -1,3 +1,4 @@
+using Tianqiong.Content.Ui.Match;
 using System.Numerics;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Content.Ui.Hud;
@@ -84,10 +85,12 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output)
         runtime.TickSteps(100);
         var hangar = scene.FindFirst<main_ui>()!;
         var faults = new List<string>();
-        void Look(string name)
+        ScreenLayout Look(string name)
         {
             runtime.TickSteps(2);
-            faults.AddRange(ScreenLayout.Of(runtime, $"hangar {name} {width}x{height}").Faults());
+            var layout = ScreenLayout.Of(runtime, $"hangar {name} {width}x{height}");
+            faults.AddRange(layout.Faults());
+            return layout;
         }
         Look("main");
         hangar.UI_SwitchShowInfo();
@@ -104,12 +107,29 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output)
         hangar.ui_config_window!.SetActive(false);
         hangar.OnUiEvent("openSettingScreen");
         Look("settings");
+        Click(runtime, Content.Ui.Hangar.HangarControlsScreen.OpenButtonName);
+        var controls = scene.FindFirst<ControlsScreen>()!;
+        Assert.True(controls.screen!.ActiveInHierarchy);
+        Assert.Contains(Look("controls").Items, i => i.Text == "按键与手柄");
+        controls.OnUiEvent(ControlsScreen.CloseEvent);
         hangar.OnUiEvent("closeSettingScreen");
         Click(runtime, "Loadout");
         Look("loadout");
         Click(runtime, "LoadoutClose");
         hangar.UI_Msg_Window(main_ui.NotOwnedText, true);
         Look("message");
+        hangar.UI_Close_Msg_Window();
+
+        // An aircraft not owned yet: the buy button stands beside the sheet switch, and buying it with too little
+        // money answers in the message window.
+        runtime.Settings.SetFloat(StoredKeys.Money, 10f);
+        hangar.Select_Vehicle(1);
+        runtime.TickSteps(100);
+        Assert.True(hangar.ui_buy_plane_buttom!.ActiveInHierarchy);
+        Look("not owned");
+        Click(runtime, hangar.ui_buy_plane_buttom.Name);
+        Assert.True(hangar.ui_msg_window!.ActiveSelf);
+        Assert.Contains(Look("too little money").Items, i => i.Text == "金币不足");
         Check(faults);
     }
 
@@ -190,13 +210,13 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Target boxes, minimap marks and the horizon line stand over the world where what they mark is: they may meet
+    /// Target boxes, minimap marks, the horizon line and the kill-cam's mark on the player stand over the world where what they mark is: they may meet
     /// anything (but target boxes keep off the panels, below).
     /// </summary>
     private static bool WorldMarkers(ScreenLayout.Drawn a, ScreenLayout.Drawn b) => IsWorldMarker(a) || IsWorldMarker(b);
 
     private static bool IsWorldMarker(ScreenLayout.Drawn d) =>
-        d.Widget is { } w && (Under(w, "TargetBoxes") || Under(w, "MiniMap") || Under(w, "HorizonLine"));
+        d.Widget is { } w && (Under(w, "TargetBoxes") || Under(w, "MiniMap") || Under(w, "HorizonLine") || Under(w, KillCamCaption.VictimMarkName));
 
     private static bool Under(Engine.Ui.Widget w, string name)
     {
