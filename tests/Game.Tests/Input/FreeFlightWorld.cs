@@ -6,7 +6,6 @@ using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Input;
-using Tianqiong.Game.Match;
 
 namespace Tianqiong.Game.Tests.Input;
 
@@ -23,9 +22,6 @@ public sealed class FreeFlightWorld : IDisposable
         Fm = Aircraft.GetComponent<NFM>()!;
         Pilot = Aircraft.GetComponent<bot_controls>()!;
         Body = Aircraft.GetComponent<RigidBody>()!;
-        // Shared statics of the controls start clean for every test.
-        summon.radar_target = null;
-        camera1.zoom = false;
     }
 
     public GameRuntime Runtime { get; }

@@ -1,3 +1,4 @@
+using Tianqiong.Content.Ui.Match;
 using System.Numerics;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Content.Ui.Hud;
@@ -235,13 +236,13 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Target boxes, minimap marks and the horizon line stand over the world where what they mark is: they may meet
+    /// Target boxes, minimap marks, the horizon line and the kill-cam's mark on the player stand over the world where what they mark is: they may meet
     /// anything (but target boxes keep off the panels, below).
     /// </summary>
     private static bool WorldMarkers(ScreenLayout.Drawn a, ScreenLayout.Drawn b) => IsWorldMarker(a) || IsWorldMarker(b);
 
     private static bool IsWorldMarker(ScreenLayout.Drawn d) =>
-        d.Widget is { } w && (Under(w, "TargetBoxes") || Under(w, "MiniMap") || Under(w, "HorizonLine"));
+        d.Widget is { } w && (Under(w, "TargetBoxes") || Under(w, "MiniMap") || Under(w, "HorizonLine") || Under(w, KillCamCaption.VictimMarkName));
 
     private static bool Under(Engine.Ui.Widget w, string name)
     {

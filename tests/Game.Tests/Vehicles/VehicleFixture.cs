@@ -3,9 +3,9 @@ using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
@@ -17,10 +17,10 @@ namespace Tianqiong.Game.Tests.Vehicles;
 /// </summary>
 internal sealed class VehicleFixture : IDisposable
 {
+    private readonly TestWorld _world = new();
+
     public VehicleFixture(bool scoreSystem = true, bool spawnSystem = true)
     {
-        Runtime = new GameRuntime(new SceneList().Add("Battle", _ => { }), SettingsStore.InMemory(), new Log(null, false));
-        Scene = Runtime.LoadNow(0);
         if (scoreSystem)
         {
             var go = Scene.Create("ScoreSystem");
@@ -37,8 +37,8 @@ internal sealed class VehicleFixture : IDisposable
 
     private int _vehicles;
 
-    public GameRuntime Runtime { get; }
-    public Scene Scene { get; }
+    public GameRuntime Runtime => _world.Runtime;
+    public Scene Scene => _world.Scene;
     public RecordingInfoBar? Bar { get; }
     public RecordingSummon? Spawn { get; }
     public Log Log => Runtime.Log;
@@ -116,5 +116,5 @@ internal sealed class VehicleFixture : IDisposable
         while (Time < end) Runtime.TickSteps(1);
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _world.Dispose();
 }

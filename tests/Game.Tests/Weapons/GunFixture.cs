@@ -1,8 +1,7 @@
 using System.Numerics;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Vehicles;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
@@ -12,14 +11,12 @@ namespace Tianqiong.Game.Tests.Weapons;
 /// <summary>A battle scene with vehicles made like the templates make them (body, box, identity, damage system) and a round template.</summary>
 internal sealed class GunFixture : IDisposable
 {
-    public GunFixture(int seed = 3)
-    {
-        Runtime = new GameRuntime(new SceneList().Add("Battle", _ => { }), SettingsStore.InMemory(), new Log(null, false), seed);
-        Scene = Runtime.LoadNow(0);
-    }
+    private readonly TestWorld _world;
 
-    public GameRuntime Runtime { get; }
-    public Scene Scene { get; }
+    public GunFixture(int seed = 3) => _world = new TestWorld(seed: seed);
+
+    public GameRuntime Runtime => _world.Runtime;
+    public Scene Scene => _world.Scene;
     public double Time => Runtime.Clock.TimeExact;
 
     public boom_f Vehicle(string name, Vector3 position, Vector3 velocity = default, Team team = Team.ChaGuan, float hp = 100f)
@@ -96,5 +93,5 @@ internal sealed class GunFixture : IDisposable
 
     public void Steps(int n) => Runtime.TickSteps(n);
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _world.Dispose();
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
-using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Tests.Core;
 using Tianqiong.Game.Weapons;
 
 namespace Tianqiong.Game.Tests.Weapons;
@@ -15,10 +14,10 @@ internal sealed class StoresFixture : IDisposable
 {
     public StoresFixture(string storedLoadout = "")
     {
-        var settings = SettingsStore.InMemory();
-        if (storedLoadout.Length > 0) settings.SetString(YarvPSP.StoredKeys.Loadout, storedLoadout);
-        Runtime = new GameRuntime(new SceneList().Add("Battle", _ => { }), settings, new Log(null, false));
-        Scene = Runtime.LoadNow(0);
+        _world = new TestWorld(settings: s =>
+        {
+            if (storedLoadout.Length > 0) s.SetString(YarvPSP.StoredKeys.Loadout, storedLoadout);
+        });
         WeaponA = Weapon("A", "PL-A");
         WeaponB = Weapon("B", "PL-B");
         RackB2 = Rack("B2", WeaponB, 2);
@@ -27,8 +26,10 @@ internal sealed class StoresFixture : IDisposable
         Allowed = new PylonConfig { allowLoadouts = [RackB2, RackA2, RackA1] };
     }
 
-    public GameRuntime Runtime { get; }
-    public Scene Scene { get; }
+    private readonly TestWorld _world;
+
+    public GameRuntime Runtime => _world.Runtime;
+    public Scene Scene => _world.Scene;
     public GameObject WeaponA { get; }
     public GameObject WeaponB { get; }
     public GameObject RackB2 { get; }
@@ -85,5 +86,5 @@ internal sealed class StoresFixture : IDisposable
         return live;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _world.Dispose();
 }

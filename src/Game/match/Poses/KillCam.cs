@@ -24,6 +24,12 @@ public sealed class KillCam : Behaviour
 
     public const float FieldOfView = 55f;
 
+    /// <summary>
+    /// Where the player shows, as a share of the screen height from the bottom: under the death window that opens
+    /// in the middle of the screen, above the caption.
+    /// </summary>
+    public const float VictimHeight = 0.4f;
+
     /// <summary>The recorder whose poses are played (authored).</summary>
     public PoseRecorder? recorder;
 
@@ -40,6 +46,9 @@ public sealed class KillCam : Behaviour
     public GameObject? caption;
     public Text? captionKiller;
     public Text? captionWeapon;
+
+    /// <summary>The mark around the player's aircraft in the replay (authored).</summary>
+    public RectTransform? victimMark;
 
     /// <summary>The flight HUD: its symbols belong to the live view, so it is hidden while the replay plays (authored).</summary>
     public GameObject? hud;
@@ -68,6 +77,10 @@ public sealed class KillCam : Behaviour
     /// <summary>The physics steps played: from the oldest pose kept up to the kill.</summary>
     public long FirstStep { get; private set; }
     public long KillStep { get; private set; }
+
+    /// <summary>Where the killer and the player are drawn now.</summary>
+    public Vector3 KillerShown { get; private set; }
+    public Vector3 VictimShown { get; private set; }
 
     /// <summary>The (fractional) physics step shown now.</summary>
     public double ShownStep => FirstStep + _elapsed / Runtime.Clock.StepTime;
@@ -203,9 +216,24 @@ public sealed class KillCam : Behaviour
             killer = _killerLastSeen;
             killerRotation = Quaternion.Identity;
         }
+        KillerShown = killer;
+        VictimShown = victim;
         var t = replayCamera.Transform;
         t.Position = KillCamShot.Position(killer, killerRotation, size, victim);
         t.LookAt(victim);
+        // Nose up a little, so the player sits below the middle of the picture.
+        float tilt = MathF.Atan((1f - 2f * VictimHeight) * MathF.Tan(replayCamera.FieldOfView * 0.5f * MathF.PI / 180f));
+        t.Rotate(Vector3.UnitX, -tilt * 180f / MathF.PI);
+        MarkVictim(victim);
+    }
+
+    private void MarkVictim(Vector3 victim)
+    {
+        if (victimMark is null || replayCamera is null) return;
+        var onScreen = replayCamera.WorldToScreenPoint(victim);
+        bool ahead = onScreen.Z > 0f;
+        victimMark.GameObject.SetActive(ahead);
+        if (ahead) victimMark.ScreenPosition = new Vector2(onScreen.X, onScreen.Y);
     }
 
     /// <summary>Every recorded vehicle and munition as it was at <paramref name="step"/>; the live ones are left out.</summary>
@@ -214,8 +242,11 @@ public sealed class KillCam : Behaviour
         var pic = picture!;
         pic.Clear();
         if (recorder is not null)
-            foreach (var live in recorder.Tracks)
-                if (live.Owner is { IsLive: true } owner) pic.Hide(owner);
+        {
+            var tracks = recorder.Tracks;
+            for (int i = 0; i < tracks.Count; i++)
+                if (tracks[i].Owner is { IsLive: true } owner) pic.Hide(owner);
+        }
         for (int i = 0; i < _shot.Count; i++)
         {
             var track = _shot[i];
@@ -231,7 +262,7 @@ public sealed class KillCam : Behaviour
             if (flare is { IsLive: true }) pic.Hide(flare);
         _rounds.Clear();
         Scene.FindAllWithTag(SceneTags.Bullet, _rounds);
-        foreach (var round in _rounds) pic.Hide(round.Transform.Root.GameObject);
+        for (int i = 0; i < _rounds.Count; i++) pic.Hide(_rounds[i].Transform.Root.GameObject);
     }
 
     private void FillCaption()

@@ -52,8 +52,8 @@ public sealed class PoseRecorder : Behaviour
     public PoseTrack? TrackOf(GameObject? owner)
     {
         if (owner is null) return null;
-        foreach (var t in _tracks)
-            if (ReferenceEquals(t.Owner, owner)) return t;
+        for (int i = 0; i < _tracks.Count; i++)
+            if (ReferenceEquals(_tracks[i].Owner, owner)) return _tracks[i];
         return null;
     }
 

@@ -16,8 +16,10 @@ public sealed class PoseSnapshot
     public void Take(PoseRecorder recorder)
     {
         Count = 0;
-        foreach (var source in recorder.Tracks)
+        var tracks = recorder.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var source = tracks[i];
             if (source.Ring.Count == 0) continue;
             if (Count == _tracks.Count) _tracks.Add(new PoseTrack(source.Ring.Capacity));
             var copy = _tracks[Count];
