@@ -236,6 +236,19 @@ public sealed class KillCamTests
     }
 
     [Fact]
+    public void Leaving_the_battle_during_the_replay_goes_to_the_hangar_cleanly()
+    {
+        using var duel = new Duel();
+        duel.ShootDown();
+        duel.World.Run(1.0);
+        Assert.True(duel.Cam.Playing);
+        duel.World.Bar!.WindowEnevt("yes_msg_window");
+        duel.World.Frames(2);
+        Assert.Equal(0, duel.World.Runtime.CurrentScene.BuildIndex);
+        Assert.False(duel.Cam.Playing);
+    }
+
+    [Fact]
     public void A_crash_that_nobody_caused_plays_nothing()
     {
         using var duel = new Duel();
