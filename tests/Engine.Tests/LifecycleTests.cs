@@ -241,6 +241,45 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Tag_searches_and_the_end_of_frame_destruction_make_no_garbage()
+    {
+        var rt = TestRuntime.Create();
+        var s = rt.CurrentScene;
+        var rounds = new List<GameObject>();
+        for (int i = 0; i < 600; i++)
+        {
+            var go = s.Create("round");
+            go.Tag = i % 3 == 0 ? "Flare" : "MSL";
+            go.CreateChild("fuse").AddComponent<StepCounter>();
+            rounds.Add(go);
+        }
+        var found = new List<GameObject>(600);
+        void Frame(int k)
+        {
+            // A few wrecks a frame, their subtrees with them, and a search of each tag as the spawn system does.
+            for (int j = 0; j < 4; j++) s.Destroy(rounds[k * 4 + j]);
+            found.Clear();
+            s.FindAllWithTag("MSL", found);
+            s.FindAllWithTag("Flare", found);
+            _ = s.FindWithTag("MSL");
+            rt.Step();
+        }
+        Frame(0);   // first uses size the reused lists
+        Frame(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 2; k < 100; k++) Frame(k);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(600 - 400, s.FindAllWithTag("MSL").Length + s.FindAllWithTag("Flare").Length);
+    }
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+
+        protected internal override void OnStep() => Steps++;
+    }
+
+    [Fact]
     public void Switching_an_object_with_children_on_and_off_makes_no_garbage()
     {
         var rt = TestRuntime.Create();
