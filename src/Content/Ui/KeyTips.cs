@@ -21,6 +21,7 @@ public static class KeyTips
     public static GameObject Build(Scene scene, Control control)
     {
         var root = Widgets.Canvas(scene, CanvasName, sortOrder: 20, active: false);
+        Match.MatchWidgets.Shade(root);
         int rows = KeyTipLines.MaxLines + 1;
         float height = 90f + rows * LineHeight;
         // Two columns, keyboard and controller: 1460 units fit the reference width of a 4:3 window too.

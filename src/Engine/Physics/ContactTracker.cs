@@ -19,13 +19,33 @@ internal sealed class ContactTracker
 
     public int TouchingCount => _previous.Count;
 
-    /// <summary>Closes a step: what touches now and did not before has begun.</summary>
+    /// <summary>
+    /// Closes a step: what touches now and did not before has begun. The pairs come in the physics library's order,
+    /// which follows its shape ids, and those are counted across the whole process (a second battle, or one on
+    /// another thread, gets other ids); the callbacks go out in the order the objects were made in instead, so the
+    /// same battle makes the same calls in the same order.
+    /// </summary>
     public void EndStep()
     {
         foreach (var pair in _current)
             if (!_previous.ContainsKey(pair.Key)) Began.Add(pair.Value);
+        if (Began.Count > 1) Began.Sort(ByObjectOrder.Instance);
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+    }
+
+    private sealed class ByObjectOrder : IComparer<Touch>
+    {
+        public static readonly ByObjectOrder Instance = new();
+
+        public int Compare(Touch x, Touch y)
+        {
+            long xa = x.A.GameObject.Sequence, xb = x.B.GameObject.Sequence, ya = y.A.GameObject.Sequence, yb = y.B.GameObject.Sequence;
+            int c = Math.Min(xa, xb).CompareTo(Math.Min(ya, yb));
+            if (c != 0) return c;
+            c = Math.Max(xa, xb).CompareTo(Math.Max(ya, yb));
+            return c != 0 ? c : x.Trigger.CompareTo(y.Trigger);
+        }
     }
 
     public void Clear()

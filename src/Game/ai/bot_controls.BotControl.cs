@@ -194,8 +194,13 @@ public partial class bot_controls
             target = SearchTarget(primTargetTag, sightVector, ref targetLastDistance, false);
     }
 
-    /// <summary>The last weapon launched is still in the air and guiding; one that has been removed is gone.</summary>
-    private bool OwnMissileGuiding => guideMissile is Missile { guide: true } own && own.GameObject.IsLive;
+    /// <summary>
+    /// The last weapon launched is still in the air and guiding at what it was launched at. One that has been removed
+    /// or has exploded is gone, and one whose seeker a flare has taken (or that tracks nothing since the flare burnt
+    /// out) no longer guides at anything worth waiting for.
+    /// </summary>
+    private bool OwnMissileGuiding => guideMissile is Missile { guide: true, explode: false } own && own.GameObject.IsLive
+                                      && !(own.guide_working && own.traceTarget != own.target);
 
     // A target that keeps getting away is swapped for another one.
     private void SwapLostTarget()

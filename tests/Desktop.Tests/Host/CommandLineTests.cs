@@ -78,8 +78,8 @@ public sealed class CommandLineTests
     [Fact]
     public void The_program_exits_with_code_2_on_a_bad_command_line_and_runs_headless_frames()
     {
-        Assert.Equal(2, Program.Main(["--frames", "-3"]));
-        Assert.Equal(2, Program.Main(["--headless", "--scene", "Nowhere"]));
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "5", "--scene", "Title"]));
+        Assert.Equal(2, Program.Run(["--frames", "-3"], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(2, Program.Run(["--headless", "--scene", "Nowhere"], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5", "--scene", "Title"], TextWriter.Null, TextWriter.Null));
     }
 }

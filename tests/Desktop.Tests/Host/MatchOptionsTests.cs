@@ -33,7 +33,7 @@ public sealed class MatchOptionsTests
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(reason, e.Message);
         // The program itself exits with 2, as for every bad option.
-        Assert.Equal(2, Program.Main(args));
+        Assert.Equal(2, Program.Run(args, TextWriter.Null, TextWriter.Null));
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class RecordReplayTests : IDisposable
         File.WriteAllBytes(P("bad.tqr"), bad);
         var e = Assert.Throws<RecordingException>(() => RecordingReader.Load(P("bad.tqr"), meu.Version));
         Assert.Contains(reason, e.Message);
-        Assert.Equal(2, Program.Main(["--headless", "--replay", P("bad.tqr")]));
+        Assert.Equal(2, Program.Run(["--headless", "--replay", P("bad.tqr")], TextWriter.Null, TextWriter.Null));
     }
 
     [Fact]

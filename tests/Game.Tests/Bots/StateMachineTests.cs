@@ -98,6 +98,41 @@ public sealed class StateMachineTests : IDisposable
         Assert.NotSame(first, p.guideMissile);
     }
 
+    public enum LostTrack { Exploded, TakenByFlare, FlareBurntOut }
+
+    [Theory]
+    [InlineData(LostTrack.Exploded)]
+    [InlineData(LostTrack.TakenByFlare)]
+    [InlineData(LostTrack.FlareBurntOut)]
+    public void A_missile_still_in_the_air_that_no_longer_guides_at_its_target_does_not_hold_the_next_launch(LostTrack how)
+    {
+        var p = _bot.Pilot;
+        p.action = State_Fight;
+        TargetAhead(2000f);
+        int stores = p.residuePrimWeapons;
+        Step();
+        var first = Assert.IsType<Missile>(p.guideMissile);
+        // Held ahead of the bot until its seeker has started, then left with its guide flag set as the seeker leaves
+        // it in each case.
+        first.Enabled = false;
+        void Hold() => first.Transform.Position = _bot.Position + _bot.Transform.Forward * 300f;
+        _world.Run(1f, null, Hold);
+        Assert.True(first.guide_working);
+        Assert.Same(first.target, first.traceTarget);
+        first.guide = true;
+        var flare = _world.Scene.Create("Flare");
+        switch (how)
+        {
+            case LostTrack.Exploded: first.explode = true; break;
+            case LostTrack.TakenByFlare: first.traceTarget = flare.Transform; break;
+            case LostTrack.FlareBurntOut: first.traceTarget = first.Transform; break;
+        }
+        _world.Run(6f, () => p.residuePrimWeapons < stores - 1, Hold);
+        Assert.True(first.GameObject.IsLive);
+        Assert.Equal(stores - 2, p.residuePrimWeapons);
+        Assert.NotSame(first, p.guideMissile);
+    }
+
     [Fact]
     public void A_bot_without_bullets_holds_its_fire_but_still_breaks_off_a_head_on_pass()
     {

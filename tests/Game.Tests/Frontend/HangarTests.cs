@@ -141,12 +141,12 @@ public class HangarTests
     {
         using var f = new HangarFixture(s => s.SetInt("select_plane", Falcon));
         f.Settle();
-        Assert.StartsWith("武器：天隼-1\r\n导引类型：红外\r\n锁定距离：2500M", Sheet(f));
+        Assert.StartsWith("武器：天隼-1\r\n导引类型：红外\r\n锁定距离：3500M", Sheet(f));
 
         f.Click(f.Button("SwitchInfo"));
         f.Settle();
         Assert.StartsWith("武器：雷鹰-5\r\n导引类型：半主动雷达\r\n", Sheet(f));
-        Assert.EndsWith("总冲：80 Kn", Sheet(f)); // 20000 N × 3 s + 4000 N × 5 s
+        Assert.EndsWith("总冲：116 Kn", Sheet(f)); // 20000 N × 3 s + 8000 N × 7 s
 
         f.Hangar.UI_SwitchShowInfo();
         f.Settle();

@@ -216,6 +216,39 @@ public sealed class KillCamTests
     }
 
     [Fact]
+    public void A_kill_by_a_ground_gun_that_is_not_recorded_is_seen_from_beside_where_the_gun_stands()
+    {
+        using var duel = new Duel();
+        var gun = duel.World.Scene.Create("AA gun", duel.Me.Transform.Position + new Vector3(0f, -1000f, 2000f));
+        var identity = gun.AddComponent<UI>();
+        identity.team = Team.DaFangKuai;
+        identity.name = "高炮";
+        identity.model = "AA";
+        duel.World.Frames(1);
+        duel.Me.GetDamage(new Damage { get_damage = 5000f, weapon_name = "37mm", type = DamagerType.Bullet, killer_ui_part = identity });
+        duel.World.Frames(1);
+
+        Assert.True(duel.Cam.Playing);
+        Assert.Null(duel.Cam.recorder!.TrackOf(gun));
+        Assert.Equal(gun.Transform.Position, duel.Cam.KillerShown);
+        Assert.InRange(Vector3.Distance(duel.Cam.replayCamera!.Transform.Position, gun.Transform.Position), KillCamShot.MinDistance, 2f * KillCamShot.MinDistance);
+        Assert.Contains("高炮", duel.Cam.captionKiller!.Content);
+    }
+
+    [Fact]
+    public void Leaving_the_battle_during_the_replay_goes_to_the_hangar_cleanly()
+    {
+        using var duel = new Duel();
+        duel.ShootDown();
+        duel.World.Run(1.0);
+        Assert.True(duel.Cam.Playing);
+        duel.World.Bar!.WindowEnevt("yes_msg_window");
+        duel.World.Frames(2);
+        Assert.Equal(0, duel.World.Runtime.CurrentScene.BuildIndex);
+        Assert.False(duel.Cam.Playing);
+    }
+
+    [Fact]
     public void A_crash_that_nobody_caused_plays_nothing()
     {
         using var duel = new Duel();
@@ -230,6 +263,32 @@ public sealed class KillCamTests
     {
         var block = duel.World.Scene.Create("Block", duel.Me.Transform.Position);
         block.AddComponent<BoxCollider>().Size = new Vector3(20f, 20f, 20f);
+    }
+
+    [Fact]
+    public void A_munition_in_flight_is_recorded_and_its_poses_outlive_it_until_they_age_out_then_its_track_is_reused()
+    {
+        using var duel = new Duel();
+        var recorder = duel.Cam.recorder!;
+        var missile = duel.World.Scene.Create("Missile", new Vector3(0f, 500f, 0f));
+        missile.Tag = Tianqiong.Game.Core.SceneTags.Munition;
+        duel.World.Run(1.0);
+        var track = recorder.TrackOf(missile)!;
+        Assert.InRange(track.Ring.Count, 45, 50);
+
+        duel.World.Scene.Destroy(missile);
+        duel.World.Run(3.0);
+        Assert.Same(track, recorder.Tracks.Single(t => ReferenceEquals(t.Owner, missile)));
+        long last = track.Ring.NewestStep;
+        duel.World.Run(3.5);
+        Assert.DoesNotContain(track, recorder.Tracks);
+        Assert.True(duel.Step - last >= recorder.Capacity);
+
+        var next = duel.World.Scene.Create("Missile 2");
+        next.Tag = Tianqiong.Game.Core.SceneTags.Munition;
+        duel.World.Frames(3);
+        Assert.Same(track, recorder.TrackOf(next));
+        Assert.InRange(track.Ring.Count, 1, 3);
     }
 
     [Fact]

@@ -53,6 +53,17 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output)
         runtime.TickSteps(1);
     }
 
+    /// <summary>Width of a text in half-width cells: Chinese takes two.</summary>
+    private static int HalfWidths(string text) => text.Sum(c => c >= 0x2E80 ? 2 : 1);
+
+    private static void Press(GameRuntime runtime, Key key)
+    {
+        runtime.Input.SetKey(key, true);
+        runtime.TickSteps(1);
+        runtime.Input.SetKey(key, false);
+        runtime.TickSteps(1);
+    }
+
     private void Check(List<string> faults)
     {
         foreach (var f in faults) output.WriteLine(f);
@@ -171,6 +182,21 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output)
         Assert.True(hud.nuiHmDisplayUi!.ActiveInHierarchy);
         Look("HUD off-axis");
         control.sightTransform.Rotation = me.Transform.Rotation;
+
+        // The score table (Tab) and the key tips (Y) as the keys open them; one row carries the widest name a pilot
+        // can be given, which stays on its line like every unit model does.
+        var names = Content.Names.BotNames.Default;
+        var row = bar.allies_scores.First(r => r is not null)!;
+        row.name = names.Full.Concat(names.Heads.SelectMany(h => names.Tails.Select(t => h + t))).Append("Player#8888888").MaxBy(HalfWidths)!;
+        bar.UpdateScroeBar(row);
+        Press(runtime, Key.Tab);
+        Assert.True(bar.scw_score_tablet_base!.ActiveInHierarchy);
+        Look("score table");
+        Press(runtime, Key.Tab);
+        Press(runtime, Key.Y);
+        Assert.True(control.tipsUI!.ActiveInHierarchy);
+        Look("key tips");
+        Press(runtime, Key.Y);
 
         bar.Player_KillInfo(new Damage { get_damage = 40f, killer_ui_part = me.GetComponent<UI>(), killed_ui_part = foe }, VehicleState.Alive, KillType.Crash);
         Look("kill window");

@@ -43,12 +43,13 @@ public sealed class BattleEndToEndTests
         int stock = bar.allies_score_max;
         Assert.Equal(15, stock);
 
-        // Up to four minutes of game time, in 1 s slices, until a bot has shot down an aircraft.
+        // Up to four minutes of game time, step by step, until a bot has shot down an aircraft. The kill is read in
+        // the step of the explosion: a wreck hit again afterwards keeps the new record, though the credit is given.
         Damage? kill = null;
         bool hunted = false;
-        for (int s = 0; s < 240 && kill is null; s++)
+        for (int s = 0; s < 240 * StepsPerSecond && kill is null; s++)
         {
-            runtime.TickSteps(StepsPerSecond);
+            runtime.TickSteps(1);
             Assert.Equal(SceneCatalog.Battle, runtime.CurrentScene.BuildIndex);
             // Bots pick their targets among the enemy's aircraft.
             hunted |= spawn.players.Select(p => p.GetComponent<bot_controls>()!)

@@ -52,6 +52,20 @@ public static class MatchWidgets
         return button;
     }
 
+    /// <summary>
+    /// A full-window dimmed layer behind a window that stays open in flight (score table, key tips): it shades the HUD
+    /// under the window so the two do not read as one, and lets presses through to the flight controls.
+    /// </summary>
+    public static GameObject Shade(GameObject parent)
+    {
+        var shade = parent.CreateChild("Shade");
+        shade.AddComponent<RectTransform>().Stretch();
+        var image = shade.AddComponent<Image>();
+        image.Color = DimColor;
+        image.RaycastTarget = false;
+        return shade;
+    }
+
     /// <summary>A full-window dimmed layer that catches presses, so nothing behind the window can be worked.</summary>
     public static GameObject Dim(GameObject parent)
     {

@@ -15,12 +15,13 @@ namespace Tianqiong.Content.Ui.Match;
 public static class ScoreTablet
 {
     public const string WindowName = "ScoreTablet";
-    public static readonly Vector2 BaseSize = new(1600f, 900f);
-    public static readonly Vector2 RowSize = new(600f, 36f);
+    public static readonly Vector2 BaseSize = new(1700f, 900f);
+    public static readonly Vector2 RowSize = new(660f, 36f);
 
     public static GameObject Build(Scene scene, InfoBar bar)
     {
         var window = Widgets.Canvas(scene, WindowName, sortOrder: 30, active: false);
+        MatchWidgets.Shade(window);
         var panel = Widgets.Panel(window, "Panel", MatchWidgets.Center, new Vector2(0f, -20f), BaseSize, MatchWidgets.PanelColor);
         var tablet = panel.GameObject;
         MatchWidgets.Label(tablet, "Title", "战况", MatchWidgets.Top, new Vector2(0f, -24f), new Vector2(400f, 40f), 34,
@@ -39,7 +40,8 @@ public static class ScoreTablet
     private static Text Header(GameObject tablet, string name, string side, float x, Color32 color)
     {
         var head = Widgets.Rect(tablet, name + "Header", MatchWidgets.Top, new Vector2(x, -62f), RowSize);
-        var text = MatchWidgets.Label(head, "Side", side, MatchWidgets.Left, new Vector2(-60f, 0f), new Vector2(100f, 36f), 26, TextAnchor.MiddleLeft, color);
+        // The side's name heads its half of the tablet, on the title's line.
+        var text = MatchWidgets.Label(tablet, name + "Side", side, MatchWidgets.Top, new Vector2(x, -24f), new Vector2(200f, 40f), 26, TextAnchor.MiddleCenter, color);
         Columns(head, "玩家", "机型", "击杀", "损失", MatchWidgets.SoftTextColor, 22);
         return text;
     }
@@ -58,9 +60,10 @@ public static class ScoreTablet
 
     private static void Columns(GameObject parent, string name, string model, string kill, string death, Color32 color, int size, bool named = false)
     {
-        MatchWidgets.Label(parent, named ? "NAME" : "NameHead", name, MatchWidgets.Left, new Vector2(140f, 0f), new Vector2(260f, 34f), size, TextAnchor.MiddleLeft, color);
-        MatchWidgets.Label(parent, named ? "MODEL" : "ModelHead", model, MatchWidgets.Left, new Vector2(370f, 0f), new Vector2(180f, 34f), size, TextAnchor.MiddleLeft, color);
-        MatchWidgets.Label(parent, named ? "KILL" : "KillHead", kill, MatchWidgets.Left, new Vector2(490f, 0f), new Vector2(60f, 34f), size, TextAnchor.MiddleCenter, color);
-        MatchWidgets.Label(parent, named ? "DEATH" : "DeathHead", death, MatchWidgets.Left, new Vector2(560f, 0f), new Vector2(60f, 34f), size, TextAnchor.MiddleCenter, color);
+        // The name column holds the widest name a pilot can be given, the model column the longest unit name.
+        MatchWidgets.Label(parent, named ? "NAME" : "NameHead", name, MatchWidgets.Left, new Vector2(150f, 0f), new Vector2(280f, 34f), size, TextAnchor.MiddleLeft, color);
+        MatchWidgets.Label(parent, named ? "MODEL" : "ModelHead", model, MatchWidgets.Left, new Vector2(410f, 0f), new Vector2(220f, 34f), size, TextAnchor.MiddleLeft, color);
+        MatchWidgets.Label(parent, named ? "KILL" : "KillHead", kill, MatchWidgets.Left, new Vector2(560f, 0f), new Vector2(60f, 34f), size, TextAnchor.MiddleCenter, color);
+        MatchWidgets.Label(parent, named ? "DEATH" : "DeathHead", death, MatchWidgets.Left, new Vector2(625f, 0f), new Vector2(60f, 34f), size, TextAnchor.MiddleCenter, color);
     }
 }
