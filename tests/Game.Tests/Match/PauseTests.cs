@@ -52,6 +52,31 @@ public sealed class PauseTests
         Assert.False(runtime.Clock.Paused);
     }
 
+    [Theory]
+    [InlineData("Spectate", true)]
+    [InlineData("StopSpectating", false)]
+    public void Pause_window_watch_buttons_act_in_the_running_battle(string buttonName, bool watching)
+    {
+        var settings = SettingsStore.InMemory();
+        SpawnTests.Mode(2, dis: 6000, alt: 3000, count: 2)(settings);
+        using var runtime = new GameRuntime(SceneCatalog.Create(), settings, new Log(null, false));
+        var scene = runtime.LoadNow(SceneCatalog.Battle);
+        runtime.TickSteps(20);
+        var bar = scene.FindFirst<InfoBar>()!;
+        var control = scene.FindFirst<Game.Input.Control>()!;
+        var aircraft = scene.FindFirst<summon>()!.Player!;
+        if (!watching) bar.OnUiEvent("chaguan_spectator");
+
+        Press(runtime, Key.Escape);
+        var button = bar.msg_window!.GetComponentsInChildren<Engine.Ui.Button>().Single(b => b.GameObject.Name == buttonName);
+        button.Click();
+        Assert.False(bar.msg_window.ActiveSelf);
+        Assert.False(runtime.Clock.Paused);
+        Assert.Equal(watching, control.cameraFocusMode == Game.Input.Control.CameraFocus.Spectator);
+        // Watching hides the aircraft; stopping destroys it for the usual respawn.
+        Assert.False(aircraft.ActiveSelf);
+    }
+
     private static void Press(GameRuntime runtime, Key key)
     {
         runtime.Input.SetKey(key, true);

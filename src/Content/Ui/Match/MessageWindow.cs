@@ -24,8 +24,11 @@ public static class MessageWindow
             TextAnchor.MiddleCenter, MatchWidgets.SoftTextColor);
         var size = new Vector2(420f, 70f);
         MatchWidgets.Button(panel, "Resume", "继续战斗", MatchWidgets.Top, new Vector2(0f, -170f), size, bar, ScoreBarEvents.CloseMsgWindow);
-        MatchWidgets.Button(panel, "Spectate", "观战", MatchWidgets.Top, new Vector2(0f, -254f), size, bar, ScoreBarEvents.ChaguanSpectator);
-        MatchWidgets.Button(panel, "StopSpectating", "结束观战并重生", MatchWidgets.Top, new Vector2(0f, -338f), size, bar, ScoreBarEvents.SpectatorReturn);
+        // Watching and stopping happen in the battle, not behind the pause: both buttons also close the window.
+        var spectate = MatchWidgets.Button(panel, "Spectate", "观战", MatchWidgets.Top, new Vector2(0f, -254f), size, bar, ScoreBarEvents.ChaguanSpectator);
+        spectate.Clicked += () => bar.WindowEnevt(ScoreBarEvents.CloseMsgWindow);
+        var stop = MatchWidgets.Button(panel, "StopSpectating", "结束观战并重生", MatchWidgets.Top, new Vector2(0f, -338f), size, bar, ScoreBarEvents.SpectatorReturn);
+        stop.Clicked += () => bar.WindowEnevt(ScoreBarEvents.CloseMsgWindow);
         MatchWidgets.Button(panel, "Leave", "返回机库", MatchWidgets.Top, new Vector2(0f, -440f), size, bar, ScoreBarEvents.YesMsgWindow, MatchWidgets.AccentColor);
         bar.msg_window = window;
         return window;
