@@ -13,7 +13,13 @@ internal sealed class SweepCandidates
     private const float CellSize = 256f;
     private const int MaxCellsPerTarget = 64;   // anything bigger is a candidate of every swept body
 
-    private readonly Dictionary<long, int> _head = new();
+    // Cell heads in an open-addressed table whose slots belong to this step only while their stamp is the step's:
+    // clearing the grid is one increment, not a sweep over every slot.
+    private long[] _slotKey = new long[1024];
+    private int[] _slotHead = new int[1024];
+    private int[] _slotStep = new int[1024];
+    private int _slotsUsed;
+    private int _gridStep;
     private readonly List<int> _always = new();
     private readonly List<int> _found = new();
     private int[] _next = new int[256];
@@ -28,13 +34,21 @@ internal sealed class SweepCandidates
 
     public void Clear(int targets)
     {
-        _head.Clear();
+        if (_gridStep == int.MaxValue)
+        {
+            Array.Clear(_slotStep);
+            _gridStep = 0;
+        }
+        _gridStep++;
+        _slotsUsed = 0;
         _always.Clear();
         _entries = 0;
         _targetCount = targets;
-        if (_stamp.Length < targets) _stamp = new int[Math.Max(targets, _stamp.Length * 2)];
-        Array.Clear(_stamp, 0, targets);
-        _query = 0;
+        if (_stamp.Length < targets)
+        {
+            _stamp = new int[Math.Max(targets, _stamp.Length * 2)];
+            _query = 0;
+        }
     }
 
     /// <summary>Target <paramref name="index"/> can be reached anywhere in the box from min to max.</summary>
@@ -63,9 +77,17 @@ internal sealed class SweepCandidates
                 Array.Resize(ref _next, _entries * 2);
                 Array.Resize(ref _target, _entries * 2);
             }
-            _next[_entries] = _head.TryGetValue(key, out int first) ? first : -1;
+            int slot = SlotFor(key);
+            _next[_entries] = _slotStep[slot] == _gridStep ? _slotHead[slot] : -1;
             _target[_entries] = index;
-            _head[key] = _entries++;
+            if (_slotStep[slot] != _gridStep)
+            {
+                _slotStep[slot] = _gridStep;
+                _slotKey[slot] = key;
+                _slotsUsed++;
+            }
+            _slotHead[slot] = _entries++;
+            if (_slotsUsed * 2 > _slotKey.Length) Grow();
         }
     }
 
@@ -73,6 +95,11 @@ internal sealed class SweepCandidates
     public void Find(Vector3 min, Vector3 max)
     {
         _found.Clear();
+        if (_query == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _query = 0;
+        }
         _query++;
         for (int i = 0; i < _always.Count; i++) Take(_always[i]);
         if (float.IsFinite(min.X + min.Y + min.Z) && float.IsFinite(max.X + max.Y + max.Z))
@@ -85,8 +112,11 @@ internal sealed class SweepCandidates
                 for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                    if (_head.TryGetValue(Key(x, y, z), out int e))
-                        for (; e >= 0; e = _next[e]) Take(_target[e]);
+                {
+                    int slot = SlotFor(Key(x, y, z));
+                    if (_slotStep[slot] != _gridStep) continue;
+                    for (int e = _slotHead[slot]; e >= 0; e = _next[e]) Take(_target[e]);
+                }
                 _found.Sort();
                 return;
             }
@@ -94,6 +124,32 @@ internal sealed class SweepCandidates
         // A path too long for the grid (or not finite): every target.
         _found.Clear();
         for (int i = 0; i < _targetCount; i++) _found.Add(i);
+    }
+
+    /// <summary>The slot holding <paramref name="key"/> this step, or the free slot where it would go.</summary>
+    private int SlotFor(long key)
+    {
+        int mask = _slotKey.Length - 1;
+        int slot = (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & mask;
+        while (_slotStep[slot] == _gridStep && _slotKey[slot] != key) slot = (slot + 1) & mask;
+        return slot;
+    }
+
+    private void Grow()
+    {
+        long[] keys = _slotKey;
+        int[] heads = _slotHead, steps = _slotStep;
+        _slotKey = new long[keys.Length * 2];
+        _slotHead = new int[keys.Length * 2];
+        _slotStep = new int[keys.Length * 2];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (steps[i] != _gridStep) continue;
+            int slot = SlotFor(keys[i]);
+            _slotStep[slot] = _gridStep;
+            _slotKey[slot] = keys[i];
+            _slotHead[slot] = heads[i];
+        }
     }
 
     private void Take(int index)

@@ -62,6 +62,15 @@ public partial class bot_controls : Behaviour
         OnPilotStart();
     }
 
+    // A removed aircraft lets go of its target and of the missiles it watched or guided: each of them holds its
+    // launcher or target, and through their pilots the next ones, so a chain of wrecks would outlive the battle.
+    protected override void OnDestroyed()
+    {
+        target = null;
+        discoverableMissile = null;
+        guideMissile = null;
+    }
+
     /// <summary>Start-up work of the other parts of the pilot (ammunition, loops).</summary>
     partial void OnPilotStart();
 }

@@ -255,6 +255,16 @@ public partial class boom_f : Behaviour
         Scene.Destroy(GameObject);
     }
 
+    // A removed vehicle lets go of the other vehicles and munitions it knew: the kill credit of whoever it hit keeps
+    // this object reachable, and each record it held would keep the next wreck, and its own, alive in turn.
+    protected override void OnDestroyed()
+    {
+        last_damage = null;
+        last_trigger_object = null;
+        flareObject = null;
+        enemyMissiles.Clear();
+    }
+
     public void CmdMissileListAction(ListAction action, Missile missile)
     {
         switch (action)

@@ -298,6 +298,15 @@ public partial class Missile : Behaviour
 
     public void NetworkDestroy() => Scene.Destroy(GameObject);
 
+    // A removed munition lets go of its launcher and target: a pilot that still remembers it would keep them alive.
+    protected override void OnDestroyed()
+    {
+        target = null;
+        traceTarget = null;
+        trigger_gameObject = null;
+        weapon_config = default;
+    }
+
     private bool _hitCounted;
 
     /// <summary>Shows the model only near the camera; after the explosion it stays hidden.</summary>
