@@ -84,12 +84,14 @@ public partial class WeaponSystem : Behaviour
         bool refill = Runtime.Input.WasPressed(Key.O);
         _damage ??= GetComponent<boom_f>() ?? GetComponentInParent<boom_f>();
         bool wreck = _damage is { vehicle_state: VehicleState.Explode };
+        // The pylons hang on the vehicle's root, outside the body that the explosion hides.
+        for (int p = 0; p < pylons.Length; p++) pylons[p]?.GameObject.SetActive(!wreck);
         for (int g = 0; g < weapons.Count; g++)
         {
             var group = weapons[g];
             if (refill) group.residueCount = group.pylons.Count;
             // Stores leave from the end of the list: the first residueCount stay visible. The body of an exploded
-            // vehicle is hidden, and what hung under it goes with it rather than standing where it crashed.
+            // vehicle is hidden, and its pylons and stores go with it rather than standing where it crashed.
             int shown = wreck ? 0 : group.residueCount;
             for (int i = 0; i < group.pylons.Count; i++)
                 group.pylons[i]?.GameObject.SetActive(i < shown);

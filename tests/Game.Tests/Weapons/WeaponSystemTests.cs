@@ -136,17 +136,18 @@ public class WeaponSystemTests
     }
 
     [Fact]
-    public void An_exploded_vehicle_shows_none_of_its_stores()
+    public void An_exploded_vehicle_shows_none_of_its_pylons_and_stores()
     {
         using var f = new StoresFixture();
         var ws = f.Vehicle(1, 1, 0);
         var damage = ws.GameObject.AddComponent<Game.Vehicles.boom_f>();
         f.Runtime.TickSteps(1);
-        Assert.All(ws.weapons.SelectMany(g => g.pylons), p => Assert.True(p.GameObject.ActiveSelf));
+        Assert.All(ws.weapons.SelectMany(g => g.pylons), p => Assert.True(p.GameObject.ActiveInHierarchy));
 
         damage.vehicle_state = VehicleState.Explode;
         f.Runtime.TickSteps(1);
         Assert.All(ws.weapons.SelectMany(g => g.pylons), p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.All(ws.pylons, p => Assert.False(p.GameObject.ActiveSelf));
     }
 
     [Fact]
