@@ -4,11 +4,15 @@ namespace Tianqiong.Desktop.Host;
 
 /// <summary>
 /// Frame times, draw calls and allocations of a run, for the closing log line: median and 90th percentile of the
-/// frame times after a short warm-up, and managed bytes allocated per frame in that steady state.
+/// frame times after a short warm-up, and managed bytes allocated per frame in that steady state; and the hitches:
+/// frames over <see cref="SlowFrameMs"/> once their scene has run its first second, the worst of them with the
+/// garbage collections that fell into it.
 /// </summary>
 internal sealed class FrameStats
 {
     private const int WarmUpFrames = 10;
+    public const float SlowFrameMs = 50f;
+    private const double SceneSettleSeconds = 1.0;
     private readonly float[] _ms = new float[1 << 16];
     private long _count;
     private long _frames;
@@ -16,6 +20,12 @@ internal sealed class FrameStats
     private long _allocatedLast;
     private long _warmFrames;
     private readonly Stopwatch _clock = new();
+    private readonly Stopwatch _sceneClock = Stopwatch.StartNew();
+    private int _collectionsAtBegin;
+    private long _slowFrames;
+    private float _worstSlowMs;
+    private long _worstSlowFrame;
+    private int _worstSlowCollections;
 
     public long Frames => _frames;
     public double? FirstFrameMs { get; private set; }
@@ -23,11 +33,17 @@ internal sealed class FrameStats
 
     private TimeSpan _discounted;
 
+    public long SlowFrames => _slowFrames;
+
     public void BeginFrame()
     {
         _discounted = TimeSpan.Zero;
+        _collectionsAtBegin = GC.CollectionCount(0);
         _clock.Restart();
     }
+
+    /// <summary>A new scene is on screen: its first second (loading, first uploads) is not counted as hitches.</summary>
+    public void SceneStarted() => _sceneClock.Restart();
 
     /// <summary>Leaves <paramref name="time"/> of this frame out of its frame time (a screenshot being written).</summary>
     public void Discount(TimeSpan time) => _discounted += time;
@@ -36,6 +52,8 @@ internal sealed class FrameStats
     public void EndFrame(double sinceStartMs)
     {
         float ms = (float)(_clock.Elapsed - _discounted).TotalMilliseconds;
+        // Gen-0 counts include the older generations' collections: any collection at all in this frame.
+        CountHitch(ms, _sceneClock.Elapsed.TotalSeconds, GC.CollectionCount(0) - _collectionsAtBegin);
         _frames++;
         FirstFrameMs ??= sinceStartMs;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -46,6 +64,17 @@ internal sealed class FrameStats
             _warmFrames++;
             _allocatedLast = allocated;
         }
+    }
+
+    /// <summary>Counts a frame of <paramref name="ms"/> as a hitch when it is slow and its scene has settled.</summary>
+    internal void CountHitch(float ms, double sceneSeconds, int collections)
+    {
+        if (ms <= SlowFrameMs || sceneSeconds < SceneSettleSeconds) return;
+        _slowFrames++;
+        if (ms <= _worstSlowMs) return;
+        _worstSlowMs = ms;
+        _worstSlowFrame = _frames + 1;
+        _worstSlowCollections = collections;
     }
 
     public string Summary()
@@ -59,6 +88,11 @@ internal sealed class FrameStats
         // Only the newest frame times are kept; a longer run says that its figures are of its last frames.
         string over = _count > _ms.Length ? $"over the last {n} frames" : $"over {n} frames after {WarmUpFrames} warm-up";
         return $"{_frames} frames; frame time median {median:F2} ms, p90 {p90:F2} ms, worst {sorted[n - 1]:F2} ms {over}; " +
-               $"{perFrame:F0} bytes allocated per frame; {LastDrawCalls} draw calls in the last frame; first frame done {FirstFrameMs:F0} ms after the process started";
+               $"{perFrame:F0} bytes allocated per frame; {Hitches()}; {LastDrawCalls} draw calls in the last frame; first frame done {FirstFrameMs:F0} ms after the process started";
     }
+
+    private string Hitches() => _slowFrames == 0
+        ? $"no frame over {SlowFrameMs:F0} ms after the first second of its scene"
+        : $"{_slowFrames} frames over {SlowFrameMs:F0} ms after the first second of their scene, the worst {_worstSlowMs:F0} ms " +
+          $"(frame {_worstSlowFrame}, {_worstSlowCollections} garbage collections in it)";
 }

@@ -262,6 +262,7 @@ internal sealed class GameHost
         runtime.LoadNow(first);
         int graphicsVersion = -1;
         bool shotTaken = false;
+        Scene? shownScene = null;
         while (!runtime.QuitRequested && !Raylib.WindowShouldClose())
         {
             _stats.BeginFrame();
@@ -292,6 +293,11 @@ internal sealed class GameHost
             runtime.Clock.RealDeltaTime = dt;
             _recorder?.Frame(dt);
             runtime.RunFrame(dt);
+            if (!ReferenceEquals(runtime.Scene, shownScene))
+            {
+                shownScene = runtime.Scene;
+                _stats.SceneStarted();
+            }
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             bool last = _options.Frames is { } n && _stats.Frames + 1 >= n;

@@ -25,6 +25,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _stale = new();
+    private readonly List<MeshData> _pending = new();
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
@@ -50,15 +51,34 @@ internal sealed unsafe class MeshCache : IDisposable
 
     /// <summary>
     /// Uploads every mesh of <paramref name="meshes"/> now and keeps them while they are the scene's; the meshes kept
-    /// for the scene before become ordinary ones that go when unused.
+    /// for the scene before become ordinary ones that go when unused. The vertex arrays of the new meshes are filled
+    /// on all cores (the scene's first frame waits for this); only the upload itself runs on the window's thread.
     /// </summary>
     public void Keep(IReadOnlyList<MeshData> meshes, long frame)
     {
         foreach (var e in _entries.Values) e.Kept = false;
+        _pending.Clear();
+        for (int i = 0; i < meshes.Count; i++)
+            if (!_entries.TryGetValue(meshes[i], out var e) || e.Version != meshes[i].Version) _pending.Add(meshes[i]);
+        var built = new Mesh[_pending.Count][];
+        var versions = new int[_pending.Count];
+        Parallel.For(0, _pending.Count, i =>
+        {
+            versions[i] = _pending[i].Version;
+            built[i] = Build(_pending[i]);
+        });
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            foreach (ref var part in built[i].AsSpan()) Raylib.UploadMesh(ref part, false);
+            if (_entries.TryGetValue(_pending[i], out var old)) Unload(old.Parts);
+            _entries[_pending[i]] = new Entry { Version = versions[i], Parts = built[i] };
+            Uploads++;
+        }
         for (int i = 0; i < meshes.Count; i++)
         {
-            Get(meshes[i], frame);
-            _entries[meshes[i]].Kept = true;
+            var e = _entries[meshes[i]];
+            e.LastUsed = frame;
+            e.Kept = true;
         }
     }
 
@@ -120,16 +140,24 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private static Mesh[] Upload(MeshData data)
     {
+        var parts = Build(data);
+        foreach (ref var part in parts.AsSpan()) Raylib.UploadMesh(ref part, false);
+        return parts;
+    }
+
+    /// <summary>The mesh's parts with their vertex and index arrays filled, not yet on the GPU (any thread).</summary>
+    private static Mesh[] Build(MeshData data)
+    {
         if (data.Indices.Length == 0) return [];
-        if (data.Positions.Length <= MaxVerticesPerPart) return [UploadPart(data, null, data.Indices)];
+        if (data.Positions.Length <= MaxVerticesPerPart) return [BuildPart(data, null, data.Indices)];
         var split = Split(data);
         var meshes = new Mesh[split.Count];
-        for (int p = 0; p < split.Count; p++) meshes[p] = UploadPart(data, split[p].Vertices, split[p].Triangles);
+        for (int p = 0; p < split.Count; p++) meshes[p] = BuildPart(data, split[p].Vertices, split[p].Triangles);
         return meshes;
     }
 
-    /// <summary>One GPU mesh of the given vertices (all of them when null) and triangles indexing into that list.</summary>
-    private static Mesh UploadPart(MeshData data, int[]? verts, int[] tris)
+    /// <summary>One mesh of the given vertices (all of them when null) and triangles indexing into that list.</summary>
+    private static Mesh BuildPart(MeshData data, int[]? verts, int[] tris)
     {
         int count = verts?.Length ?? data.Positions.Length;
         var m = new Mesh(count, tris.Length / 3);
@@ -155,7 +183,6 @@ internal sealed unsafe class MeshCache : IDisposable
             ind[t + 1] = (ushort)b;
             ind[t + 2] = (ushort)c;
         }
-        Raylib.UploadMesh(ref m, false);
         return m;
     }
 

@@ -13,9 +13,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Vector3 FallbackSunTravel = Vector3.Normalize(new Vector3(-0.3f, -0.6f, 0.75f));
 
-    private readonly Shader _lit;
-    private readonly int _locSunDir, _locSunColor, _locAmbient, _locViewPos, _locFogColor, _locFogDensity, _locLit;
-    private Material _material;
+    private readonly LitProgram _single = new(ShaderSources.LitVertex, instanced: false);
+    private readonly LitProgram _instanced = new(ShaderSources.LitInstancedVertex, instanced: true);
+    private readonly MeshBatcher _batcher = new();
     private readonly MeshCache _meshes = new();
     private readonly SkyRenderer _sky = new();
     private readonly ParticleRenderer _particles = new();
@@ -23,25 +23,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshData> _sceneMeshes = new();
     private Scene? _uploadedScene;
     private long _frame;
-    private int _litState = -1;
     private ViewFrustum _view;
 
     public int MeshesCulled { get; private set; }
 
-    public SceneRenderer()
-    {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(_lit)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
-        _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
-        _locLit = Raylib.GetShaderLocation(_lit, "lit");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
-    }
+    /// <summary>Instanced draws of the last frame (each stands for two or more copies of one mesh part).</summary>
+    public int InstancedDraws { get; private set; }
 
     public SceneInventory Inventory { get; } = new();
 
@@ -70,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         MeshesDrawn = 0;
         MeshesCulled = 0;
+        InstancedDraws = 0;
         var quality = QualityTable.For(runtime.Graphics.EffectiveQualityLevel);
         Inventory.Gather(runtime.Scene);
         if (!ReferenceEquals(runtime.Scene, _uploadedScene)) UploadScene(runtime.Scene);
@@ -95,8 +83,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam3);
         SetLitUniforms(towardSun, sunColor, fog, cam3.Position, quality.FogDensity);
         _view = ViewFrustum.Of(cam3, far, width, height);
+        _batcher.Begin();
         DrawMeshes(cam3.Position);
         DrawPicture(Inventory.Picture);
+        DrawBatches();
 
         float time = runtime.Clock.Time;
         var cameraGame = View?.Position ?? camera?.Transform.Position ?? new Vector3(cam3.Position.X, cam3.Position.Y, -cam3.Position.Z);
@@ -107,7 +97,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_particles.Draw(cam3) > 0) DrawCalls++;
         Raylib.EndMode3D();
 
-        if (_frame % 300 == 0) _meshes.Trim(_frame);
+        if (_frame % 300 == 0)
+        {
+            _meshes.Trim(_frame);
+            _batcher.Trim(_frame);
+        }
     }
 
     /// <summary>A new scene: all of its meshes go to the GPU now, in its first frame, rather than when first seen.</summary>
@@ -147,15 +141,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetLitUniforms(Vector3 towardSun, Vector3 sunColor, Vector3 fog, Vector3 viewPos, float fogDensity)
     {
         float day = SkyRenderer.Daylight(towardSun);
-        Raylib.SetShaderValue(_lit, _locSunDir, towardSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSunColor, sunColor * MathF.Min(1f, day + 0.2f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locAmbient, SkyRenderer.Zenith * 0.45f * day + new Vector3(0.08f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogColor, fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogDensity, fogDensity, ShaderUniformDataType.Float);
-        _litState = -1;
+        var sun = sunColor * MathF.Min(1f, day + 0.2f);
+        var ambient = SkyRenderer.Zenith * 0.45f * day + new Vector3(0.08f);
+        _single.SetFrame(towardSun, sun, ambient, viewPos, fog, fogDensity);
+        _instanced.SetFrame(towardSun, sun, ambient, viewPos, fog, fogDensity);
     }
 
+    /// <summary>Opaque meshes go into batches (drawn by <see cref="DrawBatches"/>); translucent ones wait for them.</summary>
     private void DrawMeshes(Vector3 viewPos)
     {
         _transparent.Clear();
@@ -169,13 +161,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawMesh(r);
         }
-        if (_transparent.Count == 0) return;
-        // Far to near, so translucent things blend over what is behind them.
-        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (_, r) in _transparent) DrawMesh(r);
     }
 
-    private void DrawMesh(MeshRenderer r) => DrawMesh(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Lit);
+    /// <summary>
+    /// The opaque batches (a single copy as a plain draw, more as one instanced draw per mesh part), then the
+    /// translucent meshes one by one, far to near, so they blend over what is behind them.
+    /// </summary>
+    private void DrawBatches()
+    {
+        var batches = _batcher.Active;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            var parts = _meshes.Get(batch.Mesh, _frame);
+            if (parts.Length == 0) continue;
+            var program = batch.Count == 1 ? _single : _instanced;
+            program.Prepare(batch.Lit, batch.Tint.ToRaylib());
+            foreach (var part in parts)
+            {
+                if (batch.Count == 1) Raylib.DrawMesh(part, program.Material, batch.Models[0]);
+                else
+                {
+                    Raylib.DrawMeshInstanced(part, program.Material, batch.Models, batch.Count);
+                    InstancedDraws++;
+                }
+                DrawCalls++;
+            }
+        }
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (_, r) in _transparent) DrawMesh(r, immediate: true);
+    }
+
+    private void DrawMesh(MeshRenderer r, bool immediate = false) => DrawMesh(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Lit, immediate);
 
     /// <summary>The recorded meshes of an active pose picture, after the live ones.</summary>
     private void DrawPicture(PosePicture? picture)
@@ -189,7 +207,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(MeshData mesh, Matrix4x4 world, Color32 tint, bool isLit)
+    /// <summary>
+    /// Culls the mesh against the view; if it is seen, adds it to its batch, or (<paramref name="immediate"/>, for
+    /// translucent meshes that must keep their order) draws it now.
+    /// </summary>
+    private void DrawMesh(MeshData mesh, Matrix4x4 world, Color32 tint, bool isLit, bool immediate = false)
     {
         var (min, max) = mesh.Bounds;
         var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length(),
@@ -200,22 +222,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MeshesCulled++;
             return;
         }
+        MeshesDrawn++;
+        var model = RaylibFrame.Model(world);
+        if (!immediate)
+        {
+            _batcher.Add(mesh, tint, isLit, model, _frame);
+            return;
+        }
         var parts = _meshes.Get(mesh, _frame);
         if (parts.Length == 0) return;
-        int lit = isLit ? 1 : 0;
-        if (lit != _litState)
-        {
-            Raylib.SetShaderValue(_lit, _locLit, lit, ShaderUniformDataType.Int);
-            _litState = lit;
-        }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
-        var model = RaylibFrame.Model(world);
+        _single.Prepare(isLit, tint.ToRaylib());
         foreach (var part in parts)
         {
-            Raylib.DrawMesh(part, _material, model);
+            Raylib.DrawMesh(part, _single.Material, model);
             DrawCalls++;
         }
-        MeshesDrawn++;
     }
 
     public void Dispose()
@@ -223,8 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _sky.Dispose();
         _particles.Dispose();
-        // The material owns its maps; the shader is ours to unload once (UnloadMaterial would unload it too).
-        Raylib.MemFree(_material.Maps);
-        Raylib.UnloadShader(_lit);
+        _single.Dispose();
+        _instanced.Dispose();
     }
 }

@@ -23,6 +23,28 @@ internal static class ShaderSources
         }
         """;
 
+    // The lit vertex stage for many copies of one mesh: each copy's model matrix comes as a per-instance attribute,
+    // and mvp then holds only view and projection. The normal matrix is the one raylib computes for a single draw.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Sun (direction towards it), ambient, and exp2 distance fog towards the sky's horizon colour.
     public const string LitFragment = """
         #version 330

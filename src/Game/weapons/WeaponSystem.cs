@@ -55,6 +55,9 @@ public partial class WeaponSystem : Behaviour
     public WeaponGroup? selectWeapon =>
         selectWeaponIndex >= 0 && selectWeaponIndex < weapons.Count ? weapons[selectWeaponIndex] : null;
 
+    /// <summary>The vehicle's damage system: a wreck shows no stores.</summary>
+    private boom_f? _damage;
+
     protected override void OnStart()
     {
         if (!_armed) Arm();
@@ -79,13 +82,19 @@ public partial class WeaponSystem : Behaviour
     protected override void OnFrame()
     {
         bool refill = Runtime.Input.WasPressed(Key.O);
+        _damage ??= GetComponent<boom_f>() ?? GetComponentInParent<boom_f>();
+        bool wreck = _damage is { vehicle_state: VehicleState.Explode };
+        // The pylons hang on the vehicle's root, outside the body that the explosion hides.
+        for (int p = 0; p < pylons.Length; p++) pylons[p]?.GameObject.SetActive(!wreck);
         for (int g = 0; g < weapons.Count; g++)
         {
             var group = weapons[g];
             if (refill) group.residueCount = group.pylons.Count;
-            // Stores leave from the end of the list: the first residueCount stay visible.
+            // Stores leave from the end of the list: the first residueCount stay visible. The body of an exploded
+            // vehicle is hidden, and its pylons and stores go with it rather than standing where it crashed.
+            int shown = wreck ? 0 : group.residueCount;
             for (int i = 0; i < group.pylons.Count; i++)
-                group.pylons[i]?.GameObject.SetActive(i < group.residueCount);
+                group.pylons[i]?.GameObject.SetActive(i < shown);
         }
     }
 

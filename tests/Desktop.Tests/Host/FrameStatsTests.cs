@@ -19,4 +19,37 @@ public sealed class FrameStatsTests
         Assert.StartsWith($"{frames} frames;", summary);
         Assert.Contains(over, summary);
     }
+
+    [Fact]
+    public void Hitches_are_frames_over_50_ms_once_their_scene_has_run_a_second()
+    {
+        var stats = new FrameStats();
+        stats.CountHitch(900f, 0.4, 0);   // loading the scene: not a hitch
+        stats.CountHitch(50f, 5.0, 0);    // at the limit: fine
+        stats.CountHitch(51f, 5.0, 0);
+        stats.CountHitch(320f, 12.0, 2);  // the worst, with the collections in it
+        stats.CountHitch(80f, 20.0, 0);
+        Assert.Equal(3, stats.SlowFrames);
+        Assert.Contains("3 frames over 50 ms after the first second of their scene, the worst 320 ms (frame 1, 2 garbage collections in it)",
+            SummaryWithFrames(stats));
+    }
+
+    [Fact]
+    public void A_run_without_hitches_says_so()
+    {
+        var stats = new FrameStats();
+        stats.CountHitch(49f, 3.0, 1);
+        Assert.Equal(0, stats.SlowFrames);
+        Assert.Contains("no frame over 50 ms after the first second of its scene", SummaryWithFrames(stats));
+    }
+
+    private static string SummaryWithFrames(FrameStats stats)
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            stats.BeginFrame();
+            stats.EndFrame(0);
+        }
+        return stats.Summary();
+    }
 }

@@ -141,7 +141,7 @@ public class HangarTests
     {
         using var f = new HangarFixture(s => s.SetInt("select_plane", Falcon));
         f.Settle();
-        Assert.StartsWith("武器：天隼-1\r\n导引类型：红外\r\n锁定距离：3500M", Sheet(f));
+        Assert.StartsWith("武器：天隼-1\r\n导引类型：红外\r\n锁定距离：4000M", Sheet(f));
 
         f.Click(f.Button("SwitchInfo"));
         f.Settle();

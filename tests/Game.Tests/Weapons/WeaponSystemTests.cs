@@ -136,6 +136,21 @@ public class WeaponSystemTests
     }
 
     [Fact]
+    public void An_exploded_vehicle_shows_none_of_its_pylons_and_stores()
+    {
+        using var f = new StoresFixture();
+        var ws = f.Vehicle(1, 1, 0);
+        var damage = ws.GameObject.AddComponent<Game.Vehicles.boom_f>();
+        f.Runtime.TickSteps(1);
+        Assert.All(ws.weapons.SelectMany(g => g.pylons), p => Assert.True(p.GameObject.ActiveInHierarchy));
+
+        damage.vehicle_state = VehicleState.Explode;
+        f.Runtime.TickSteps(1);
+        Assert.All(ws.weapons.SelectMany(g => g.pylons), p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.All(ws.pylons, p => Assert.False(p.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void Launching_from_an_empty_group_or_past_the_list_changes_nothing()
     {
         using var f = new StoresFixture();
