@@ -47,9 +47,15 @@ public sealed class ProgramExitTests : IDisposable
         psi.Environment["TIANQIONG_DATA"] = dataEnv;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
-        string stderr = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the program did not stop");
+        var stderr = p.StandardError.ReadToEndAsync();
+        // Both streams are read beside the wait: a program that hangs fails this test instead of holding the run.
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not stop within 60 s: {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
         _ = stdout.Result;
-        return (p.ExitCode, stderr);
+        return (p.ExitCode, stderr.Result);
     }
 }
