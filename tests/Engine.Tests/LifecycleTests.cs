@@ -1,3 +1,4 @@
+using Tianqiong.Tests;
 using Tianqiong.Engine.Scene;
 
 namespace Tianqiong.Engine.Tests;
@@ -254,15 +255,22 @@ public class LifecycleTests
             rounds.Add(go);
         }
         var found = new List<GameObject>(600);
-        void Frame(int k)
+        // Only the searches and the destruction are counted. The frame's updates between them run outside the count:
+        // the physics library's step allocates now and then when a world that an earlier test left behind is
+        // finalized, and that is neither tags nor destruction.
+        long Frame(int k)
         {
+            rt.RunFrame(rt.Clock.StepTime);
+            rt.RunOverlayPass();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             // A few wrecks a frame, their subtrees with them, and a search of each tag as the spawn system does.
             for (int j = 0; j < 4; j++) s.Destroy(rounds[k * 4 + j]);
             found.Clear();
             s.FindAllWithTag("MSL", found);
             s.FindAllWithTag("Flare", found);
             _ = s.FindWithTag("MSL");
-            rt.Step();
+            rt.EndFrame();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Frame(0);   // first uses size the reused lists
         Frame(1);
@@ -270,11 +278,7 @@ public class LifecycleTests
         // runner makes on this thread now and then shows in one at most.
         var stretches = new long[3];
         for (int r = 0; r < stretches.Length; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int k = 0; k < 30; k++) Frame(2 + r * 30 + k);
-            stretches[r] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+            for (int k = 0; k < 30; k++) stretches[r] += Frame(2 + r * 30 + k);
         Assert.True(stretches.Min() == 0, $"bytes per 30 frames: {string.Join(", ", stretches)}");
         Assert.Equal(600 - 4 * 92, s.FindAllWithTag("MSL").Length + s.FindAllWithTag("Flare").Length);
     }
@@ -295,14 +299,15 @@ public class LifecycleTests
         for (int i = 0; i < lines.Length; i++) lines[i] = mark.CreateChild("line").AddComponent<Counting>();
         mark.SetActive(false);
         mark.SetActive(true);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0L, Allocations.LeastPerRound(() =>
         {
-            mark.SetActive(false);
-            mark.SetActive(true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.All(lines, l => Assert.Equal(202, l.Switches));
+            for (int i = 0; i < 100; i++)
+            {
+                mark.SetActive(false);
+                mark.SetActive(true);
+            }
+        }));
+        Assert.All(lines, l => Assert.Equal(2 + 3 * 200, l.Switches));
     }
 
     private sealed class Counting : Component

@@ -42,10 +42,16 @@ public sealed class Log : IDisposable
 
     public void Error(string line) => Write("error: " + line);
 
+    /// <summary>Lines written since the log opened.</summary>
+    public long Written { get { lock (_gate) return _written; } }
+
+    private long _written;
+
     private void Write(string line)
     {
         lock (_gate)
         {
+            _written++;
             if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
             _recent.Add(line);
             _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");

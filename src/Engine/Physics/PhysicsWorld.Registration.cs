@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld
         body.Position = centre;
         body.Orientation = q;
         var shape = new ColliderShape(c, inner, JVector.Zero, JMatrix.Identity, InnerRadius(inner));
+        ShapesBuilt++;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.StaticBody = body;

@@ -8,6 +8,9 @@ namespace Tianqiong.Engine.Physics;
 /// <summary>Shapes and mass: a body's engine shapes built from its colliders, and its mass and inertia from theirs.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Engine shapes built so far: a collider switched on or a body regrouped builds them anew.</summary>
+    public long ShapesBuilt { get; private set; }
+
     private void DropShapes(RigidBody b)
     {
         foreach (var c in b.Colliders!)
@@ -60,6 +63,7 @@ public sealed partial class PhysicsWorld
             if (inner is null) continue;
             float r = InnerRadius(inner);
             var shape = new ColliderShape(c, inner, c.BodyOffset - com, JMatrix.CreateFromQuaternion(c.BodyRotation), r);
+            ShapesBuilt++;
             c.Shape = shape;
             radius = MathF.Max(radius, (c.BodyOffset - com).Length() + r);
             if (b.Native is { } n)

@@ -24,6 +24,13 @@ public sealed class PosePicture : Component
         _meshes.Clear();
     }
 
+    /// <summary>Makes room for this many meshes and hidden roots now, so a picture of that size allocates nothing.</summary>
+    public void Reserve(int meshes, int hidden)
+    {
+        if (_meshes.Capacity < meshes) _meshes.EnsureCapacity(meshes);
+        _hidden.EnsureCapacity(hidden);
+    }
+
     /// <summary>Leaves out the live drawing of this object and everything under it.</summary>
     public void Hide(GameObject root) => _hidden.Add(root);
 

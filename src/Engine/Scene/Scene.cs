@@ -52,6 +52,12 @@ public sealed class Scene
 
     public int BehaviourCount => _all.Count;
 
+    /// <summary>At least as many as the live objects of <paramref name="tag"/> (destroyed ones leave at the end of the frame).</summary>
+    public int TaggedCount(string tag) => _tags.With(tag).Count;
+
+    /// <summary>How many objects this scene has ever taken in (live or since destroyed).</summary>
+    public long ObjectsMade => _nextSequence;
+
     // ---- creation -------------------------------------------------------------------------------------------
 
     /// <summary>Makes a new live root object.</summary>
@@ -104,6 +110,8 @@ public sealed class Scene
             _objects.Add(go);
             _tags.Added(go);
         }
+        // Switching a subtree on or off walks it in this buffer: its room grows with the scene, not on that frame.
+        if (_subtreeBuffer.Capacity < _objects.Count) _subtreeBuffer.EnsureCapacity(_objects.Count);
         // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
         foreach (var go in subtree)
             foreach (var c in go.ComponentList)

@@ -40,7 +40,7 @@ public partial class bot_controls
         Vector3 steerTo = wayPoint;
         if (Vector3.Distance(wayPoint, position) < PatrolReachDistance || wayPoint.LengthSquared() < 1e-10f)
             DrawPatrolPoint(position);
-        fm.inputRotate = SightFlightControl(steerTo);
+        fm.inputRotate = SightFlightControl(WayPointSteer(steerTo));
         fm.trimState = NFM.TrimMode.fullTrim;
         HoldMach(fm, position.Y < 7000f ? 0.9f : 1.2f);
     }
@@ -113,7 +113,7 @@ public partial class bot_controls
         // Flying in toward the circuit from wherever the fight ended, the way may cross hills: climb over what
         // the look-ahead finds, as a recovery would, without giving up the circuit point.
         bool climbOver = botTerrainAhead && targetWayPoint > ExitPointIndex();
-        fm.inputRotate = SightFlightControl(climbOver ? ClimbAwayPoint() : at);
+        fm.inputRotate = SightFlightControl(climbOver ? ClimbAwayPoint() : WayPointSteer(at));
         fm.trimState = NFM.TrimMode.fullTrim;
         fm.inputGear = true;
         HoldSpeed(fm, distance >= 13000f ? 150f : point.type == WayPointType.AirfieldRunway ? 10f : 110f);
@@ -135,7 +135,7 @@ public partial class bot_controls
         var points = airfield!.landingWaypoints;
         var point = points[targetWayPoint];
         Vector3 at = point.Transform.Position;
-        fm.inputRotate = SightFlightControl(at);
+        fm.inputRotate = SightFlightControl(WayPointSteer(at));
         fm.trimState = NFM.TrimMode.fullTrim;
         fm.inputGear = true;
         HoldSpeed(fm, point.type == WayPointType.AirfieldRunway ? 130f : 270f);

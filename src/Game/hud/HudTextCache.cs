@@ -9,6 +9,7 @@ public sealed class HudTextCache
 {
     public const int Capacity = 4096;
     private readonly Dictionary<long, string> _texts = new();
+    private int _filled;
 
     public int Count => _texts.Count;
 
@@ -17,7 +18,22 @@ public sealed class HudTextCache
     {
         if (_texts.TryGetValue(key, out var text)) return text;
         text = format(key, state);
-        if (_texts.Count < Capacity) _texts[key] = text;
+        if (_texts.Count - _filled < Capacity) _texts[key] = text;
         return text;
+    }
+
+    /// <summary>
+    /// Makes the texts of every key from <paramref name="first"/> to <paramref name="last"/> now, while the HUD
+    /// starts, so a readout moving through its usual range never formats one during the battle. These do not count
+    /// against <see cref="Capacity"/>.
+    /// </summary>
+    public void Fill<TState>(long first, long last, TState state, Func<long, TState, string> format)
+    {
+        for (long key = first; key <= last; key++)
+        {
+            if (_texts.ContainsKey(key)) continue;
+            _texts[key] = format(key, state);
+            _filled++;
+        }
     }
 }

@@ -60,6 +60,15 @@ public partial class NUI
     private readonly List<RectTransform?> _boxRects = new();
     private readonly List<Image?> _boxFarImages = new();
     private readonly List<string?> _boxNameOf = new();
+    // Box labels by side, name and model: a box that changes hands goes back to a label it has shown.
+    private readonly Dictionary<(bool Ours, string Who, string Model), string> _boxLabels = new();
+    private string BoxLabel(bool ours, string who, string model)
+    {
+        if (!_boxLabels.TryGetValue((ours, who, model), out var label))
+            _boxLabels[(ours, who, model)] = label = TeamPalette.Mark(ours) + " " + who + " (" + model + ")";
+        return label;
+    }
+
     private readonly List<string?> _boxModelOf = new();
 
     /// <summary>Makes one more minimap marker and one more target box.</summary>
@@ -252,7 +261,7 @@ public partial class NUI
                 {
                     _boxNameOf[i] = who;
                     _boxModelOf[i] = model;
-                    name.Content = TeamPalette.Mark(IsOurs(identity)) + " " + who + " (" + model + ")";
+                    name.Content = BoxLabel(IsOurs(identity), who, model);
                 }
             }
             if (box.uiDis is Text dis) dis.Color = color;
@@ -293,7 +302,7 @@ public partial class NUI
                         if (box.uiDis is Text dis)
                         {
                             long key = HudNumbers.FixedKey(m / 1000f, 2);
-                            if (Changed(dis, key)) dis.Content = _distanceTexts.Get(key, 0, static (k, _) => HudNumbers.Fixed(k, 2) + DistanceUnit);
+                            if (Changed(dis, key)) dis.Content = _distanceTexts.Get(key, 0, DistanceText);
                         }
                         if (i < _boxRects.Count && _boxRects[i] is { } rect) rect.ScreenPosition = new Vector2(s.X, s.Y);
                         else if (box.root is not null) box.root.Transform.LocalPosition = new Vector3(s.X, s.Y, 0f);

@@ -10,8 +10,28 @@ public partial class NUI
     private readonly Dictionary<string, HudTextCache> _intTexts = new(StringComparer.Ordinal);
     private readonly HudTextCache[] _fixedTexts = [new(), new(), new(), new()];
     private readonly HudTextCache _climbTexts = new();
-    private readonly HudTextCache _distanceTexts = new();   // target boxes: every 10 m of range, up to 40 km
+    private readonly HudTextCache _distanceTexts = new();   // target boxes: every 10 m of range
     private readonly Dictionary<SelectWeapon, HudTextCache> _weaponTexts = new();
+
+    /// <summary>
+    /// The usual ranges of the flight readouts, made at start: heights and speeds up to 20,000, percentages, Mach to
+    /// 5, g and angle of attack to ±90, climb rates to ±1,000 m/s, target ranges to 80 km. Values outside them are
+    /// made when first shown.
+    /// </summary>
+    private void FillTexts()
+    {
+        IntTexts("").Fill(-1000, 20000, "", IntText);
+        IntTexts(" %").Fill(0, 100, " %", IntText);
+        _fixedTexts[1].Fill(-900, 900, 1, static (k, d) => HudNumbers.Fixed(k, d));
+        _fixedTexts[2].Fill(0, 500, 2, static (k, d) => HudNumbers.Fixed(k, d));
+        _distanceTexts.Fill(0, 8000, 0, DistanceText);   // target boxes, every 10 m out to 80 km
+        // A climb key is the truncated rate doubled, plus one while climbing: half a unit past it formats the same text.
+        _climbTexts.Fill(-2000, 2001, 0, static (k, _) => HudNumbers.ClimbRate((k >> 1) + ((k & 1) == 1 ? 0.5f : 0f)));
+    }
+
+    private static string DistanceText(long key, int _) => HudNumbers.Fixed(key, 2) + DistanceUnit;
+
+    private static string IntText(long value, string suffix) => value.ToString(HudNumbers.Culture) + suffix;
 
     private HudTextCache IntTexts(string suffix)
     {
@@ -29,7 +49,7 @@ public partial class NUI
     private void SetInt(Text? text, int value, string suffix = "")
     {
         if (text is not null && Changed(text, value))
-            text.Content = IntTexts(suffix).Get(value, suffix, static (v, s) => v.ToString(HudNumbers.Culture) + s);
+            text.Content = IntTexts(suffix).Get(value, suffix, IntText);
     }
 
     private void SetFixed(Text? text, float value, int decimals)

@@ -122,6 +122,7 @@ public partial class NUI : Behaviour
         camera = Runtime.Cameras.Main;
         conteolSystem ??= Scene.FindFirst<Control>();
         targetHuds = new List<PlayerInfoUI>();
+        FillTexts();
         random = new RandomSource(Runtime.Random.Range(int.MinValue, int.MaxValue));
         // The tone stays silent until a threat switches it on.
         if (rwrWarningAudio is not null) rwrWarningAudio.volume = 0f;

@@ -66,7 +66,9 @@ public sealed class MatchOptionsTests
         }
         finally
         {
-            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+            // A run that stopped before writing leaves no folder; deleting it must not hide why the run stopped.
+            string folder = Path.GetDirectoryName(file)!;
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -92,6 +92,8 @@ public sealed class KillCam : Behaviour
 
     protected override void OnAfterFrame()
     {
+        // Room for a copy of every track is made as the recorder makes them, not all at once at the kill.
+        if (recorder is not null && !Playing) Reserve(recorder);
         if (Playing)
         {
             _elapsed += Runtime.Clock.DeltaTime;
@@ -263,6 +265,15 @@ public sealed class KillCam : Behaviour
         _rounds.Clear();
         Scene.FindAllWithTag(SceneTags.Bullet, _rounds);
         for (int i = 0; i < _rounds.Count; i++) pic.Hide(_rounds[i].Transform.Root.GameObject);
+    }
+
+    /// <summary>Grows what a replay fills (the copied tracks, the picture, the rounds left out) along with the battle.</summary>
+    private void Reserve(PoseRecorder rec)
+    {
+        _shot.Reserve(rec);
+        int rounds = Scene.TaggedCount(SceneTags.Bullet);
+        if (_rounds.Capacity < rounds) _rounds.EnsureCapacity(rounds);
+        picture?.Reserve(rec.TracksMade * rec.MostMeshes, 2 * rec.TracksMade + MatchContext.Of(Runtime).Flares.Length + rounds);
     }
 
     private void FillCaption()

@@ -24,6 +24,12 @@ public sealed class PoseRecorder : Behaviour
     /// <summary>Every track that holds poses, in the order their owners were first seen: live owners and those gone but not yet aged out.</summary>
     public IReadOnlyList<PoseTrack> Tracks => _tracks;
 
+    /// <summary>Tracks made so far (in use and free): a copy of every track fits in this many.</summary>
+    public int TracksMade { get; private set; }
+
+    /// <summary>The most meshes any track has held.</summary>
+    public int MostMeshes { get; private set; }
+
     /// <summary>Samples per ring: <see cref="Seconds"/> of physics steps, both ends included.</summary>
     public int Capacity { get; private set; }
 
@@ -94,9 +100,22 @@ public sealed class PoseRecorder : Behaviour
             track = _free[^1];
             _free.RemoveAt(_free.Count - 1);
         }
-        else track = new PoseTrack(Capacity);
+        else
+        {
+            track = new PoseTrack(Capacity);
+            track.Visual.Reserve(MostMeshes);
+            TracksMade++;
+            _free.EnsureCapacity(TracksMade);   // every track may come back to the free list at once
+        }
         track.Owner = go;
         track.Visual.Capture(go, _scratch);
+        if (track.Visual.Count > MostMeshes)
+        {
+            // Every track gets room for the largest object yet at once, so the next reuse of any of them does not grow.
+            MostMeshes = track.Visual.Count;
+            foreach (var t in _tracks) t.Visual.Reserve(MostMeshes);
+            foreach (var t in _free) t.Visual.Reserve(MostMeshes);
+        }
         _tracks.Add(track);
         return track;
     }

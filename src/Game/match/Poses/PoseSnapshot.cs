@@ -12,6 +12,25 @@ public sealed class PoseSnapshot
 
     public PoseTrack this[int i] => i < Count ? _tracks[i] : throw new ArgumentOutOfRangeException(nameof(i));
 
+    /// <summary>
+    /// Grows the kept tracks to as many as <paramref name="recorder"/> has made, each with room for its largest
+    /// visual, so that taking the copy at a kill allocates nothing. Cheap when nothing has grown.
+    /// </summary>
+    public void Reserve(PoseRecorder recorder)
+    {
+        if (recorder.Capacity < 2) return;
+        while (_tracks.Count < recorder.TracksMade)
+        {
+            _tracks.Add(new PoseTrack(recorder.Capacity));
+            _tracks[^1].Visual.Reserve(_meshesReserved);
+        }
+        if (recorder.MostMeshes <= _meshesReserved) return;
+        _meshesReserved = recorder.MostMeshes;
+        foreach (var t in _tracks) t.Visual.Reserve(_meshesReserved);
+    }
+
+    private int _meshesReserved;
+
     /// <summary>Copies every track of <paramref name="recorder"/> that holds poses.</summary>
     public void Take(PoseRecorder recorder)
     {
@@ -21,7 +40,11 @@ public sealed class PoseSnapshot
         {
             var source = tracks[i];
             if (source.Ring.Count == 0) continue;
-            if (Count == _tracks.Count) _tracks.Add(new PoseTrack(source.Ring.Capacity));
+            if (Count == _tracks.Count)
+            {
+                _tracks.Add(new PoseTrack(source.Ring.Capacity));
+                _tracks[^1].Visual.Reserve(_meshesReserved);
+            }
             var copy = _tracks[Count];
             if (copy.Ring.Capacity != source.Ring.Capacity) _tracks[Count] = copy = new PoseTrack(source.Ring.Capacity);
             copy.CopyFrom(source);

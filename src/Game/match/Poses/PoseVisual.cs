@@ -97,13 +97,17 @@ public sealed class PoseVisual
         Size = 0f;
     }
 
+    /// <summary>Makes room for <paramref name="n"/> meshes now, so a later copy or capture of that many allocates nothing.</summary>
+    public void Reserve(int n) => Grow(Math.Min(n, MaxMeshes));
+
     private void Grow(int n)
     {
         if (_meshes.Length >= n) return;
-        _renderers = new MeshRenderer?[n];
-        _meshes = new MeshData?[n];
-        _local = new Matrix4x4[n];
-        _tints = new Color32[n];
-        _lit = new bool[n];
+        // A visual in use may grow (room made for a larger one to come): what it holds stays.
+        Array.Resize(ref _renderers, n);
+        Array.Resize(ref _meshes, n);
+        Array.Resize(ref _local, n);
+        Array.Resize(ref _tints, n);
+        Array.Resize(ref _lit, n);
     }
 }

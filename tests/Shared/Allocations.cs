@@ -1,4 +1,4 @@
-namespace Tianqiong.Game.Tests.Core;
+namespace Tianqiong.Tests;
 
 /// <summary>Garbage measured on the test's own thread, so other tests running beside it never count.</summary>
 internal static class Allocations
@@ -13,6 +13,10 @@ internal static class Allocations
         long least = long.MaxValue;
         for (int i = 0; i < rounds; i++)
         {
+            // Worlds that earlier tests dropped are finalized here rather than inside the round: the physics library
+            // allocates on the stepping thread when one of them is finalized while a live world is in use.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             long before = GC.GetAllocatedBytesForCurrentThread();
             work();
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
