@@ -1,3 +1,4 @@
+using Tianqiong.Tests;
 using Tianqiong.Engine.Scene;
 
 namespace Tianqiong.Engine.Tests;
@@ -298,14 +299,15 @@ public class LifecycleTests
         for (int i = 0; i < lines.Length; i++) lines[i] = mark.CreateChild("line").AddComponent<Counting>();
         mark.SetActive(false);
         mark.SetActive(true);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0L, Allocations.LeastPerRound(() =>
         {
-            mark.SetActive(false);
-            mark.SetActive(true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.All(lines, l => Assert.Equal(202, l.Switches));
+            for (int i = 0; i < 100; i++)
+            {
+                mark.SetActive(false);
+                mark.SetActive(true);
+            }
+        }));
+        Assert.All(lines, l => Assert.Equal(2 + 3 * 200, l.Switches));
     }
 
     private sealed class Counting : Component

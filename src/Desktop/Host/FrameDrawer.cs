@@ -21,9 +21,12 @@ internal sealed class FrameDrawer : IDisposable
         Scene = new SceneRenderer();
         _widgets = new WidgetDrawer(text, log);
         _overlay = new OverlayDrawer(text);
-        // Widget layout (preferred widths, wrapping) measures with the fonts that draw.
-        TextMetrics.Measure = (s, size) => text.MeasureWidth(s, size);
+        // Widget layout (preferred widths, wrapping) on this thread measures with the fonts that draw.
+        _measure = (s, size) => text.MeasureWidth(s, size);
+        TextMetrics.Measure = _measure;
     }
+
+    private readonly TextMeasure _measure;
 
     public TextRenderer Text { get; }
     public SceneRenderer Scene { get; }
@@ -60,7 +63,8 @@ internal sealed class FrameDrawer : IDisposable
 
     public void Dispose()
     {
-        TextMetrics.Measure = null!;
+        // Another drawer made since (on this thread) keeps its own metrics.
+        if (TextMetrics.Measure == _measure) TextMetrics.Measure = null!;
         _overlay.Dispose();
         Scene.Dispose();
     }

@@ -6,12 +6,15 @@ namespace Tianqiong.Engine.Ui;
 /// </summary>
 public static class TextMetrics
 {
-    private static TextMeasure _measure = Estimate;
+    // One per thread: the fonts that measure belong to the thread that draws with them (their glyph caches fill on
+    // demand and upload to its GL context), so a game updated on another thread must never reach them.
+    [ThreadStatic] private static TextMeasure? t_measure;
 
+    /// <summary>The metrics of this thread (null sets the estimate back).</summary>
     public static TextMeasure Measure
     {
-        get => _measure;
-        set => _measure = value ?? Estimate;
+        get => t_measure ?? Estimate;
+        set => t_measure = value;
     }
 
     public static float Estimate(string text, float fontSize)

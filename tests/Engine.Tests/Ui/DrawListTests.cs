@@ -118,4 +118,35 @@ public class DrawListTests
         }
         Assert.Equal(2 * 20 + 2 * 0.55f * 20, t.PreferredWidth, 3);
     }
+
+    [Fact]
+    public void Metrics_set_by_the_drawing_thread_are_never_used_from_another()
+    {
+        // The drawing thread's fonts fill their glyph caches on demand: a game laid out on another thread at the
+        // same time (a headless battle beside a window) must measure with the estimate, not reach into them.
+        var t = new Text { Content = "天穹ab", FontSize = 20 };
+        int fontCalls = 0;
+        using var measured = new ManualResetEventSlim();
+        using var finished = new ManualResetEventSlim();
+        var drawing = new Thread(() =>
+        {
+            TextMetrics.Measure = (s, size) => { Interlocked.Increment(ref fontCalls); return s.Length * size; };
+            Assert.Equal(80f, t.PreferredWidth);
+            measured.Set();
+            finished.Wait();
+            TextMetrics.Measure = null!;
+        });
+        drawing.Start();
+        Assert.True(measured.Wait(TimeSpan.FromSeconds(30)));
+        try
+        {
+            Assert.Equal(2 * 20 + 2 * 0.55f * 20, t.PreferredWidth, 3);
+            Assert.Equal(1, Volatile.Read(ref fontCalls));
+        }
+        finally
+        {
+            finished.Set();
+            drawing.Join();
+        }
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Game.Ai;
-using Tianqiong.Game.Tests.Core;
+using Tianqiong.Tests;
 using Tianqiong.Game.Tests.Flight;
 using Xunit;
 using YarvPSP;

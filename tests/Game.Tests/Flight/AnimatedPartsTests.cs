@@ -5,7 +5,7 @@ using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
-using Tianqiong.Game.Tests.Core;
+using Tianqiong.Tests;
 using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Flight;

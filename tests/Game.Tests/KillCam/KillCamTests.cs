@@ -1,3 +1,4 @@
+using Tianqiong.Tests;
 using System.Numerics;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Engine.Input;
@@ -299,9 +300,10 @@ public sealed class KillCamTests
         Assert.Equal(2, recorder.Tracks.Count);
         long step = duel.Step + 1;
         recorder.Record(step++);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) recorder.Record(step++);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, Allocations.LeastPerRound(() =>
+        {
+            for (int i = 0; i < 1000; i++) recorder.Record(step++);
+        }));
         Assert.Equal(recorder.Capacity, recorder.Tracks[0].Ring.Count);
     }
 }

@@ -1,4 +1,4 @@
-namespace Tianqiong.Game.Tests.Core;
+namespace Tianqiong.Tests;
 
 /// <summary>Garbage measured on the test's own thread, so other tests running beside it never count.</summary>
 internal static class Allocations
