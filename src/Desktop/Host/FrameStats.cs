@@ -20,7 +20,8 @@ internal sealed class FrameStats
     private long _allocatedLast;
     private long _warmFrames;
     private readonly Stopwatch _clock = new();
-    private readonly Stopwatch _sceneClock = Stopwatch.StartNew();
+    private readonly Stopwatch _sceneClock = new();
+    private bool _sceneStarting;
     private int _collectionsAtBegin;
     private long _slowFrames;
     private float _worstSlowMs;
@@ -43,7 +44,7 @@ internal sealed class FrameStats
     }
 
     /// <summary>A new scene is on screen: its first second (loading, first uploads) is not counted as hitches.</summary>
-    public void SceneStarted() => _sceneClock.Restart();
+    public void SceneStarted() => _sceneStarting = true;
 
     /// <summary>Leaves <paramref name="time"/> of this frame out of its frame time (a screenshot being written).</summary>
     public void Discount(TimeSpan time) => _discounted += time;
@@ -53,7 +54,11 @@ internal sealed class FrameStats
     {
         float ms = (float)(_clock.Elapsed - _discounted).TotalMilliseconds;
         // Gen-0 counts include the older generations' collections: any collection at all in this frame.
-        CountHitch(ms, _sceneClock.Elapsed.TotalSeconds, GC.CollectionCount(0) - _collectionsAtBegin);
+        // A scene's first frame (loading, uploads) and its first second after it are not hitches; before any
+        // scene started the clock stands at zero.
+        CountHitch(ms, _sceneStarting ? 0 : _sceneClock.Elapsed.TotalSeconds, GC.CollectionCount(0) - _collectionsAtBegin);
+        if (_sceneStarting) _sceneClock.Restart();
+        _sceneStarting = false;
         _frames++;
         FirstFrameMs ??= sinceStartMs;
         long allocated = GC.GetAllocatedBytesForCurrentThread();

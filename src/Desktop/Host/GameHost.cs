@@ -208,12 +208,15 @@ internal sealed class GameHost
         runtime.Audio.DeviceAvailable = false;
         runtime.LoadNow(first);
         float step = runtime.Clock.StepTime;
+        Scene? shownScene = null;
         while (!runtime.QuitRequested && (_options.Frames is not { } n || _stats.Frames < n))
         {
             _stats.BeginFrame();
             script?.Apply(runtime.Clock.FrameCount, runtime.Input);
             _recorder?.Frame(step);
             runtime.RunFrame(step);
+            if (!ReferenceEquals(runtime.Scene, shownScene)) _stats.SceneStarted();
+            shownScene = runtime.Scene;
             runtime.RunOverlayPass();
             _report?.AfterFrame(runtime);
             runtime.EndFrame();
@@ -293,11 +296,8 @@ internal sealed class GameHost
             runtime.Clock.RealDeltaTime = dt;
             _recorder?.Frame(dt);
             runtime.RunFrame(dt);
-            if (!ReferenceEquals(runtime.Scene, shownScene))
-            {
-                shownScene = runtime.Scene;
-                _stats.SceneStarted();
-            }
+            if (!ReferenceEquals(runtime.Scene, shownScene)) _stats.SceneStarted();
+            shownScene = runtime.Scene;
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             bool last = _options.Frames is { } n && _stats.Frames + 1 >= n;

@@ -43,6 +43,28 @@ public sealed class FrameStatsTests
         Assert.Contains("no frame over 50 ms after the first second of its scene", SummaryWithFrames(stats));
     }
 
+    [Fact]
+    public void A_new_scene_s_loading_frame_and_its_first_second_are_not_hitches()
+    {
+        var stats = new FrameStats();
+        void Frame(int ms)
+        {
+            stats.BeginFrame();
+            Thread.Sleep(ms);
+            stats.EndFrame(0);
+        }
+        stats.SceneStarted();
+        Frame(0);
+        Thread.Sleep(1100);     // the first scene has settled
+        stats.SceneStarted();   // the next one loads in this frame
+        Frame(70);
+        Frame(70);              // and this one is inside its first second
+        Assert.Equal(0, stats.SlowFrames);
+        Thread.Sleep(1000);
+        Frame(70);
+        Assert.Equal(1, stats.SlowFrames);
+    }
+
     private static string SummaryWithFrames(FrameStats stats)
     {
         for (int i = 0; i < 20; i++)
