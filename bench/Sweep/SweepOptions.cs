@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tianqiong.Sweep;
 
 /// <summary>The sweep's command line.</summary>
-internal sealed record SweepOptions(string Mode, int Seeds, int FirstSeed, double Minutes, int Jobs, string Output, string GameDll, string[] ExtraArgs)
+internal sealed record SweepOptions(string Mode, int Seeds, int FirstSeed, double Minutes, int Jobs, string Output, string GameDll, bool Autopilot, string[] ExtraArgs)
 {
     public static SweepOptions? Parse(string[] args)
     {
@@ -11,6 +11,8 @@ internal sealed record SweepOptions(string Mode, int Seeds, int FirstSeed, doubl
         string? game = null;
         int seeds = 4, first = 1, jobs = 0;
         double minutes = 20;
+        // A battle is measured as a player would play it: a bot pilot flies the player's aircraft unless told not to.
+        bool autopilot = true;
         var extra = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -26,6 +28,7 @@ internal sealed record SweepOptions(string Mode, int Seeds, int FirstSeed, doubl
                     case "--jobs": jobs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--out": output = Next(); break;
                     case "--game": game = Next(); break;
+                    case "--no-autopilot": autopilot = false; break;
                     // Anything after "--" goes to every battle as it stands (e.g. -- --set spawn_count=5).
                     case "--": extra.AddRange(args[(i + 1)..]); i = args.Length; break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
@@ -34,7 +37,7 @@ internal sealed record SweepOptions(string Mode, int Seeds, int FirstSeed, doubl
             catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
             {
                 Console.Error.WriteLine($"sweep: {e.Message}");
-                Console.Error.WriteLine("usage: --mode fast|full|duel --seeds N --first S --minutes M --jobs J --out DIR --game Tianqiong.dll [-- game options]");
+                Console.Error.WriteLine("usage: --mode fast|full|duel --seeds N --first S --minutes M --jobs J --out DIR --game Tianqiong.dll --no-autopilot [-- game options]");
                 return null;
             }
         }
@@ -50,7 +53,8 @@ internal sealed record SweepOptions(string Mode, int Seeds, int FirstSeed, doubl
             return null;
         }
         if (jobs <= 0) jobs = Math.Min(seeds, Math.Max(1, Environment.ProcessorCount / 2));
-        return new SweepOptions(mode, seeds, first, minutes, jobs, Path.GetFullPath(output), Path.GetFullPath(game), [.. extra]);
+        return new SweepOptions(mode, seeds, first, minutes, jobs, Path.GetFullPath(output), Path.GetFullPath(game), autopilot,
+            autopilot ? ["--autopilot", .. extra] : [.. extra]);
     }
 
     /// <summary>The Release build of the game, found from the working folder or from this program's own folder upward.</summary>

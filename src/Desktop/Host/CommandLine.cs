@@ -24,6 +24,7 @@ internal static class CommandLine
           --replay-follow N     follow the N-th aircraft (1, 2, ...) from the replay's start
           --mode fast|full|duel store the match settings of this game mode, as the hangar's mode buttons do
           --set KEY=VALUE       store KEY for this run (after --mode); may be given more than once
+          --autopilot           a bot pilot flies the player's aircraft for this run (it still counts as the player)
           --data DIR            folder of settings.db and tianqiong.log (also TIANQIONG_DATA)
           --content DIR         data files that add or replace aircraft, weapons and units (see README.md)
           --font FILE[#INDEX]   draw text with this font file first (INDEX: face in a .ttc)
@@ -63,6 +64,7 @@ internal static class CommandLine
             {
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { ShowHelp = true }; break;
+                case "--autopilot": NoValue(); o = o with { Autopilot = true }; break;
                 case "--scene":
                     string scene = Value();
                     if (scene.Trim().Length == 0) throw new CommandLineException("--scene needs a scene name or number");
@@ -144,6 +146,11 @@ internal static class CommandLine
                 : o.Mode is not null ? "--mode" : o.Sets.Count > 0 ? "--set" : o.Seed != 0 ? "--seed" : null;
             if (clash is not null) throw new CommandLineException($"--replay plays the recording's own start and input: leave out {clash}");
         }
+        // A recording holds the player's input, not who flew: a battle flown by the autopilot would not replay.
+        if (o.Autopilot && o.RecordPath is not null)
+            throw new CommandLineException("--record keeps the player's input, not the autopilot's flying: leave out --autopilot or --record");
+        if (o.Autopilot && o.ReplayPath is not null)
+            throw new CommandLineException("--replay plays the recording's own input: leave out --autopilot");
         if (o.Headless && o.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window: leave out --headless (use xvfb-run where there is no display)");
         return o;

@@ -6,6 +6,9 @@ internal sealed record CommandLineOptions
     public bool Headless { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>A bot pilot flies the player's aircraft for this run (--autopilot).</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>A scene name or number from the scene list.</summary>
     public string? Scene { get; init; }
     public int Seed { get; init; }

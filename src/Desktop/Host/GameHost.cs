@@ -74,6 +74,11 @@ internal sealed class GameHost
         log.Info($"Tianqiong starting: {(options.Headless ? "headless" : "window")}, settings {settings}, seed {seed}");
         StoreMatchOptions(options, settings, log);
         using var runtime = new GameRuntime(scenes, settings, log, seed);
+        if (options.Autopilot)
+        {
+            Tianqiong.Game.Match.RunOptions.Of(runtime).Autopilot = true;
+            log.Info("--autopilot: a bot pilot flies the player's aircraft");
+        }
         if (dataFolder is { Writable: false } || settings.NotSavedReason is not null) runtime.Notices.Add(SettingsNotSavedNotice);
         ApplyStoredGraphics(runtime);
         runtime.Input.ScreenWidth = options.Width;

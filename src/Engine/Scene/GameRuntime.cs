@@ -23,6 +23,7 @@ public sealed class GameRuntime : IDisposable
 
     // State the game keeps for the scene that is loaded now (one object per type), dropped at each load.
     private readonly List<object> _sceneState = new();
+    private readonly List<object> _runState = new();
 
     public GameRuntime(SceneList scenes, SettingsStore settings, Log log, int seed = 0)
     {
@@ -67,6 +68,20 @@ public sealed class GameRuntime : IDisposable
     public T SceneState<T>() where T : class, new()
     {
         var states = _sceneState;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i] is T found) return found;
+        var made = new T();
+        states.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// The runtime's own instance of <typeparamref name="T"/>: made on first use and kept for the whole run, across
+    /// scene loads (what the host decided for this run, never stored).
+    /// </summary>
+    public T RunState<T>() where T : class, new()
+    {
+        var states = _runState;
         for (int i = 0; i < states.Count; i++)
             if (states[i] is T found) return found;
         var made = new T();

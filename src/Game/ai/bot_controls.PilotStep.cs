@@ -39,7 +39,7 @@ public partial class bot_controls
         CheckVehicleAlive(ref alive);
         if (!alive || fm is null) return;
 
-        if (isPlayer)
+        if (!FlownByBot)
         {
             fm.trimState = NFM.TrimMode.fullTrim;
             fm.inputRotate = SightFlightControl(Control.aimPosition);

@@ -13,7 +13,7 @@ public partial class bot_controls
     public void SlowUpdate()
     {
         Schedule(nameof(SlowUpdate), SlowUpdateInterval);
-        if (isPlayer) return;
+        if (!FlownByBot) return;
         BotSlowUpdate();
     }
 

@@ -114,7 +114,7 @@ public partial class bot_controls
         int remaining = second ? residueSecoWeapons : residuePrimWeapons;
         int max = second ? maxSecoWeapon : maxPrimWeapon;
 
-        if (template is null || !IsAlive || remaining < 1 || (!isPlayer && missileCoolDownTime)) return;
+        if (template is null || !IsAlive || remaining < 1 || (FlownByBot && missileCoolDownTime)) return;
         // Stores leave from the end of the list toward its start.
         if (points.Length == 0) return;
         int index = Math.Min(Math.Clamp(remaining - 1, 0, max), points.Length - 1);
@@ -134,7 +134,7 @@ public partial class bot_controls
         SyncWeaponGroups();
 
         missileCoolDownTime = true;
-        if (!isPlayer) Schedule(nameof(AI_CoolDownTimeOver), coolDownTime);
+        if (FlownByBot) Schedule(nameof(AI_CoolDownTimeOver), coolDownTime);
     }
 
     partial void OnLaunchFlare()

@@ -13,6 +13,12 @@ public partial class bot_controls : Behaviour
     public NFM? flightModel;
     public bool isPlayer;
 
+    /// <summary>The player's aircraft flown by the bot's decisions for this run (the --autopilot option).</summary>
+    public bool autopilot;
+
+    /// <summary>The bot's decisions fly this aircraft: every bot, and the player's under the autopilot.</summary>
+    public bool FlownByBot => !isPlayer || autopilot;
+
     /// <summary>The current target vehicle, or null.</summary>
     public GameObject? target;
 

@@ -42,7 +42,7 @@ public partial class Control
     }
 
     /// <summary>The pilot the touch widgets command, while it lives.</summary>
-    private bot_controls? TouchPilot => HasPilot ? botc : null;
+    private bot_controls? TouchPilot => HasPilot && !botc!.autopilot ? botc : null;
 
     private void FireEvent(bool down)
     {

@@ -142,7 +142,9 @@ public partial class Control : Behaviour
         Vector3 sway = Vector3.Zero;
         if (HasPilot)
         {
-            if (controlMode == ControlType.TouchScreen) JoyStickOutput();
+            // Under the autopilot the bot's decisions hold the stick, throttle and triggers: no input may fight them.
+            if (botc!.autopilot) { }
+            else if (controlMode == ControlType.TouchScreen) JoyStickOutput();
             else
             {
                 KeyboardUpdate();

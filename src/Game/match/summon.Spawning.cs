@@ -136,7 +136,11 @@ public partial class summon
     {
         if (!player.isPlayer) return;
         if (vehicle.GetComponent<UI>() is { } identity) identity.player = true;
-        if (vehicle.GetComponent<bot_controls>() is { } pilot) pilot.isPlayer = true;
+        if (vehicle.GetComponent<bot_controls>() is { } pilot)
+        {
+            pilot.isPlayer = true;
+            pilot.autopilot = RunOptions.Of(Runtime).Autopilot;
+        }
         PlayerCon(vehicle, false);
         Scene.Service<NUI>()?.UpdatePlayerInfo(vehicle);
     }
