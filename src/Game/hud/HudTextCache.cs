@@ -29,6 +29,7 @@ public sealed class HudTextCache
     /// </summary>
     public void Fill<TState>(long first, long last, TState state, Func<long, TState, string> format)
     {
+        if (last >= first) _texts.EnsureCapacity(_texts.Count + (int)Math.Min(last - first + 1, int.MaxValue / 2));
         for (long key = first; key <= last; key++)
         {
             if (_texts.ContainsKey(key)) continue;
