@@ -4,7 +4,8 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
-packages=(xvfb xauth fontconfig fonts-wqy-microhei fonts-dejavu-core libgl1 libgl1-mesa-dri)
+packages=(xvfb xauth fontconfig fonts-wqy-microhei fonts-dejavu-core libgl1 libgl1-mesa-dri
+  libx11-6 libx11-xcb1 libxcursor1 libxi6 libxinerama1 libxrandr2 libasound2 e2fsprogs)
 missing=()
 if command -v dpkg >/dev/null; then
   for p in "${packages[@]}"; do
