@@ -118,7 +118,9 @@ internal static class PathCheck
         try
         {
             if (create) Directory.CreateDirectory(folder);
-            string probe = Path.Combine(folder, $".tianqiong-write-check-{Environment.ProcessId}");
+            // A name of its own per check: two checks of one folder at once (options parsed on two threads) must not
+            // find each other's probe open and take the folder for unwritable.
+            string probe = Path.Combine(folder, $".tianqiong-write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return null;
         }

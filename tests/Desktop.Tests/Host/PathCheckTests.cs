@@ -117,4 +117,25 @@ public sealed class PathCheckTests : IDisposable
         string ro = Directory.Exists(_scratch.Sub("ro")) ? _scratch.Sub("ro") : _scratch.ReadOnlyFolder("ro");
         return args.Select(a => a.Replace("{file}", _scratch.AFile).Replace("{dir}", _scratch.Root).Replace("{ro}", ro)).ToArray();
     }
+
+    [Fact]
+    public void Checks_of_one_folder_at_the_same_time_all_find_it_writable()
+    {
+        // Each check writes a probe file into the folder; two at once must not see each other's and refuse.
+        using var start = new Barrier(8);
+        var refusals = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var threads = Enumerable.Range(0, 8).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (int i = 0; i < 200; i++)
+            {
+                try { PathCheck.FileToWrite("--report", Path.Combine(_scratch.Root, $"r{t}.json")); }
+                catch (CommandLineException e) { refusals.Add(e.Message); }
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Empty(refusals);
+        Assert.Empty(Directory.GetFiles(_scratch.Root, ".tianqiong-write-check-*"));
+    }
 }
