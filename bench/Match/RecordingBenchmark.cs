@@ -8,16 +8,16 @@ using Tianqiong.Engine.Replay;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Frontend;
-using Tianqiong.Game.Match.Poses;
 using YarvPSP;
 
 namespace Tianqiong.Benchmarks.Match;
 
 /// <summary>
-/// What a battle pays per physics step for being replayable: the recording of a frame's input (a player moving the
-/// mouse every frame and pressing a key now and then) and the kill-cam's pose rings, with 24 aircraft in the air
-/// after a minute of fighting. One operation is one step; bytes per operation come from the memory diagnoser, and
-/// the recording's bytes per frame are printed when the benchmark ends.
+/// What a battle pays per frame for being replayable: the recording of a frame's input (a player moving the mouse
+/// every frame and pressing a key now and then), with 24 aircraft in the air after a minute of fighting. One
+/// operation is one frame; bytes per operation come from the memory diagnoser, and the recording's bytes per frame
+/// are printed when the benchmark ends. The kill-cam's pose rings have their own benchmark
+/// (<see cref="PoseRecorderBenchmark"/>).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(ShortInProcessConfig))]
@@ -28,11 +28,9 @@ public class RecordingBenchmark
 
     private GameRuntime _runtime = null!;
     private Log _log = null!;
-    private PoseRecorder _poses = null!;
     private RecordingWriter _writer = null!;
     private MemoryStream _file = null!;
     private InputState _input = null!;
-    private long _step;
     private long _frames;
     private long _bytes;
 
@@ -47,20 +45,11 @@ public class RecordingBenchmark
         _runtime = new GameRuntime(SceneCatalog.Create(), settings, _log, seed: 1);
         _runtime.LoadNow(SceneCatalog.Battle);
         _runtime.TickSteps(3000);
-        _poses = _runtime.CurrentScene.FindFirst<PoseRecorder>() ?? throw new InvalidOperationException("the battle has no pose recorder");
-        _step = _runtime.Clock.StepCount + 1;
 
         _file = new MemoryStream(1 << 24);
         _writer = new RecordingWriter(_file, new RecordingHeader(meu.Version, 1, _runtime.Random.State, 0, 0, 0, SceneCatalog.Battle,
             RecordingHeader.SettingsOf(settings)));
         _input = new InputState { ScreenWidth = 1280, ScreenHeight = 720 };
-    }
-
-    /// <summary>The pose rings: one sample of every aircraft and munition in flight.</summary>
-    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
-    public void PoseRingStep()
-    {
-        for (int i = 0; i < FramesPerInvoke; i++) _poses.Record(_step++);
     }
 
     /// <summary>One frame's input written as changes against the frame before.</summary>

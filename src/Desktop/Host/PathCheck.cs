@@ -19,14 +19,7 @@ internal static class PathCheck
             string? blocker = FileAbove(full);
             throw Refuse(what, path, blocker is null ? "no such file" : $"no such file ({Quoted.FilePath(blocker)} is a file, not a folder)");
         }
-        try
-        {
-            using var probe = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw Refuse(what, path, $"cannot be read ({Reason(e)})");
-        }
+        if (OpenProblem(full, FileAccess.Read) is { } problem) throw Refuse(what, path, $"cannot be read ({problem})");
         return full;
     }
 
@@ -43,17 +36,8 @@ internal static class PathCheck
         string folder = NearestFolder(full);
         if (WriteProblem(folder, create: false) is { } problem)
             throw Refuse(what, path, $"cannot be written: the folder {Quoted.FilePath(folder)} takes no new files ({problem})");
-        if (File.Exists(full))
-        {
-            try
-            {
-                using var probe = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw Refuse(what, path, $"cannot be written ({Reason(e)})");
-            }
-        }
+        if (File.Exists(full) && OpenProblem(full, FileAccess.Write) is { } openProblem)
+            throw Refuse(what, path, $"cannot be written ({openProblem})");
         return full;
     }
 
@@ -75,6 +59,20 @@ internal static class PathCheck
     {
         string full = FolderPath(what, path);
         return new DataFolder(full, WriteProblem(full, create: true));
+    }
+
+    /// <summary>Why an existing file cannot be opened for <paramref name="access"/>, or null when it can.</summary>
+    private static string? OpenProblem(string full, FileAccess access)
+    {
+        try
+        {
+            using var probe = new FileStream(full, FileMode.Open, access, FileShare.ReadWrite | FileShare.Delete, 1);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Reason(e);
+        }
     }
 
     private static string NearestFolder(string full)
