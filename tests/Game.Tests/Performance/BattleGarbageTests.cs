@@ -2,6 +2,7 @@ using Tianqiong.Content.Scenes;
 using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Match.Report;
 using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Performance;
@@ -24,6 +25,34 @@ public sealed class BattleGarbageTests
     [InlineData(64)]
     public void Steps_that_make_no_object_or_record_allocate_nothing(int aircraft)
     {
+        // The same battle twice, step by step: its own garbage comes in both runs, while a one-off of the runtime
+        // (a method compiled on this thread, a dropped physics world of another test finalized) lands in one of them.
+        var first = Run(aircraft);
+        var second = Run(aircraft);
+        Assert.Equal(first.Counted, second.Counted);
+
+        long counted = 0, bytesCounted = 0, destroyedIn = 0;
+        var offenders = new List<string>();
+        for (int step = 0; step < Steps; step++)
+        {
+            if (!first.Counted[step]) continue;
+            counted++;
+            long bytes = Math.Min(first.Bytes[step], second.Bytes[step]);
+            bytesCounted += bytes;
+            if (first.Destroyed[step]) destroyedIn++;
+            if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
+        }
+        // The stretch must hold the events that used to allocate, or it proves nothing about them.
+        Assert.True(counted >= Steps / 2, $"only {counted} of {Steps} steps made nothing");
+        Assert.True(destroyedIn > 0, "no counted step destroyed an object");
+        Assert.True(bytesCounted == 0, $"{bytesCounted} B in {counted} steps that made nothing: {string.Join(", ", offenders)}");
+    }
+
+    private sealed record Stretch(bool[] Counted, bool[] Destroyed, long[] Bytes);
+
+    /// <summary>A minute of battle, then <see cref="Steps"/> steps, each with its bytes and whether it counts.</summary>
+    private static Stretch Run(int aircraft)
+    {
         var settings = SettingsStore.InMemory();
         settings.SetInt(StoredKeys.MaxPlayer, aircraft);
         settings.SetInt(StoredKeys.SpawnCount, 1000);
@@ -33,32 +62,25 @@ public sealed class BattleGarbageTests
         var scene = runtime.LoadNow(SceneCatalog.Battle);
         runtime.TickSteps(3000);   // a minute in: everyone has spawned and met
 
-        long counted = 0, bytesCounted = 0, destroyedIn = 0;
-        var offenders = new List<string>();
-        var stats = Tianqiong.Game.Match.Report.MatchStats.Of(scene)!;
+        var result = new Stretch(new bool[Steps], new bool[Steps], new long[Steps]);
+        var stats = MatchStats.Of(scene)!;
         long made = scene.ObjectsMade;
         bool madeBefore = true;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         for (int step = 0; step < Steps; step++)
         {
             int live = scene.Objects.Count;
             long records = stats.DamageRecords + stats.Deaths.Count, library = scene.Physics.LibraryChanges;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(runtime.Clock.StepTime);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            result.Bytes[step] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             bool madeNow = scene.ObjectsMade != made || stats.DamageRecords + stats.Deaths.Count != records || scene.Physics.LibraryChanges != library;
             made = scene.ObjectsMade;
-            if (!madeNow && !madeBefore)
-            {
-                counted++;
-                bytesCounted += bytes;
-                if (scene.Objects.Count < live) destroyedIn++;
-                if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
-            }
+            result.Counted[step] = !madeNow && !madeBefore;
+            result.Destroyed[step] = scene.Objects.Count < live;
             madeBefore = madeNow;
         }
-        // The stretch must hold the events that used to allocate, or it proves nothing about them.
-        Assert.True(counted >= Steps / 2, $"only {counted} of {Steps} steps made nothing");
-        Assert.True(destroyedIn > 0, "no counted step destroyed an object");
-        Assert.True(bytesCounted == 0, $"{bytesCounted} B in {counted} steps that made nothing: {string.Join(", ", offenders)}");
+        return result;
     }
 }
