@@ -236,6 +236,7 @@ internal sealed class GameHost
 
     private int RunWindowed(GameRuntime runtime, int first, InputScript? script)
     {
+        AssetWarmUp.Start();
         var log = runtime.Log;
         var settings = runtime.Settings;
         int startLevel = runtime.Graphics.QualityLevel;   // the stored one, applied at start
