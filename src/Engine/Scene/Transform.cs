@@ -80,6 +80,33 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    /// <summary>
+    /// The physics world writing back the pose it simulated: the same values as <see cref="SetPositionAndRotation"/>,
+    /// with no <see cref="Moved"/> events (physics is the only listener and ignores its own writes) and one walk of
+    /// the subtree instead of one per property.
+    /// </summary>
+    internal void SetPoseFromPhysics(Vector3 position, Quaternion rotation)
+    {
+        if (_parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+        }
+        MarkDirtyQuietly();
+    }
+
+    private void MarkDirtyQuietly()
+    {
+        if (_dirty) return;   // a dirty transform's children are dirty already
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyQuietly();
+    }
+
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
 
     public void LookAt(Vector3 worldTarget, Vector3 worldUp)
@@ -150,6 +177,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        GameObject.RefreshActiveInHierarchy();
         GameObject.OnParentChanged();
         GameObject.SceneOrNull?.Widgets.Touched(GameObject);
         if (worldPositionStays)
