@@ -179,11 +179,14 @@ public sealed class Transform
         if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant '{parent.GameObject.Name}'");
         Vector3 wp = Position;
         Quaternion wr = Rotation;
+        // Leaving or joining a canvas's tree changes what the widgets lay out, before and after the move.
+        GameObject.SceneOrNull?.Widgets.Touched(GameObject);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
         GameObject.RefreshActiveInHierarchy();
         GameObject.OnParentChanged();
+        GameObject.SceneOrNull?.Widgets.Touched(GameObject);
         if (worldPositionStays)
         {
             Position = wp;
