@@ -48,11 +48,17 @@ public sealed class GameObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of '{Name}' must be 0..31");
             if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
+            if (_layerListeners is { } listeners)
+                for (int i = 0; i < listeners.Count; i++) listeners[i](this);
         }
     }
 
-    internal event Action<GameObject>? LayerChanged;
+    // Told when the layer changes (physics listens); a list, so that taking a listener out makes nothing.
+    private List<Action<GameObject>>? _layerListeners;
+
+    internal void AddLayerListener(Action<GameObject> listener) => (_layerListeners ??= new List<Action<GameObject>>(2)).Add(listener);
+
+    internal void RemoveLayerListener(Action<GameObject> listener) => _layerListeners?.Remove(listener);
 
     /// <summary>The scene this object lives in, or null for a template or a detached object.</summary>
     public Scene? SceneOrNull { get; internal set; }

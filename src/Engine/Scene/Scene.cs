@@ -134,6 +134,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        if (c is Ui.RectTransform or Ui.Widget) Widgets.Touched(c.GameObject);
         if (c.GameObject.ActiveInHierarchy && c is not Behaviour) c.AttachOnce();
         if (c is Behaviour b)
         {
@@ -178,6 +179,7 @@ public sealed class Scene
 
     internal void BehaviourEnabledChanged(Behaviour b)
     {
+        if (b is Ui.Widget) Widgets.Touched(b.GameObject);
         if (b.GameObject.SceneOrNull != this || !b.GameObject.ActiveInHierarchy) return;
         if (b.Enabled) Create(b);
         else if (b.EnabledNotified)
@@ -189,6 +191,7 @@ public sealed class Scene
 
     internal void HierarchyActiveChanged(GameObject top)
     {
+        Widgets.Touched(top);
         // Blinking HUD marks switch objects on and off every few frames: the subtree goes into a reused buffer. A
         // callback below may switch other objects and so come back here; each call owns only its own end of it.
         int first = _subtreeBuffer.Count;
