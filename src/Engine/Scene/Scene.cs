@@ -179,7 +179,8 @@ public sealed class Scene
 
     internal void BehaviourEnabledChanged(Behaviour b)
     {
-        if (b is Ui.Widget) Widgets.Touched(b.GameObject);
+        // Disabled widgets stay in the laid-out tree; an open list on a drop-down is drawn on top only while enabled.
+        if (b is Ui.Dropdown) Widgets.Touched(b.GameObject);
         if (b.GameObject.SceneOrNull != this || !b.GameObject.ActiveInHierarchy) return;
         if (b.Enabled) Create(b);
         else if (b.EnabledNotified)

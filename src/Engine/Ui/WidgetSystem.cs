@@ -16,7 +16,7 @@ public sealed class WidgetSystem
     private readonly Scene.Scene _scene;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
-    private readonly List<Widget> _nodes = new();          // enabled widgets of active canvases, in draw order
+    private readonly List<Widget> _nodes = new();          // widgets of active canvases, enabled or not, in draw order
     private readonly List<int> _canvasEnds = new();         // _nodes index where each sorted canvas ends
     private readonly List<Dropdown> _openLists = new();     // open drop-downs, in draw order, with their canvas end
     private readonly List<int> _openListCanvas = new();
@@ -26,7 +26,7 @@ public sealed class WidgetSystem
     private int _registrations;
 
     // The tree is walked again only when what it holds changed (objects switched, moved between parents, made or
-    // destroyed, widgets enabled, canvases added or sorted, a list opened, the window resized); a rectangle that
+    // destroyed, widgets added, canvases added or sorted, a list opened, the window resized); a rectangle that
     // only moved lays out its own branch. Between changes the last walk's draw order and rectangles stand.
     private bool _treeChanged = true;
     private int _walks;
@@ -122,7 +122,8 @@ public sealed class WidgetSystem
         if (_treeChanged) WalkTree(screenWidth, screenHeight);
         else
         {
-            for (int i = 0; i < _selectables.Count; i++) _selectables[i].ApplyVisuals();
+            for (int i = 0; i < _selectables.Count; i++)
+                if (_selectables[i].Enabled) _selectables[i].ApplyVisuals();
             for (int i = 0; i < _moved.Count; i++) LayOutBranch(_moved[i]);
         }
         for (int i = 0; i < _moved.Count; i++) _moved[i].QueuedAsMoved = false;
@@ -185,18 +186,20 @@ public sealed class WidgetSystem
         }
         var rect = frame.ToScreen();
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable { Enabled: true } s)
+            if (comps[i] is Selectable s)
             {
-                s.ApplyVisuals();
+                if (s.Enabled) s.ApplyVisuals();
                 _selectables.Add(s);
             }
+        // Disabled widgets keep their place and rectangle: switching one on or off (map blips, blinking marks)
+        // leaves the tree as it is, and they are passed over when drawing and hitting.
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Widget { Enabled: true } w) continue;
+            if (comps[i] is not Widget w) continue;
             w.LastRect = rect;
             w.LastScale = frame.Scale;
             _nodes.Add(w);
-            if (w is Dropdown { IsOpen: true } d)
+            if (w is Dropdown { Enabled: true, IsOpen: true } d)
             {
                 _openLists.Add(d);
                 _openListCanvas.Add(-1);
@@ -248,7 +251,7 @@ public sealed class WidgetSystem
         var rect = frame.ToScreen();
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Widget { Enabled: true } w) continue;
+            if (comps[i] is not Widget w) continue;
             w.LastRect = rect;
             w.LastScale = frame.Scale;
         }
@@ -361,7 +364,7 @@ public sealed class WidgetSystem
                 }
             }
             var w = _nodes[i];
-            if (w.RaycastTarget && w.LastRect.Contains(topLeft)) return w;
+            if (w.Enabled && w.RaycastTarget && w.LastRect.Contains(topLeft)) return w;
         }
         for (; list >= 0; list--)
         {
@@ -519,7 +522,7 @@ public sealed class WidgetSystem
             for (; node < _canvasEnds[c]; node++)
             {
                 var w = _nodes[node];
-                if (!w.HiddenByOwner) w.AddDrawItems(items);
+                if (w.Enabled && !w.HiddenByOwner) w.AddDrawItems(items);
             }
             for (; list < _openLists.Count && _openListCanvas[list] == c; list++) _openLists[list].AddListItems(items);
         }

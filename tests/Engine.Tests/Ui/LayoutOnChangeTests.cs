@@ -164,6 +164,15 @@ public class LayoutOnChangeTests
         // 150 reference units at 720 lines are 100 pixels; the label inside the button went with it.
         Assert.Equal(before.X + 100, label.LastRect.X, 3);
 
+        // A widget switched off keeps its place: it is left out of the drawing and the hits, nothing is walked.
+        label.Enabled = false;
+        ui.Frame();
+        Assert.DoesNotContain(ui.DrawList(), i => i.Source == label);
+        label.Enabled = true;
+        ui.Frame();
+        Assert.Contains(ui.DrawList(), i => i.Source == label);
+        Assert.Equal(walks, ui.Scene.Widgets.TreeWalks);
+
         button.SetActive(false);
         ui.Frame();
         Assert.Equal(walks + 1, ui.Scene.Widgets.TreeWalks);
