@@ -31,11 +31,11 @@ public sealed class Transform
     /// Told after this transform or an ancestor was moved by game code (physics listens to it). A list rather than
     /// an event: taking a listener out of a multicast delegate makes a new one, on every munition that is removed.
     /// </summary>
-    private List<Action<Transform>>? _moved;
+    private List<ITransformListener>? _moved;
 
-    internal void AddMovedListener(Action<Transform> listener) => (_moved ??= new List<Action<Transform>>(4)).Add(listener);
+    internal void AddMovedListener(ITransformListener listener) => (_moved ??= new List<ITransformListener>(4)).Add(listener);
 
-    internal void RemoveMovedListener(Action<Transform> listener) => _moved?.Remove(listener);
+    internal void RemoveMovedListener(ITransformListener listener) => _moved?.Remove(listener);
     internal bool SuppressMoved;
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
@@ -203,7 +203,7 @@ public sealed class Transform
             foreach (var c in _children) c.MarkDirty();
         }
         if (!SuppressMoved && _moved is { } moved)
-            for (int i = 0; i < moved.Count; i++) moved[i](this);
+            for (int i = 0; i < moved.Count; i++) moved[i].TransformMoved();
     }
 
     private void Refresh()
