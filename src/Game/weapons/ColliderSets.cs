@@ -15,14 +15,20 @@ internal sealed class ColliderSets
 
     private readonly Transform?[] _roots = new Transform?[Slots];
     private readonly long[] _stamps = new long[Slots];
-    private readonly List<Collider>?[] _sets = new List<Collider>?[Slots];
+    private readonly List<Collider>[] _sets = new List<Collider>[Slots];
+
+    // All made at once, so a battle's later asks allocate nothing.
+    public ColliderSets()
+    {
+        for (int i = 0; i < Slots; i++) _sets[i] = new List<Collider>(8);
+    }
 
     /// <summary>Every collider on <paramref name="root"/> and its descendants, as a walk of the tree finds them now.</summary>
     public List<Collider> Of(GameObject root)
     {
         var t = root.Transform;
         int slot = (RuntimeHelpers.GetHashCode(t) & int.MaxValue) % Slots;
-        var set = _sets[slot] ??= new List<Collider>(8);
+        var set = _sets[slot];
         long stamp = t.StructureStamp;
         if (!ReferenceEquals(_roots[slot], t) || _stamps[slot] != stamp)
         {
