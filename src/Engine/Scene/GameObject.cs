@@ -109,6 +109,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'");
         component.GameObject = this;
         _components.Add(component);
+        Transform.StructureChanged();
         SceneOrNull?.ComponentAdded(component);
         return component;
     }
