@@ -10,7 +10,9 @@ namespace Tianqiong.Engine.Scene;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _objects = new();
+    // Room for a large battle's objects from the start: a list that doubles past 8,192 in the middle of a battle
+    // makes 128 KB at once.
+    private readonly List<GameObject> _objects = new(16 * 1024);
     private readonly List<Behaviour> _step = new();
     private readonly List<Behaviour> _frame = new();
     private readonly List<Behaviour> _afterFrame = new();
@@ -22,9 +24,11 @@ public sealed class Scene
     private readonly List<(double Due, GameObject Target)> _delayedDestroy = new();
     private readonly List<Component> _attachBuffer = new();
     private readonly List<GameObject> _subtreeBuffer = new();
+    private readonly List<GameObject> _liveBuffer = new();
     private readonly List<GameObject> _doomed = new();
     private readonly TagIndex _tags = new();
     private long _nextSequence;
+    private long _nextRegistration;
 
     private static readonly Predicate<GameObject> ObjectGone = static go => go.IsDestroyed;
     private static readonly Predicate<Behaviour> BehaviourGone = static b => b.GameObject.IsDestroyed;
@@ -101,26 +105,40 @@ public sealed class Scene
     {
         if (root.SceneOrNull == this) return;
         if (root.SceneOrNull is not null) throw new InvalidOperationException($"'{root.Name}' already lives in scene '{root.SceneOrNull.Name}'");
-        var subtree = new List<GameObject>();
-        Collect(root, subtree);
-        foreach (var go in subtree)
+        // The new objects go into a reused buffer; callbacks below may make objects in turn, and each call owns
+        // only its own end of it.
+        int first = _liveBuffer.Count;
+        Collect(root, _liveBuffer);
+        int last = _liveBuffer.Count;
+        try
         {
-            go.SceneOrNull = this;
-            go.Sequence = _nextSequence++;
-            _objects.Add(go);
-            _tags.Added(go);
+            for (int i = first; i < last; i++)
+            {
+                var go = _liveBuffer[i];
+                go.SceneOrNull = this;
+                go.Sequence = _nextSequence++;
+                _objects.Add(go);
+                _tags.Added(go);
+            }
+            // Switching a subtree on or off walks it in this buffer: its room grows with the scene, not on that frame.
+            if (_subtreeBuffer.Capacity < _objects.Count) _subtreeBuffer.EnsureCapacity(_objects.Count);
+            // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
+            for (int i = first; i < last; i++)
+            {
+                var go = _liveBuffer[i];
+                foreach (var c in go.ComponentList)
+                    if (c is not Behaviour && go.ActiveInHierarchy) c.AttachOnce();
+            }
+            for (int i = first; i < last; i++)
+                foreach (var c in _liveBuffer[i].ComponentList)
+                    if (c is Behaviour b) Register(b);
+            for (int i = first; i < last; i++)
+                if (_liveBuffer[i].ActiveInHierarchy) CreateBehaviours(_liveBuffer[i]);
         }
-        // Switching a subtree on or off walks it in this buffer: its room grows with the scene, not on that frame.
-        if (_subtreeBuffer.Capacity < _objects.Count) _subtreeBuffer.EnsureCapacity(_objects.Count);
-        // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
-        foreach (var go in subtree)
-            foreach (var c in go.ComponentList)
-                if (c is not Behaviour && go.ActiveInHierarchy) c.AttachOnce();
-        foreach (var go in subtree)
-            foreach (var c in go.ComponentList)
-                if (c is Behaviour b) Register(b);
-        foreach (var go in subtree)
-            if (go.ActiveInHierarchy) CreateBehaviours(go);
+        finally
+        {
+            _liveBuffer.RemoveRange(first, last - first);
+        }
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
@@ -133,6 +151,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        if (c is Ui.RectTransform or Ui.Widget) Widgets.Touched(c.GameObject);
         if (c.GameObject.ActiveInHierarchy && c is not Behaviour) c.AttachOnce();
         if (c is Behaviour b)
         {
@@ -143,6 +162,7 @@ public sealed class Scene
 
     private void Register(Behaviour b)
     {
+        b.Registration = _nextRegistration++;
         _all.Add(b);
         var mask = b.Callbacks;
         if ((mask & CallbackMask.Step) != 0) _step.Add(b);
@@ -176,6 +196,8 @@ public sealed class Scene
 
     internal void BehaviourEnabledChanged(Behaviour b)
     {
+        // Disabled widgets stay in the laid-out tree; an open list on a drop-down is drawn on top only while enabled.
+        if (b is Ui.Dropdown) Widgets.Touched(b.GameObject);
         if (b.GameObject.SceneOrNull != this || !b.GameObject.ActiveInHierarchy) return;
         if (b.Enabled) Create(b);
         else if (b.EnabledNotified)
@@ -187,6 +209,7 @@ public sealed class Scene
 
     internal void HierarchyActiveChanged(GameObject top)
     {
+        Widgets.Touched(top);
         // Blinking HUD marks switch objects on and off every few frames: the subtree goes into a reused buffer. A
         // callback below may switch other objects and so come back here; each call owns only its own end of it.
         int first = _subtreeBuffer.Count;
@@ -327,6 +350,7 @@ public sealed class Scene
         var doomed = _doomed;
         foreach (var go in _destroyQueue) Collect(go, doomed);
         _destroyQueue.Clear();
+        long oldestObject = long.MaxValue, oldestBehaviour = long.MaxValue;
         foreach (var go in doomed)
         {
             if (go.IsDestroyed) continue;
@@ -339,21 +363,31 @@ public sealed class Scene
             foreach (var c in go.ComponentList) c.DetachIfAttached();
             go.IsDestroyed = true;
             _tags.MarkDestroyed(go);
+            oldestObject = Math.Min(oldestObject, go.Sequence);
+            foreach (var c in go.ComponentList)
+                if (c is Behaviour b) oldestBehaviour = Math.Min(oldestBehaviour, b.Registration);
         }
         foreach (var go in doomed)
         {
             if (go.Transform.Parent is { } p && !p.GameObject.IsDestroyed) go.Transform.SetParent(null, worldPositionStays: true);
         }
         doomed.Clear();
-        // Only this frame's dead are marked and still listed: one pass per list, no set to build.
-        _objects.RemoveAll(ObjectGone);
+        // Only this frame's dead are marked and still listed: each list keeps the order things joined it, so it is
+        // compacted from its oldest dead entry on, with no set to build.
+        OrderedRemoval.RemoveFrom(_objects, OrderedRemoval.FirstAtOrAfter(_objects, oldestObject), ObjectGone);
         _tags.Sweep();
-        _all.RemoveAll(BehaviourGone);
-        _step.RemoveAll(BehaviourGone);
-        _frame.RemoveAll(BehaviourGone);
-        _afterFrame.RemoveAll(BehaviourGone);
-        _overlay.RemoveAll(BehaviourGone);
-        _pendingStart.RemoveAll(BehaviourGone);
+        RemoveGone(_all, oldestBehaviour);
+        RemoveGone(_step, oldestBehaviour);
+        RemoveGone(_frame, oldestBehaviour);
+        RemoveGone(_afterFrame, oldestBehaviour);
+        RemoveGone(_overlay, oldestBehaviour);
+        _pendingStart.RemoveAll(BehaviourGone);   // in the order starts were asked for, and short
+    }
+
+    private static void RemoveGone(List<Behaviour> list, long oldest)
+    {
+        if (oldest == long.MaxValue) return;
+        OrderedRemoval.RemoveFrom(list, OrderedRemoval.FirstAtOrAfter(list, oldest), BehaviourGone);
     }
 
     internal void Unload()

@@ -12,6 +12,7 @@ public partial class bot_controls
     /// <summary>
     /// A flare against any missile coming in (a semi-active radar missile is reported for the dodge instead), then a
     /// live target: the first tag is searched again when the target died, and the second too when there was none.
+    /// A patrolling bot that found nothing heads for the nearest enemy aircraft.
     /// </summary>
     partial void BotSlowUpdate()
     {
@@ -33,5 +34,7 @@ public partial class bot_controls
             target = SearchTarget(primTargetTag, sightVector, ref targetLastDistance, false)
                      ?? SearchTarget(secoTargetTag, sightVector, ref targetLastDistance, false);
         }
+
+        if (target is null && action == State.State_Idle) HeadForNearestEnemy();
     }
 }

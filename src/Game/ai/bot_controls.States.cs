@@ -177,7 +177,7 @@ public partial class bot_controls
         var random = Runtime.Random;
         float x = random.Range(-15000, 15000);
         float zz = random.Range(-15000, 15000);
-        float y = Math.Clamp(position.Y + random.Range(-1500, 4500), 1000f, 12000f);
+        float y = Math.Clamp(position.Y + random.Range(-1500, 4500), PatrolFloor, PatrolCeiling);
         wayPoint = new Vector3(x, y, zz);
     }
 

@@ -30,11 +30,14 @@ public partial class Missile
         if (_grooT is null || _gmissileT is null || _gtargetT is null) return false;
         Vector3 mp = _gmissileT.Position, tp = _gtargetT.Position;
         Vector3 mf = _gmissileT.Forward;
-        float aspect = AngleBetween(mf, _gtargetT.Forward);
-        float offBoresight = AngleBetween(mf, tp - mp);
         float r = Vector3.Distance(mp, tp);
+        // The cone and the range first: they are cheap and fail most often, and the tests below (flares in the cone,
+        // the ground under the target) read the scene without changing it.
+        if (!(r <= max_lockdis && AngleBetween(mf, tp - mp) <= launchMaxOffsetAngle)) return false;
+        float aspect = guide_type is MissileGuideType.earlyInfrared or MissileGuideType.semi_activeRadar or MissileGuideType.activeRadar
+            ? AngleBetween(mf, _gtargetT.Forward) : 0f;
 
-        bool v = guide_type switch
+        return guide_type switch
         {
             MissileGuideType.earlyInfrared => aspect < RearAspectLimit(r) && NoFlareInCone(_gmissileT, _gtargetT),
             MissileGuideType.allAspect_Infrared => NoFlareInCone(_gmissileT, _gtargetT),
@@ -47,7 +50,6 @@ public partial class Missile
             MissileGuideType.MCLOS => ReferenceOffBoresight(_grooT, tp) < CommandCone,
             _ => false, // unGuided, freelyFalling
         };
-        return v && offBoresight <= launchMaxOffsetAngle && r <= max_lockdis;
     }
 
     /// <summary>
@@ -92,8 +94,8 @@ public partial class Missile
     private static float ReferenceOffBoresight(Transform reference, Vector3 targetPosition) =>
         AngleBetween(reference.Forward, targetPosition - reference.Position);
 
-    // One buffer per thread serves every seeker (the game has one thread; headless runs may have several).
-    [ThreadStatic] private static List<Collider>? _ownColliders;
+    // One set per thread serves every seeker (the game has one thread; headless runs may have several).
+    [ThreadStatic] private static ColliderSets? _colliderSets;
 
     /// <summary>
     /// The target flies more than <paramref name="h"/> metres above the ground ("Default" layer) under it. A ray that
@@ -115,12 +117,11 @@ public partial class Missile
     /// <summary>How far the object's enabled colliders reach below <paramref name="p"/> at most (their bounding spheres).</summary>
     private static float ExtentBelow(GameObject root, Vector3 p)
     {
-        var own = _ownColliders ??= new List<Collider>();
-        own.Clear();
-        root.GetComponentsInChildren(own);
+        var own = (_colliderSets ??= new ColliderSets()).Of(root);
         float below = 0f;
-        foreach (var c in own)
+        for (int i = 0; i < own.Count; i++)
         {
+            var c = own[i];
             if (!c.Enabled) continue;
             var t = c.Transform;
             Vector3 s = Vector3.Abs(t.LossyScale);
@@ -133,7 +134,6 @@ public partial class Missile
             };
             below = MathF.Max(below, p.Y - t.TransformPoint(center).Y + radius * scale);
         }
-        own.Clear();
         return below;
     }
 }
