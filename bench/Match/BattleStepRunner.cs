@@ -5,6 +5,7 @@ using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Match;
+using Tianqiong.Game.Match.Report;
 using YarvPSP;
 
 namespace Tianqiong.Benchmarks.Match;
@@ -81,7 +82,7 @@ public static class BattleStepRunner
                 micros[c].Add(m.MicrosPerStep);
                 bytes[c].Add(m.BytesPerStep);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"round {r + 1} aircraft {counts[c],3}: {m.MicrosPerStep,7:F1} µs/step {m.BytesPerStep,8:F1} B/step  objects {m.Objects} lost {m.PointsLost} poses {m.PoseSum:F3}"));
+                    $"round {r + 1} aircraft {counts[c],3}: {m.MicrosPerStep,7:F1} µs/step {m.BytesPerStep,8:F1} B/step  objects {m.Objects} lost {m.PointsLost} poses {m.PoseSum:F3} state {m.MinuteHash} {m.EndHash}"));
             }
 
         if (listener is not null)
@@ -107,8 +108,8 @@ public static class BattleStepRunner
         return 0;
     }
 
-    /// <summary>PoseSum adds up every object's world position: a change to the battle shows in it.</summary>
-    private readonly record struct Measurement(double MicrosPerStep, double BytesPerStep, int Objects, int PointsLost, double PoseSum);
+    /// <summary>PoseSum adds up every object's world position, and the state hashes (after the minute flown and at the end) pin the battle: a change to it shows in them.</summary>
+    private readonly record struct Measurement(double MicrosPerStep, double BytesPerStep, int Objects, int PointsLost, double PoseSum, string MinuteHash, string EndHash);
 
     private static AllocationTypes? _listener;
 
@@ -121,6 +122,7 @@ public static class BattleStepRunner
         using var runtime = new GameRuntime(SceneCatalog.Create(), settings, log, seed);
         runtime.LoadNow(SceneCatalog.Battle);
         runtime.TickSteps(WarmSteps);
+        string minuteHash = StateHash.Of(runtime.CurrentScene);
 
         if (_listener is not null) _listener.On = true;
         long before = GC.GetTotalAllocatedBytes(precise: true);
@@ -140,7 +142,7 @@ public static class BattleStepRunner
             var p = go.Transform.Position;
             poses += (double)p.X + p.Y + p.Z;
         }
-        return new(watch.Elapsed.TotalMicroseconds / _measuredSteps, (double)allocated / _measuredSteps, scene.Objects.Count, lost, poses);
+        return new(watch.Elapsed.TotalMicroseconds / _measuredSteps, (double)allocated / _measuredSteps, scene.Objects.Count, lost, poses, minuteHash, StateHash.Of(scene));
     }
 
     private static double Median(List<double> values)

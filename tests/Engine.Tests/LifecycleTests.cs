@@ -163,6 +163,48 @@ public class LifecycleTests
         Assert.Empty(s.FindAllWithTag("no such tag"));
     }
 
+    /// <summary>
+    /// The active-in-hierarchy flag is kept rather than walked: after any mix of switches and moves between parents,
+    /// live or not, it must still be what a walk up the parents says.
+    /// </summary>
+    [Fact]
+    public void Active_in_hierarchy_follows_switches_and_parent_changes()
+    {
+        var rt = TestRuntime.Create();
+        var random = new Random(7);
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            var go = new GameObject("o" + i);
+            if (i % 3 == 0) rt.CurrentScene.Add(go);
+            objects.Add(go);
+        }
+        static bool Walked(GameObject go)
+        {
+            for (var t = go.Transform; t is not null; t = t.Parent)
+                if (!t.GameObject.ActiveSelf) return false;
+            return true;
+        }
+        for (int step = 0; step < 600; step++)
+        {
+            var go = objects[random.Next(objects.Count)];
+            switch (random.Next(3))
+            {
+                case 0:
+                    go.SetActive(!go.ActiveSelf);
+                    break;
+                case 1:
+                    var parent = objects[random.Next(objects.Count)];
+                    if (parent != go && !parent.Transform.IsChildOf(go.Transform)) go.Transform.SetParent(parent.Transform);
+                    break;
+                default:
+                    go.Transform.SetParent(null);
+                    break;
+            }
+            foreach (var o in objects) Assert.Equal(Walked(o), o.ActiveInHierarchy);
+        }
+    }
+
     [Fact]
     public void Engine_components_of_an_object_that_goes_live_inactive_attach_when_it_turns_active()
     {

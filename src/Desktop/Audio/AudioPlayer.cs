@@ -61,6 +61,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
     public bool Ready { get; }
     public int VoiceCount => _voices.Count + _loops.Count;
 
+    /// <summary>Clips turned into device sounds or streams so far (each a copy of its samples).</summary>
+    public long SoundsLoaded { get; private set; }
+
     /// <summary>Whether a looping source's stream is sounding now (false without a device).</summary>
     internal bool IsLoopSounding(SoundSource source) =>
         Ready && _loops.TryGetValue(source, out var loop) && loop.Playing && Raylib.IsMusicStreamPlaying(loop.Music);
@@ -216,8 +219,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
     }
 
     /// <summary>A stream over the clip as an in-memory WAV file, set to loop.</summary>
-    private static LoopVoice NewLoop(SoundClip clip)
+    private LoopVoice NewLoop(SoundClip clip)
     {
+        SoundsLoaded++;
         int dataBytes = clip.Samples.Length * sizeof(short);
         int total = 44 + dataBytes;
         byte* wav = (byte*)NativeMemory.Alloc((nuint)total);
@@ -241,6 +245,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private Sound ClipSound(SoundClip clip)
     {
         if (_clips.TryGetValue(clip, out var sound)) return sound;
+        SoundsLoaded++;
         int frames = clip.Samples.Length;
         // Wave data must come from raylib's allocator: UnloadWave frees it. SampleCount is frames per channel.
         short* data = Raylib.New<short>((uint)frames);

@@ -17,6 +17,7 @@ internal static class CommandLine
           --screenshot FILE     write a PNG of the last frame (needs a window)
           --input FILE          play scripted input from FILE (see README.md)
           --telemetry FILE      write a CSV row per physics step of the player's aircraft to FILE
+          --frame-log FILE      write a CSV row per drawn frame (its times, collections, uploads, loads) to FILE
           --report FILE         write the match report (JSON) to FILE when the run ends
           --record FILE         record the battle (its start and every frame's input) to FILE
           --replay FILE         play a recorded battle from FILE (in a window with its own controls, see README.md)
@@ -85,6 +86,9 @@ internal static class CommandLine
                     break;
                 case "--telemetry":
                     o = o with { TelemetryPath = PathCheck.FileToWrite(name, Value()) };
+                    break;
+                case "--frame-log":
+                    o = o with { FrameLogPath = PathCheck.FileToWrite(name, Value()) };
                     break;
                 case "--report":
                     o = o with { ReportPath = PathCheck.FileToWrite(name, Value()) };

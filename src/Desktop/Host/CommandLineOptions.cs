@@ -25,6 +25,9 @@ internal sealed record CommandLineOptions
     /// <summary>Where --telemetry writes the player's flight, one CSV row per physics step.</summary>
     public string? TelemetryPath { get; init; }
 
+    /// <summary>Where --frame-log writes a CSV row per drawn frame (times and what happened in it).</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>A font file with an optional face index ("file.ttc#1").</summary>
     public string? Font { get; init; }
     /// <summary>Where --record writes the recording of the battle (from its load to its end).</summary>

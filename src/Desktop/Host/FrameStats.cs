@@ -29,6 +29,9 @@ internal sealed class FrameStats
     private int _worstSlowCollections;
 
     public long Frames => _frames;
+
+    /// <summary>The last ended frame's time, ms (a screenshot's time left out).</summary>
+    public float LastFrameMs { get; private set; }
     public double? FirstFrameMs { get; private set; }
     public int LastDrawCalls { get; set; }
 
@@ -53,6 +56,7 @@ internal sealed class FrameStats
     public void EndFrame(double sinceStartMs)
     {
         float ms = (float)(_clock.Elapsed - _discounted).TotalMilliseconds;
+        LastFrameMs = ms;
         // Gen-0 counts include the older generations' collections: any collection at all in this frame.
         // A scene's first frame (loading, uploads) and its first second after it are not hitches; before any
         // scene started the clock stands at zero.

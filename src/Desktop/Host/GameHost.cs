@@ -236,6 +236,7 @@ internal sealed class GameHost
 
     private int RunWindowed(GameRuntime runtime, int first, InputScript? script)
     {
+        AssetWarmUp.Start();
         var log = runtime.Log;
         var settings = runtime.Settings;
         int startLevel = runtime.Graphics.QualityLevel;   // the stored one, applied at start
@@ -265,6 +266,7 @@ internal sealed class GameHost
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();
+        using var frameLog = FrameLog.Open(_options.FrameLogPath, log);
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(msaa ? " with 4x MSAA" : "")}");
 
         runtime.LoadNow(first);
@@ -274,6 +276,7 @@ internal sealed class GameHost
         while (!runtime.QuitRequested && !Raylib.WindowShouldClose())
         {
             _stats.BeginFrame();
+            frameLog?.BeginFrame(Totals(frame, audio, log));
             if (_replay is { } viewer)
             {
                 bool lastReplay = _options.Frames is { } nr && _stats.Frames + 1 >= nr;
@@ -285,6 +288,7 @@ internal sealed class GameHost
                 }
                 _stats.LastDrawCalls = frame.DrawCalls;
                 _stats.EndFrame(SinceProcessStartMs);
+                frameLog?.EndFrame(_stats.Frames, _stats.LastFrameMs, runtime.Scene?.BuildIndex ?? -1, runtime.Scene?.Objects.Count ?? 0, Totals(frame, audio, log));
                 if (lastReplay) break;
                 continue;
             }
@@ -303,6 +307,7 @@ internal sealed class GameHost
             runtime.RunFrame(dt);
             if (!ReferenceEquals(runtime.Scene, shownScene)) _stats.SceneStarted();
             shownScene = runtime.Scene;
+            frameLog?.GameDone();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             bool last = _options.Frames is { } n && _stats.Frames + 1 >= n;
@@ -316,7 +321,9 @@ internal sealed class GameHost
                 // Reading back and encoding the picture is the tool's time, not the game's.
                 _stats.Discount(Stopwatch.GetElapsedTime(shotStart));
             }
+            frameLog?.DrawDone();
             Raylib.EndDrawing();
+            frameLog?.PresentDone();
 
             audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, dt);
             devices.ApplyCursor(input);
@@ -330,6 +337,7 @@ internal sealed class GameHost
             }
             _stats.LastDrawCalls = frame.DrawCalls;
             _stats.EndFrame(SinceProcessStartMs);
+            frameLog?.EndFrame(_stats.Frames, _stats.LastFrameMs, runtime.Scene?.BuildIndex ?? -1, runtime.Scene?.Objects.Count ?? 0, Totals(frame, audio, log));
             if (last) break;
         }
         // Closed before the frame count was reached: the screenshot shows what was on screen at the end.
@@ -337,6 +345,14 @@ internal sealed class GameHost
         log.Info($"window run done: {_stats.Summary()}; {frame.Scene.MeshCache.Count} meshes on the GPU, {text.CacheCount} glyph caches");
         return 0;
     }
+
+    private static FrameLog.Totals Totals(FrameDrawer frame, AudioPlayer audio, Log log) => new()
+    {
+        MeshUploads = frame.Scene.MeshCache.Uploads,
+        Glyphs = frame.Text.GlyphsRasterised,
+        SoundsLoaded = audio.SoundsLoaded,
+        LogLines = log.Written,
+    };
 
     /// <summary>
     /// One drawn frame of a replay: the recorded frames that are due (each with its own length and input, the overlay

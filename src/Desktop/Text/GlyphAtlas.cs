@@ -20,6 +20,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>Glyphs placed since the atlas was made, resets included (the frame log counts rasterising with it).</summary>
+    public long Placed { get; private set; }
+
     public Texture2D Page(int index) => _pages[index];
 
     /// <summary>
@@ -47,6 +50,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Room for a <paramref name="w"/> x <paramref name="h"/> glyph, in rows on the current page, a new page when full.</summary>
     public (int Page, Rectangle Rect) Place(int w, int h)
     {
+        Placed++;
         w = Math.Min(w, PageSize - 2 * Pad);
         h = Math.Min(h, PageSize - 2 * Pad);
         if (_penX + w + Pad > PageSize)

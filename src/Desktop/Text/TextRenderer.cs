@@ -37,6 +37,9 @@ internal sealed class TextRenderer : IDisposable
     public IReadOnlyList<FontFile> Faces => _chain.Faces;
     public int CacheCount => _caches.Count;
 
+    /// <summary>Glyph images rasterised into the atlas so far.</summary>
+    public long GlyphsRasterised => _atlas?.Placed ?? 0;
+
     /// <summary>
     /// Loads the faces to draw with: the given font first, then what the system offers. Faces that fail to load are
     /// skipped with a log line; a missing Chinese face is reported once with what to install.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Tianqiong.Engine.Diagnostics;
@@ -10,7 +11,7 @@ public sealed class Log : IDisposable
 {
     private readonly StreamWriter? _file;
     private readonly bool _toStderr;
-    private readonly List<string> _recent = new();
+    private readonly RecentLines _recent = new(RecentCapacity);
     private readonly object _gate = new();
     private const int RecentCapacity = 2000;
 
@@ -36,30 +37,66 @@ public sealed class Log : IDisposable
     /// <summary>The most recent lines (for tests and the in-game console).</summary>
     public IReadOnlyList<string> Lines { get { lock (_gate) return _recent.ToArray(); } }
 
-    public void Info(string line) => Write(line);
+    public void Info(string line) => Write(null, line.AsSpan());
 
-    public void Warn(string line) => Write("warning: " + line);
+    /// <summary>
+    /// A line composed in a reused builder: written as it stands, without making a string of it (battle lines of
+    /// hits and kills come many times a second).
+    /// </summary>
+    public void Info(StringBuilder line)
+    {
+        lock (_gate)
+        {
+            _written++;
+            _recent.Add(line);
+            if (_file is null && !_toStderr) return;
+            if (_file is not null) WriteStamp(_file);
+            foreach (var chunk in line.GetChunks())
+            {
+                _file?.Write(chunk.Span);
+                if (_toStderr) Console.Error.Write(chunk.Span);
+            }
+            _file?.WriteLine();
+            if (_toStderr) Console.Error.WriteLine();
+        }
+    }
 
-    public void Error(string line) => Write("error: " + line);
+    public void Warn(string line) => Write("warning: ", line.AsSpan());
+
+    public void Error(string line) => Write("error: ", line.AsSpan());
 
     /// <summary>Lines written since the log opened.</summary>
     public long Written { get { lock (_gate) return _written; } }
 
     private long _written;
 
-    private void Write(string line)
+    private void Write(string? prefix, ReadOnlySpan<char> line)
     {
         lock (_gate)
         {
             _written++;
-            if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
-            _recent.Add(line);
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
-            if (_toStderr) Console.Error.WriteLine(line);
+            _recent.Add(prefix, line);
+            if (_file is not null)
+            {
+                WriteStamp(_file);
+                if (prefix is not null) _file.Write(prefix);
+                _file.WriteLine(line);
+            }
+            if (_toStderr)
+            {
+                if (prefix is not null) Console.Error.Write(prefix);
+                Console.Error.WriteLine(line);
+            }
         }
     }
 
-    public bool Contains(string fragment) { lock (_gate) return _recent.Exists(l => l.Contains(fragment, StringComparison.Ordinal)); }
+    private static void WriteStamp(StreamWriter file)
+    {
+        Span<char> stamp = stackalloc char[32];
+        if (DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture)) file.Write(stamp[..n]);
+    }
+
+    public bool Contains(string fragment) { lock (_gate) return _recent.Contains(fragment); }
 
     public void Dispose() => _file?.Dispose();
 }

@@ -24,6 +24,9 @@ public abstract class Collider : Component
     internal Quaternion BodyRotation = Quaternion.Identity;
     internal Action<Transform>? MovedHandler;
     internal Action<GameObject>? LayerHandler;
+    // The last body shape and the scale it was built at: a body regrouped with this collider unchanged takes it again.
+    internal ColliderShape? KeptShape;
+    internal Vector3 KeptScale;
 
     /// <summary>A trigger reports trigger-begin contacts and never pushes anything.</summary>
     public bool IsTrigger
@@ -67,7 +70,11 @@ public abstract class Collider : Component
     internal virtual (float Volume, Vector3 Inertia) UnitMassProperties(Vector3 scale) => (0f, Vector3.Zero);
 
     /// <summary>Called by subclasses when their geometry changed.</summary>
-    private protected void GeometryChanged() => World?.ColliderGeometryChanged(this);
+    private protected void GeometryChanged()
+    {
+        KeptShape = null;
+        World?.ColliderGeometryChanged(this);
+    }
 
     internal bool WantsSimulation => _enabled && World is not null && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
 
@@ -87,5 +94,6 @@ public abstract class Collider : Component
         StaticPoseDirty = false;
         MovedHandler = null;
         LayerHandler = null;
+        KeptShape = null;
     }
 }

@@ -29,7 +29,7 @@ internal sealed class ContactTracker
     {
         foreach (var pair in _current)
             if (!_previous.ContainsKey(pair.Key)) Began.Add(pair.Value);
-        if (Began.Count > 1) Began.Sort(ByObjectOrder.Instance);
+        if (Began.Count > 1) Began.Sort(ByObjectOrder.Comparison);
         (_previous, _current) = (_current, _previous);
         _current.Clear();
     }
@@ -37,6 +37,9 @@ internal sealed class ContactTracker
     private sealed class ByObjectOrder : IComparer<Touch>
     {
         public static readonly ByObjectOrder Instance = new();
+
+        // Sorting through an IComparer wraps it in a new delegate on every call.
+        public static readonly Comparison<Touch> Comparison = Instance.Compare;
 
         public int Compare(Touch x, Touch y)
         {

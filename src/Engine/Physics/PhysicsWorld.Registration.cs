@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         b.Colliders ??= new List<Collider>();
         b.Wheels ??= new List<WheelCollider>();
         b.MovedHandler ??= _ => BodyMoved(b);
-        b.Transform.Moved += b.MovedHandler;
+        b.Transform.AddMovedListener(b.MovedHandler);
         var t = b.Transform;
         if (b.IsSwept)
         {
@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld
             }
             DropShapes(b);
             Native.Remove(n);
+            LibraryChanges++;
             b.Native = null;
             _solver.Remove(b);
         }
@@ -70,7 +71,7 @@ public sealed partial class PhysicsWorld
             DropShapes(b);
             _swept.Remove(b);
         }
-        if (b.MovedHandler is not null) b.Transform.Moved -= b.MovedHandler;
+        if (b.MovedHandler is not null) b.Transform.RemoveMovedListener(b.MovedHandler);
         b.Registered = false;
         b.World = null;
         b.PoseDirty = b.ShapesDirty = false;
@@ -82,8 +83,8 @@ public sealed partial class PhysicsWorld
         c.World = this;
         c.MovedHandler ??= _ => ColliderMoved(c);
         c.LayerHandler ??= _ => ColliderChanged(c);
-        c.Transform.Moved += c.MovedHandler;
-        c.GameObject.LayerChanged += c.LayerHandler;
+        c.Transform.AddMovedListener(c.MovedHandler);
+        c.GameObject.AddLayerListener(c.LayerHandler);
         ColliderChanged(c);
     }
 
@@ -91,8 +92,8 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         c.World = null;
-        if (c.MovedHandler is not null) c.Transform.Moved -= c.MovedHandler;
-        if (c.LayerHandler is not null) c.GameObject.LayerChanged -= c.LayerHandler;
+        if (c.MovedHandler is not null) c.Transform.RemoveMovedListener(c.MovedHandler);
+        if (c.LayerHandler is not null) c.GameObject.RemoveLayerListener(c.LayerHandler);
         ColliderChanged(c);
     }
 

@@ -11,6 +11,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Engine shapes built so far: a collider switched on or a body regrouped builds them anew.</summary>
     public long ShapesBuilt { get; private set; }
 
+    /// <summary>
+    /// Shapes handed to the physics library's bodies and bodies taken out of its world. The library itself may
+    /// allocate in each (its islands and contact lists follow the change), whatever this side reuses.
+    /// </summary>
+    public long LibraryChanges { get; private set; }
+
     private void DropShapes(RigidBody b)
     {
         foreach (var c in b.Colliders!)
@@ -42,14 +48,25 @@ public sealed partial class PhysicsWorld
         b.GameObject.GetComponentsInChildren(_gather);
         foreach (var c in _gather)
         {
-            if (c.World != this || !c.WantsSimulation || c is HeightmapTerrain) continue;
+            if (c.World != this || c is HeightmapTerrain) continue;
+            bool wanted = c.WantsSimulation;
+            // A switched-off collider gets its shape ready now, while its body is being made: a missile's fuse and
+            // blast switch on later, in the middle of its flight, and then take it without building anything.
+            if (!wanted && (c.Enabled || c.KeptShape is not null || c is WheelCollider || !c.GameObject.ActiveInHierarchy || c.GameObject.IsDestroyed)) continue;
             if (c.GetComponentInParent<RigidBody>() != b) continue;
             var ct = c.Transform;
             Quaternion cq = ct.Rotation;
             Vector3 scale = ct.LossyScale;
             Vector3 centre = ct.Position + Vector3.Transform(c.LocalCenter * scale, cq);
-            c.BodyOffset = Vector3.Transform(centre - bp, inv);
-            c.BodyRotation = Quaternion.Normalize(inv * cq);
+            Vector3 offset = Vector3.Transform(centre - bp, inv);
+            Quaternion rotation = Quaternion.Normalize(inv * cq);
+            if (!wanted)
+            {
+                BodyShapeOf(c, scale, offset - com, rotation);
+                continue;
+            }
+            c.BodyOffset = offset;
+            c.BodyRotation = rotation;
             c.Body = b;
             c.Simulated = true;
             if (c.StaticBody is not null) RemoveStatic(c);
@@ -59,21 +76,42 @@ public sealed partial class PhysicsWorld
                 b.Wheels!.Add(w);
                 continue;
             }
-            var inner = c.CreateInnerShape(scale);
-            if (inner is null) continue;
-            float r = InnerRadius(inner);
-            var shape = new ColliderShape(c, inner, c.BodyOffset - com, JMatrix.CreateFromQuaternion(c.BodyRotation), r);
-            ShapesBuilt++;
+            var shape = BodyShapeOf(c, scale, c.BodyOffset - com, c.BodyRotation);
+            if (shape is null) continue;
             c.Shape = shape;
-            radius = MathF.Max(radius, (c.BodyOffset - com).Length() + r);
+            radius = MathF.Max(radius, (c.BodyOffset - com).Length() + shape.BoundingRadius);
             if (b.Native is { } n)
             {
                 n.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                LibraryChanges++;
                 _byShapeId[shape.ShapeId] = c;
             }
         }
         b.BoundingRadius = radius;
         UpdateMass(b);
+    }
+
+    /// <summary>
+    /// The collider's engine shape at this place in its body. The shape it had last time is placed anew when the
+    /// collider's own geometry is unchanged (a missile switching its fuse on regroups its body, the shapes stay),
+    /// set exactly as a new one would be; otherwise a new one is built.
+    /// </summary>
+    private ColliderShape? BodyShapeOf(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        // Only a shape that no body holds now: one still in another body is that body's until it regroups.
+        if (c.KeptShape is { RigidBody: null } kept && c.Shape is null && c.KeptScale == scale)
+        {
+            kept.Translation = offset;
+            kept.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            return kept;
+        }
+        var inner = c.CreateInnerShape(scale);
+        if (inner is null) return null;
+        var shape = new ColliderShape(c, inner, offset, JMatrix.CreateFromQuaternion(rotation), InnerRadius(inner));
+        ShapesBuilt++;
+        c.KeptShape = shape;
+        c.KeptScale = scale;
+        return shape;
     }
 
     private static float InnerRadius(RigidBodyShape inner)

@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _gather = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly Collision _collision = new();
+    private readonly BodySpheres _bodySpheres = new();
+    private bool _bodySpheresFresh;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly Action<Arbiter> _onBeginCollide;
     private int _rayMask;
@@ -51,6 +53,20 @@ public sealed partial class PhysicsWorld : IDisposable
     internal IReadOnlyList<HeightmapTerrain> Terrains => _terrains;
     internal IReadOnlyList<RigidBody> SolverBodies => _solver;
     internal IReadOnlyList<Collider> StaticColliders => _static;
+
+    /// <summary>The solver bodies' spheres as they stand before this step's move (built when first asked in the step).</summary>
+    internal BodySpheres BodySpheres
+    {
+        get
+        {
+            if (!_bodySpheresFresh)
+            {
+                _bodySpheres.Build(_solver);
+                _bodySpheresFresh = true;
+            }
+            return _bodySpheres;
+        }
+    }
 
     /// <summary>The highest point any standing collider can reach, worked out again after statics change or move.</summary>
     internal float StaticTop
@@ -100,6 +116,8 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncFromTransforms();
         Vector3 g = Gravity;
 
+        // Wheels look for bodies near them; nothing moves until the library's step, so one picture serves them all.
+        _bodySpheresFresh = false;
         for (int i = 0; i < _solver.Count; i++)
         {
             var b = _solver[i];
@@ -131,6 +149,7 @@ public sealed partial class PhysicsWorld : IDisposable
             b.SweptPreviousRotation = b.SweptRotation;
         }
 
+        _bodySpheresFresh = false;
         Native.Step(dt, multiThread: false);
 
         for (int i = 0; i < _swept.Count; i++) Integrate(_swept[i], g, dt);
@@ -172,13 +191,13 @@ public sealed partial class PhysicsWorld : IDisposable
                 var n = b.Native!;
                 Quaternion q = n.Orientation;
                 var t = b.Transform;
-                t.SetPositionAndRotation((Vector3)n.Position - Vector3.Transform(b.CenterOfMass, q), q);
+                t.SetPoseFromPhysics((Vector3)n.Position - Vector3.Transform(b.CenterOfMass, q), q);
             }
             for (int i = 0; i < _swept.Count; i++)
             {
                 var b = _swept[i];
                 if (b.FreezeAll) continue;
-                b.Transform.SetPositionAndRotation(b.SweptPosition, b.SweptRotation);
+                b.Transform.SetPoseFromPhysics(b.SweptPosition, b.SweptRotation);
             }
         }
         finally

@@ -32,17 +32,8 @@ internal static class WheelSolver
             if (!(min.Y > terrains[i].Field!.MaxHeight)) return false;
         if (!(min.Y > world.StaticTop)) return false;
         Vector3 centre = (min + max) * 0.5f, half = (max - min) * 0.5f;
-        var bodies = world.SolverBodies;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var other = bodies[i];
-            if (other == body || other.Native is not { } n) continue;
-            // Sphere around the other body against the rays' box.
-            Vector3 d = Vector3.Max(Vector3.Abs((Vector3)n.Position - centre) - half, Vector3.Zero);
-            float r = other.BoundingRadius;
-            if (d.LengthSquared() <= r * r) return false;
-        }
-        return true;
+        // Spheres around the other bodies against the rays' box.
+        return !world.BodySpheres.AnyNear(centre, half, body);
     }
 
     /// <param name="externalDeltaV">The velocity change the step's forces and gravity will add (friction must not undo or overshoot it).</param>

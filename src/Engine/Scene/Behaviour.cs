@@ -13,6 +13,9 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledNotified;
 
+    /// <summary>Order of joining its scene's callback lists, which keep it: the end of the frame searches them by it.</summary>
+    internal long Registration;
+
     public bool Enabled
     {
         get => _enabled;

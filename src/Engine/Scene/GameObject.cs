@@ -10,6 +10,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
     private int _layer;
 
     public GameObject(string name = "GameObject")
@@ -47,11 +48,17 @@ public sealed class GameObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of '{Name}' must be 0..31");
             if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
+            if (_layerListeners is { } listeners)
+                for (int i = 0; i < listeners.Count; i++) listeners[i](this);
         }
     }
 
-    internal event Action<GameObject>? LayerChanged;
+    // Told when the layer changes (physics listens); a list, so that taking a listener out makes nothing.
+    private List<Action<GameObject>>? _layerListeners;
+
+    internal void AddLayerListener(Action<GameObject> listener) => (_layerListeners ??= new List<Action<GameObject>>(2)).Add(listener);
+
+    internal void RemoveLayerListener(Action<GameObject> listener) => _layerListeners?.Remove(listener);
 
     /// <summary>The scene this object lives in, or null for a template or a detached object.</summary>
     public Scene? SceneOrNull { get; internal set; }
@@ -64,15 +71,11 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return true;
-        }
-    }
+    /// <summary>
+    /// Active itself and under active parents. Every callback pass and many game checks ask this, so it is kept up
+    /// to date when an active flag or a parent changes rather than walked up the tree each time.
+    /// </summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -82,9 +85,20 @@ public sealed class GameObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        bool before = ActiveInHierarchy;
+        bool before = _activeInHierarchy;
         _activeSelf = active;
-        if (SceneOrNull is { } scene && before != ActiveInHierarchy) scene.HierarchyActiveChanged(this);
+        RefreshActiveInHierarchy();
+        if (SceneOrNull is { } scene && before != _activeInHierarchy) scene.HierarchyActiveChanged(this);
+    }
+
+    /// <summary>Works the flag out again from the parent's; the children follow only when it changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        bool now = _activeSelf && (Transform.Parent is not { } parent || parent.GameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

@@ -25,6 +25,7 @@ public sealed class Scene
     private readonly List<GameObject> _doomed = new();
     private readonly TagIndex _tags = new();
     private long _nextSequence;
+    private long _nextRegistration;
 
     private static readonly Predicate<GameObject> ObjectGone = static go => go.IsDestroyed;
     private static readonly Predicate<Behaviour> BehaviourGone = static b => b.GameObject.IsDestroyed;
@@ -133,6 +134,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        if (c is Ui.RectTransform or Ui.Widget) Widgets.Touched(c.GameObject);
         if (c.GameObject.ActiveInHierarchy && c is not Behaviour) c.AttachOnce();
         if (c is Behaviour b)
         {
@@ -143,6 +145,7 @@ public sealed class Scene
 
     private void Register(Behaviour b)
     {
+        b.Registration = _nextRegistration++;
         _all.Add(b);
         var mask = b.Callbacks;
         if ((mask & CallbackMask.Step) != 0) _step.Add(b);
@@ -176,6 +179,8 @@ public sealed class Scene
 
     internal void BehaviourEnabledChanged(Behaviour b)
     {
+        // Disabled widgets stay in the laid-out tree; an open list on a drop-down is drawn on top only while enabled.
+        if (b is Ui.Dropdown) Widgets.Touched(b.GameObject);
         if (b.GameObject.SceneOrNull != this || !b.GameObject.ActiveInHierarchy) return;
         if (b.Enabled) Create(b);
         else if (b.EnabledNotified)
@@ -187,6 +192,7 @@ public sealed class Scene
 
     internal void HierarchyActiveChanged(GameObject top)
     {
+        Widgets.Touched(top);
         // Blinking HUD marks switch objects on and off every few frames: the subtree goes into a reused buffer. A
         // callback below may switch other objects and so come back here; each call owns only its own end of it.
         int first = _subtreeBuffer.Count;
@@ -327,6 +333,7 @@ public sealed class Scene
         var doomed = _doomed;
         foreach (var go in _destroyQueue) Collect(go, doomed);
         _destroyQueue.Clear();
+        long oldestObject = long.MaxValue, oldestBehaviour = long.MaxValue;
         foreach (var go in doomed)
         {
             if (go.IsDestroyed) continue;
@@ -339,21 +346,31 @@ public sealed class Scene
             foreach (var c in go.ComponentList) c.DetachIfAttached();
             go.IsDestroyed = true;
             _tags.MarkDestroyed(go);
+            oldestObject = Math.Min(oldestObject, go.Sequence);
+            foreach (var c in go.ComponentList)
+                if (c is Behaviour b) oldestBehaviour = Math.Min(oldestBehaviour, b.Registration);
         }
         foreach (var go in doomed)
         {
             if (go.Transform.Parent is { } p && !p.GameObject.IsDestroyed) go.Transform.SetParent(null, worldPositionStays: true);
         }
         doomed.Clear();
-        // Only this frame's dead are marked and still listed: one pass per list, no set to build.
-        _objects.RemoveAll(ObjectGone);
+        // Only this frame's dead are marked and still listed: each list keeps the order things joined it, so it is
+        // compacted from its oldest dead entry on, with no set to build.
+        OrderedRemoval.RemoveFrom(_objects, OrderedRemoval.FirstAtOrAfter(_objects, oldestObject), ObjectGone);
         _tags.Sweep();
-        _all.RemoveAll(BehaviourGone);
-        _step.RemoveAll(BehaviourGone);
-        _frame.RemoveAll(BehaviourGone);
-        _afterFrame.RemoveAll(BehaviourGone);
-        _overlay.RemoveAll(BehaviourGone);
-        _pendingStart.RemoveAll(BehaviourGone);
+        RemoveGone(_all, oldestBehaviour);
+        RemoveGone(_step, oldestBehaviour);
+        RemoveGone(_frame, oldestBehaviour);
+        RemoveGone(_afterFrame, oldestBehaviour);
+        RemoveGone(_overlay, oldestBehaviour);
+        _pendingStart.RemoveAll(BehaviourGone);   // in the order starts were asked for, and short
+    }
+
+    private static void RemoveGone(List<Behaviour> list, long oldest)
+    {
+        if (oldest == long.MaxValue) return;
+        OrderedRemoval.RemoveFrom(list, OrderedRemoval.FirstAtOrAfter(list, oldest), BehaviourGone);
     }
 
     internal void Unload()

@@ -3,7 +3,7 @@ namespace Tianqiong.Engine.Scene;
 /// <summary>
 /// The live objects of a scene by tag, each tag's list in creation order, so tag searches on the step look at the few
 /// objects that carry the tag instead of walking the whole scene. Destroyed objects leave their list at the end of the
-/// frame, in one pass per list that lost any.
+/// frame, each list that lost any compacted from its oldest loss on.
 /// </summary>
 internal sealed class TagIndex
 {
@@ -11,6 +11,7 @@ internal sealed class TagIndex
     {
         public readonly List<GameObject> Items = new();
         public bool HasDestroyed;
+        public long OldestDestroyed = long.MaxValue;
     }
 
     private static readonly Predicate<GameObject> Destroyed = static go => go.IsDestroyed;
@@ -41,7 +42,9 @@ internal sealed class TagIndex
 
     public void MarkDestroyed(GameObject go)
     {
-        if (!_buckets.TryGetValue(go.Tag, out var b) || b.HasDestroyed) return;
+        if (!_buckets.TryGetValue(go.Tag, out var b)) return;
+        b.OldestDestroyed = Math.Min(b.OldestDestroyed, go.Sequence);
+        if (b.HasDestroyed) return;
         b.HasDestroyed = true;
         _dirty.Add(b);
     }
@@ -51,8 +54,10 @@ internal sealed class TagIndex
     {
         for (int i = 0; i < _dirty.Count; i++)
         {
-            _dirty[i].Items.RemoveAll(Destroyed);
-            _dirty[i].HasDestroyed = false;
+            var b = _dirty[i];
+            OrderedRemoval.RemoveFrom(b.Items, OrderedRemoval.FirstAtOrAfter(b.Items, b.OldestDestroyed), Destroyed);
+            b.HasDestroyed = false;
+            b.OldestDestroyed = long.MaxValue;
         }
         _dirty.Clear();
     }

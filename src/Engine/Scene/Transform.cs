@@ -27,8 +27,15 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public Transform Root => _parent is null ? this : _parent.Root;
 
-    /// <summary>Raised after this transform or an ancestor was moved by game code (physics listens to it).</summary>
-    internal event Action<Transform>? Moved;
+    /// <summary>
+    /// Told after this transform or an ancestor was moved by game code (physics listens to it). A list rather than
+    /// an event: taking a listener out of a multicast delegate makes a new one, on every munition that is removed.
+    /// </summary>
+    private List<Action<Transform>>? _moved;
+
+    internal void AddMovedListener(Action<Transform> listener) => (_moved ??= new List<Action<Transform>>(4)).Add(listener);
+
+    internal void RemoveMovedListener(Action<Transform> listener) => _moved?.Remove(listener);
     internal bool SuppressMoved;
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
@@ -78,6 +85,33 @@ public sealed class Transform
     {
         Position = position;
         Rotation = rotation;
+    }
+
+    /// <summary>
+    /// The physics world writing back the pose it simulated: the same values as <see cref="SetPositionAndRotation"/>,
+    /// with no <see cref="Moved"/> events (physics is the only listener and ignores its own writes) and one walk of
+    /// the subtree instead of one per property.
+    /// </summary>
+    internal void SetPoseFromPhysics(Vector3 position, Quaternion rotation)
+    {
+        if (_parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+        }
+        MarkDirtyQuietly();
+    }
+
+    private void MarkDirtyQuietly()
+    {
+        if (_dirty) return;   // a dirty transform's children are dirty already
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyQuietly();
     }
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
@@ -145,10 +179,14 @@ public sealed class Transform
         if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant '{parent.GameObject.Name}'");
         Vector3 wp = Position;
         Quaternion wr = Rotation;
+        // Leaving or joining a canvas's tree changes what the widgets lay out, before and after the move.
+        GameObject.SceneOrNull?.Widgets.Touched(GameObject);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        GameObject.RefreshActiveInHierarchy();
         GameObject.OnParentChanged();
+        GameObject.SceneOrNull?.Widgets.Touched(GameObject);
         if (worldPositionStays)
         {
             Position = wp;
@@ -164,7 +202,8 @@ public sealed class Transform
             _dirty = true;
             foreach (var c in _children) c.MarkDirty();
         }
-        if (!SuppressMoved) Moved?.Invoke(this);
+        if (!SuppressMoved && _moved is { } moved)
+            for (int i = 0; i < moved.Count; i++) moved[i](this);
     }
 
     private void Refresh()

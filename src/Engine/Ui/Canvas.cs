@@ -13,7 +13,18 @@ public sealed class Canvas : Component
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            GameObject?.SceneOrNull?.Widgets.InvalidateTree();
+        }
+    }
+
+    private int _sortOrder;
 
     internal int RegistrationOrder;
 

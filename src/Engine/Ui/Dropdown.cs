@@ -30,7 +30,19 @@ public sealed class Dropdown : Selectable
 
     public string CaptionValue => _value < Options.Count ? Options[_value] : "";
 
-    public bool IsOpen { get; private set; }
+    public bool IsOpen
+    {
+        get => _isOpen;
+        private set
+        {
+            if (_isOpen == value) return;
+            _isOpen = value;
+            // An open list is drawn and hit on top of its canvas: the widget order changes.
+            GameObject?.SceneOrNull?.Widgets.InvalidateTree();
+        }
+    }
+
+    private bool _isOpen;
 
     public Text? CaptionText { get; set; }
 

@@ -13,14 +13,27 @@ namespace Tianqiong.Engine.Ui;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 Size { get; set; } = new(100f, 100f);
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    public Vector2 Size { get => _size; set => Set(ref _size, value); }
 
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition, _size = new(100f, 100f);
     private LayoutFrame _frame = Canvas.FrameFor(1920, 1080);
     private Vector2 _parentPivot;
+
+    // Whether this rectangle waits in its widget system's list of moved ones, and the tree walk that last laid it out.
+    internal bool QueuedAsMoved;
+    internal int LaidOutInWalk = -1;
+
+    /// <summary>A changed rectangle is laid out again with its branch at the next layout; the rest of the tree stays.</summary>
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        if (!QueuedAsMoved && GameObject?.SceneOrNull is { } scene) scene.Widgets.Moved(this);
+    }
 
     /// <summary>Anchors both at one point of the parent, with a size.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 anchoredPosition, Vector2 size)
@@ -69,6 +82,12 @@ public sealed class RectTransform : Component
     public float CanvasScale { get { Refresh(); return _frame.Scale; } }
 
     internal LayoutFrame Frame => _frame;
+
+    internal override void ResetCopiedState()
+    {
+        QueuedAsMoved = false;
+        LaidOutInWalk = -1;
+    }
 
     internal LayoutFrame Layout(in LayoutFrame parent)
     {

@@ -16,12 +16,21 @@ public sealed class WidgetSystem
     private readonly Scene.Scene _scene;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
-    private readonly List<Widget> _nodes = new();          // enabled widgets of active canvases, in draw order
+    private readonly List<Widget> _nodes = new();          // widgets of active canvases, enabled or not, in draw order
     private readonly List<int> _canvasEnds = new();         // _nodes index where each sorted canvas ends
     private readonly List<Dropdown> _openLists = new();     // open drop-downs, in draw order, with their canvas end
     private readonly List<int> _openListCanvas = new();
     private readonly List<Capture> _captures = new();
+    private readonly List<Selectable> _selectables = new(); // enabled selectables of the laid-out tree, in walk order
+    private readonly List<RectTransform> _moved = new();     // rectangles changed since the last layout
     private int _registrations;
+
+    // The tree is walked again only when what it holds changed (objects switched, moved between parents, made or
+    // destroyed, widgets added, canvases added or sorted, a list opened, the window resized); a rectangle that
+    // only moved lays out its own branch. Between changes the last walk's draw order and rectangles stand.
+    private bool _treeChanged = true;
+    private int _walks;
+    private int _laidOutWidth = -1, _laidOutHeight = -1;
     private Selectable? _hovered;
 
     private struct Capture
@@ -52,9 +61,44 @@ public sealed class WidgetSystem
         if (_canvases.Contains(canvas)) return;
         canvas.RegistrationOrder = _registrations++;
         _canvases.Add(canvas);
+        _treeChanged = true;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas)) _treeChanged = true;
+    }
+
+    /// <summary>Whole tree walks since the scene started (a measure of how often the widgets changed shape).</summary>
+    public int TreeWalks => _walks;
+
+    /// <summary>The next layout walks the whole tree again.</summary>
+    internal void InvalidateTree() => _treeChanged = true;
+
+    /// <summary>
+    /// Something happened to <paramref name="go"/> that changes the tree if it is part of it (switched, moved
+    /// between parents, destroyed): on a canvas, or holding one.
+    /// </summary>
+    internal void Touched(GameObject go)
+    {
+        if (_treeChanged) return;
+        var t = go.Transform;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i].Transform;
+            if (t.IsChildOf(c) || c.IsChildOf(t))
+            {
+                _treeChanged = true;
+                return;
+            }
+        }
+    }
+
+    internal void Moved(RectTransform rt)
+    {
+        rt.QueuedAsMoved = true;
+        _moved.Add(rt);
+    }
 
     /// <summary>Gives keyboard focus to a text input, or takes it away with null.</summary>
     public void Focus(InputField? field)
@@ -74,6 +118,25 @@ public sealed class WidgetSystem
 
     private void Layout(int screenWidth, int screenHeight)
     {
+        if (screenWidth != _laidOutWidth || screenHeight != _laidOutHeight) _treeChanged = true;
+        if (_treeChanged) WalkTree(screenWidth, screenHeight);
+        else
+        {
+            for (int i = 0; i < _selectables.Count; i++)
+                if (_selectables[i].Enabled) _selectables[i].ApplyVisuals();
+            for (int i = 0; i < _moved.Count; i++) LayOutBranch(_moved[i]);
+        }
+        for (int i = 0; i < _moved.Count; i++) _moved[i].QueuedAsMoved = false;
+        _moved.Clear();
+    }
+
+    private void WalkTree(int screenWidth, int screenHeight)
+    {
+        _treeChanged = false;
+        _walks++;
+        _laidOutWidth = screenWidth;
+        _laidOutHeight = screenHeight;
+        _selectables.Clear();
         _nodes.Clear();
         _canvasEnds.Clear();
         _openLists.Clear();
@@ -119,17 +182,24 @@ public sealed class WidgetSystem
         {
             if (isCanvasRoot) rt.SetCanvasFrame(parent);
             else frame = rt.Layout(parent);
+            rt.LaidOutInWalk = _walks;
         }
         var rect = frame.ToScreen();
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable { Enabled: true } s) s.ApplyVisuals();
+            if (comps[i] is Selectable s)
+            {
+                if (s.Enabled) s.ApplyVisuals();
+                _selectables.Add(s);
+            }
+        // Disabled widgets keep their place and rectangle: switching one on or off (map blips, blinking marks)
+        // leaves the tree as it is, and they are passed over when drawing and hitting.
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Widget { Enabled: true } w) continue;
+            if (comps[i] is not Widget w) continue;
             w.LastRect = rect;
             w.LastScale = frame.Scale;
             _nodes.Add(w);
-            if (w is Dropdown { IsOpen: true } d)
+            if (w is Dropdown { Enabled: true, IsOpen: true } d)
             {
                 _openLists.Add(d);
                 _openListCanvas.Add(-1);
@@ -140,6 +210,56 @@ public sealed class WidgetSystem
         {
             var child = t.GetChild(i).GameObject;
             if (child.ActiveSelf) Walk(child, frame, isCanvasRoot: false);
+        }
+    }
+
+    /// <summary>
+    /// A rectangle of the laid-out tree moved: it and what hangs under it are laid out from its parent's frame, as
+    /// the whole walk would. Rectangles the last walk did not reach (switched off, off every canvas) stay as they were.
+    /// </summary>
+    private void LayOutBranch(RectTransform rt)
+    {
+        if (rt.LaidOutInWalk != _walks || rt.GameObject.IsDestroyed) return;
+        var go = rt.GameObject;
+        // A canvas at the root takes the window's frame whatever its own rectangle says.
+        if (go.GetComponent<Canvas>() is not null && go.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) return;
+        LayOutAgain(go, BranchFrame(go));
+    }
+
+    /// <summary>The frame the walk handed to <paramref name="go"/>: its nearest laid-out ancestor's.</summary>
+    private LayoutFrame BranchFrame(GameObject go)
+    {
+        for (var p = go.Transform.Parent; p is not null; p = p.Parent)
+        {
+            var pgo = p.GameObject;
+            if (pgo.GetComponent<RectTransform>() is { } prt) return prt.Frame;
+            if (pgo.GetComponent<Canvas>() is not null && p.Parent?.GameObject.GetComponentInParent<Canvas>() is null) break;
+        }
+        return Canvas.FrameFor(_laidOutWidth, _laidOutHeight);
+    }
+
+    private static void LayOutAgain(GameObject go, in LayoutFrame parent)
+    {
+        var comps = go.Components;
+        LayoutFrame frame = parent;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform r)
+            {
+                frame = r.Layout(parent);
+                break;
+            }
+        var rect = frame.ToScreen();
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Widget w) continue;
+            w.LastRect = rect;
+            w.LastScale = frame.Scale;
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.ActiveSelf) LayOutAgain(child, frame);
         }
     }
 
@@ -244,7 +364,7 @@ public sealed class WidgetSystem
                 }
             }
             var w = _nodes[i];
-            if (w.RaycastTarget && w.LastRect.Contains(topLeft)) return w;
+            if (w.Enabled && w.RaycastTarget && w.LastRect.Contains(topLeft)) return w;
         }
         for (; list >= 0; list--)
         {
@@ -402,7 +522,7 @@ public sealed class WidgetSystem
             for (; node < _canvasEnds[c]; node++)
             {
                 var w = _nodes[node];
-                if (!w.HiddenByOwner) w.AddDrawItems(items);
+                if (w.Enabled && !w.HiddenByOwner) w.AddDrawItems(items);
             }
             for (; list < _openLists.Count && _openListCanvas[list] == c; list++) _openLists[list].AddListItems(items);
         }

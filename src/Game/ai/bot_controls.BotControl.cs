@@ -65,7 +65,13 @@ public partial class bot_controls
         var fm = flightModel;
         if (fm is null) return;
         ResolveBotParts();
+        KeepGroundBelow(true);
+        Decide(fm);
+        KeepGroundBelow(false);
+    }
 
+    private void Decide(NFM fm)
+    {
         var measures = MeasureTarget();
         SetFlapsAndGear(fm, measures.Distance);
         MeasureGroundClearance(fm);
@@ -145,10 +151,9 @@ public partial class bot_controls
         float theta = Mathp.Anglefix(phi + self.EulerAngles.X);
         float c = MathF.Cos(2f * Math.Clamp(theta, 0f, 90f) * (MathF.PI / 180f));
         botPullOutHeight = 1f - c <= 0f ? 0f : radius * (1f - c);
-        int ground = Layers.MaskOf(Layers.Default);
-        botGroundDistance = Scene.Physics.Raycast(position, -Vector3.UnitY, out RaycastHit hit, GroundRayLength, ground, rigidbody)
-            ? hit.Distance : 0f;
-        botTerrainAhead = TerrainAhead(position, v, speed, radius, ground, out float aheadDistance);
+        GroundBelow(position, out float below, out _);
+        botGroundDistance = below;
+        botTerrainAhead = TerrainAhead(position, v, speed, radius, Layers.MaskOf(Layers.Default), out float aheadDistance);
         botTerrainAheadDistance = aheadDistance;
     }
 

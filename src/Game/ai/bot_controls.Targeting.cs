@@ -109,12 +109,7 @@ public partial class bot_controls
     {
         Vector3 p = Transform.Position;
         Vector3 v = (rigidbody ?? GetComponent<RigidBody>())?.Velocity ?? Vector3.Zero;
-        float distance = 0f, groundY = 0f;
-        if (Scene.Physics.Raycast(p, -Vector3.UnitY, out RaycastHit hit, GroundRayLength, Layers.MaskOf(Layers.Default), rigidbody))
-        {
-            distance = hit.Distance;
-            groundY = hit.Point.Y;
-        }
+        GroundBelow(p, out float distance, out float groundY);
         float g = -Scene.Physics.Gravity.Y;
         if (!(g > 0f)) return new Vector3(p.X, groundY, p.Z);
         float vy = v.Y;

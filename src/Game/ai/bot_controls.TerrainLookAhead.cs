@@ -20,6 +20,9 @@ public partial class bot_controls
     // Vehicles in the way are looked past; a few of them in a row are as far as the ray goes.
     private const int LookPastVehicles = 3;
 
+    // Room left between the path and the top of what stands, for the rounding of a ray's hit point, metres.
+    private const float StandingMargin = 1f;
+
     /// <summary>How far ahead the bot looks: the reaction distance plus the radius of the pull-up it can fly now.</summary>
     public static float LookAheadDistance(float speed, float turnRadius) =>
         Math.Min(speed * LookAheadReactionSeconds + turnRadius, MaxLookAhead);
@@ -33,9 +36,12 @@ public partial class bot_controls
         Vector3 path = velocity / speed * LookAheadDistance(speed, turnRadius) - Vector3.UnitY * TerrainClearance;
         float reach = path.Length();
         Vector3 direction = path / reach;
+        var physics = Scene.Physics;
+        // A path that stays above everything standing can only meet other aircraft, which are looked past anyway:
+        // no ray needed, and that is most of the time.
+        if (MathF.Min(position.Y, position.Y + path.Y) > physics.StandingTop + StandingMargin) return false;
         Vector3 origin = position;
         float travelled = 0f;
-        var physics = Scene.Physics;
         for (int i = 0; i < LookPastVehicles; i++)
         {
             if (!physics.Raycast(origin, direction, out RaycastHit hit, reach - travelled, groundMask, rigidbody)) return false;

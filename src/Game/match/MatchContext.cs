@@ -28,9 +28,15 @@ public sealed class MatchContext
     public bool Mouse;
     public bool Radar;
 
-    /// <summary>Every live flare and munition, refreshed by the spawn system every physics step.</summary>
-    public GameObject[] Flares = [];
-    public GameObject[] Missiles = [];
+    /// <summary>
+    /// Every live flare and munition, refreshed in place by the spawn system every physics step (read them within
+    /// the step; a list made anew whenever a shot was fired was garbage on most steps of a battle).
+    /// </summary>
+    public readonly List<GameObject> Flares = new(MunitionRoom);
+    public readonly List<GameObject> Missiles = new(MunitionRoom);
+
+    /// <summary>Room for the munitions of a large battle, so that the lists do not grow in the middle of one.</summary>
+    public const int MunitionRoom = 1024;
 
     /// <summary>The view camera is zoomed in (Z, the pad's shoulder and the touch button flip it).</summary>
     public bool Zoom;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Core;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
@@ -45,7 +46,7 @@ public class SceneManagement : Behaviour
             damage.NetworkSetActive(config.spawnCount >= 0);
         }
         copy.SetActive(config.spawnCount >= 0);
-        Runtime.Log.Info("玩家>>" + config.playerName + "重生，剩余重生次数>>" + config.spawnCount.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Info(LogLine.Begin().Append("玩家>>").Append(config.playerName).Append("重生，剩余重生次数>>").Append(config.spawnCount));
         return copy;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Core;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Hud;
@@ -121,7 +122,7 @@ public partial class summon
         bool shown = config.spawnCount >= 0;
         if (damage is not null) damage.NetworkSetActive(shown);
         copy.SetActive(shown);
-        Runtime.Log.Info("玩家>>" + config.playerName + "重生，剩余重生次数>>" + config.spawnCount.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Info(LogLine.Begin().Append("玩家>>").Append(config.playerName).Append("重生，剩余重生次数>>").Append(config.spawnCount));
 
         if (player is not null)
         {

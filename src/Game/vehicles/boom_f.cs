@@ -4,6 +4,7 @@ using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Ai;
+using Tianqiong.Game.Core;
 using Tianqiong.Game.Flight;
 using Tianqiong.Game.Match;
 using Tianqiong.Game.Match.Report;
@@ -106,6 +107,7 @@ public partial class boom_f : Behaviour
     /// <summary>Applies a hit. A record handed twice is applied once; the last record before the explosion earns the kill.</summary>
     public void GetDamage(Damage damage)
     {
+        _stats?.DamageRecorded();
         if (!ReferenceEquals(damage, last_damage) && !god_mode && vehicle_state != VehicleState.Explode)
         {
             hp -= damage.get_damage;
@@ -124,8 +126,12 @@ public partial class boom_f : Behaviour
     {
         if (special_unit) return;
         // Whoever hit the vehicle last is credited with the crash; an untouched vehicle crashed on its own.
-        last_damage ??= new Damage { killed_ui_part = ui_part, killer_ui_part = new UI { team = Team.Void } };
-        Runtime.Log.Info("OCE" + collision.GameObject);
+        if (last_damage is null)
+        {
+            last_damage = new Damage { killed_ui_part = ui_part, killer_ui_part = new UI { team = Team.Void } };
+            _stats?.DamageRecorded();
+        }
+        Runtime.Log.Info(LogLine.Begin().Append("OCE").Append(collision.GameObject.Name));
         if (god_mode || vehicle_state == VehicleState.Explode) return;
         // Only a crash that ends a live vehicle is its cause; one that was shot down hits the ground anyway.
         if (vehicle_state == VehicleState.Alive)
@@ -238,9 +244,15 @@ public partial class boom_f : Behaviour
         if (spawn_system is { } spawn)
         {
             spawn.players.Remove(GameObject);
-            log.Info("于载具池移除了" + GameObject + "对象");
+            log.Info(LogLine.Begin().Append("于载具池移除了").Append(GameObject.Name).Append("对象"));
             // The remaining pool on one line: a line per vehicle on every death buried the rest of the log.
-            log.Info("位于载具池中的对象: " + string.Join(", ", spawn.players));
+            var pool = LogLine.Begin().Append("位于载具池中的对象: ");
+            for (int i = 0; i < spawn.players.Count; i++)
+            {
+                if (i > 0) pool.Append(", ");
+                pool.Append(spawn.players[i]?.Name);
+            }
+            log.Info(pool);
         }
         log.Info("BOOM_F.摧毁:结束");
     }
@@ -287,16 +299,15 @@ public partial class boom_f : Behaviour
         foreach (var box in _boxes) box.Enabled = false;
     }
 
-    private static string HitLine(Damage d)
+    private static StringBuilder HitLine(Damage d)
     {
         var victim = d.killed_ui_part;
         var killer = d.killer_ui_part;
-        return new StringBuilder("ES:发送命中信息>>: >>受到的伤害:")
-            .Append(d.get_damage.ToString("G7", CultureInfo.InvariantCulture))
+        return LogLine.Begin().Append("ES:发送命中信息>>: >>受到的伤害:")
+            .Append(CultureInfo.InvariantCulture, $"{d.get_damage:G7}")
             .Append(" >>使用的武器:").Append(d.weapon_name)
             .Append(" >>伤害类型:").Append(d.type.ToString())
             .Append(" >>被摧毁的单位:").Append(victim?.name).Append('(').Append(victim?.model).Append(')')
-            .Append(" >>摧毁者单位:").Append(killer?.name).Append('(').Append(killer?.model).Append(')')
-            .ToString();
+            .Append(" >>摧毁者单位:").Append(killer?.name).Append('(').Append(killer?.model).Append(')');
     }
 }

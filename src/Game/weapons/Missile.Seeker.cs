@@ -30,11 +30,14 @@ public partial class Missile
         if (_grooT is null || _gmissileT is null || _gtargetT is null) return false;
         Vector3 mp = _gmissileT.Position, tp = _gtargetT.Position;
         Vector3 mf = _gmissileT.Forward;
-        float aspect = AngleBetween(mf, _gtargetT.Forward);
-        float offBoresight = AngleBetween(mf, tp - mp);
         float r = Vector3.Distance(mp, tp);
+        // The cone and the range first: they are cheap and fail most often, and the tests below (flares in the cone,
+        // the ground under the target) read the scene without changing it.
+        if (!(r <= max_lockdis && AngleBetween(mf, tp - mp) <= launchMaxOffsetAngle)) return false;
+        float aspect = guide_type is MissileGuideType.earlyInfrared or MissileGuideType.semi_activeRadar or MissileGuideType.activeRadar
+            ? AngleBetween(mf, _gtargetT.Forward) : 0f;
 
-        bool v = guide_type switch
+        return guide_type switch
         {
             MissileGuideType.earlyInfrared => aspect < RearAspectLimit(r) && NoFlareInCone(_gmissileT, _gtargetT),
             MissileGuideType.allAspect_Infrared => NoFlareInCone(_gmissileT, _gtargetT),
@@ -47,7 +50,6 @@ public partial class Missile
             MissileGuideType.MCLOS => ReferenceOffBoresight(_grooT, tp) < CommandCone,
             _ => false, // unGuided, freelyFalling
         };
-        return v && offBoresight <= launchMaxOffsetAngle && r <= max_lockdis;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Ai;
 using Tianqiong.Game.Vehicles;
@@ -189,5 +190,19 @@ public sealed class TargetingTests : IDisposable
         Assert.Equal(0f, p.Y, 0.01f);
         Assert.Equal(200f * t, p.Z, 0.5f);
         Assert.Equal(0f, p.X, 0.01f);
+    }
+
+    [Fact]
+    public void The_ground_below_is_looked_for_afresh_each_step_and_for_every_later_question()
+    {
+        // The bomb sight and the pull-out check share one downward look per decision step; nothing may keep it longer.
+        _bot.Pilot.target = _world.Dummy("Enemy", _bot.Position + new Vector3(0f, 0f, 2000f));
+        _world.Run(_world.Dt);
+        Assert.Equal(_bot.Position.Y, _bot.Pilot.botGroundDistance, 10f);
+
+        _world.Scene.Create("Plateau", new Vector3(0f, 950f, 0f)).AddComponent<BoxCollider>().Size = new Vector3(20000f, 100f, 20000f);
+        Assert.Equal(1000f, _bot.Pilot.CalculateBombDestination().Y, 0.01f);
+        _world.Run(_world.Dt);
+        Assert.Equal(_bot.Position.Y - 1000f, _bot.Pilot.botGroundDistance, 10f);
     }
 }

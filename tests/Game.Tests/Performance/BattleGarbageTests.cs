@@ -2,24 +2,56 @@ using Tianqiong.Content.Scenes;
 using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using Tianqiong.Game.Match.Report;
 using YarvPSP;
 
 namespace Tianqiong.Game.Tests.Performance;
 
 /// <summary>
-/// A full battle after its first minute makes no garbage in its steady work: a step in which nothing happened to
-/// the battle's make-up (no object made or destroyed, no collider switched on, no line logged, in it or just
-/// before it) allocates nothing. That is most steps: aircraft flying, bots steering, seekers tracking, the HUD,
-/// the pose recorder and the kill-cam. Shots, missiles, flares, wrecks and hits are the events that may allocate.
+/// A full battle after its first minute makes no garbage but for the objects and records it makes: every step in
+/// which no object was copied from a template (nor in the step before, whose new objects start in this one), no
+/// damage or death record was made and the physics library's bodies kept their make-up allocates nothing. That
+/// counts munitions exploding and being removed, colliders of swept munitions switching, seekers, bots,
+/// the HUD, the pose recorder and the kill-cam. Left out are the steps that fire a round, launch a missile or a
+/// flare, respawn an aircraft, land a hit or end a life (each a record of its own), or add a shape to a library body
+/// or remove one of its bodies (the library allocates inside).
 /// </summary>
 public sealed class BattleGarbageTests
 {
-    private const int Stretches = 3, StepsPerStretch = 200;
+    private const int Steps = 600;
 
     [Theory]
     [InlineData(24)]
     [InlineData(64)]
-    public void Steps_in_which_nothing_is_made_or_destroyed_allocate_nothing(int aircraft)
+    public void Steps_that_make_no_object_or_record_allocate_nothing(int aircraft)
+    {
+        // The same battle twice, step by step: its own garbage comes in both runs, while a one-off of the runtime
+        // (a method compiled on this thread, a dropped physics world of another test finalized) lands in one of them.
+        var first = Run(aircraft);
+        var second = Run(aircraft);
+        Assert.Equal(first.Counted, second.Counted);
+
+        long counted = 0, bytesCounted = 0, destroyedIn = 0;
+        var offenders = new List<string>();
+        for (int step = 0; step < Steps; step++)
+        {
+            if (!first.Counted[step]) continue;
+            counted++;
+            long bytes = Math.Min(first.Bytes[step], second.Bytes[step]);
+            bytesCounted += bytes;
+            if (first.Destroyed[step]) destroyedIn++;
+            if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
+        }
+        // The stretch must hold the events that used to allocate, or it proves nothing about them.
+        Assert.True(counted >= Steps / 2, $"only {counted} of {Steps} steps made nothing");
+        Assert.True(destroyedIn > 0, "no counted step destroyed an object");
+        Assert.True(bytesCounted == 0, $"{bytesCounted} B in {counted} steps that made nothing: {string.Join(", ", offenders)}");
+    }
+
+    private sealed record Stretch(bool[] Counted, bool[] Destroyed, long[] Bytes);
+
+    /// <summary>A minute of battle, then <see cref="Steps"/> steps, each with its bytes and whether it counts.</summary>
+    private static Stretch Run(int aircraft)
     {
         var settings = SettingsStore.InMemory();
         settings.SetInt(StoredKeys.MaxPlayer, aircraft);
@@ -30,38 +62,25 @@ public sealed class BattleGarbageTests
         var scene = runtime.LoadNow(SceneCatalog.Battle);
         runtime.TickSteps(3000);   // a minute in: everyone has spawned and met
 
-        var stretchBytes = new long[Stretches];
-        int quiet = 0;
-        var offenders = new List<string>();
-        var before = Marks.Of(scene, log);
-        bool settled = false;
-        for (int step = 0; step < Stretches * StepsPerStretch; step++)
+        var result = new Stretch(new bool[Steps], new bool[Steps], new long[Steps]);
+        var stats = MatchStats.Of(scene)!;
+        long made = scene.ObjectsMade;
+        bool madeBefore = true;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (int step = 0; step < Steps; step++)
         {
+            int live = scene.Objects.Count;
+            long records = stats.DamageRecords + stats.Deaths.Count, library = scene.Physics.LibraryChanges;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(runtime.Clock.StepTime);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            var now = Marks.Of(scene, log);
-            bool still = now == before;
-            if (still && settled)
-            {
-                quiet++;
-                stretchBytes[step / StepsPerStretch] += bytes;
-                if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
-            }
-            // The step after a change still starts the new objects' behaviours and refreshes the lists that hold them.
-            settled = still;
-            before = now;
+            result.Bytes[step] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            bool madeNow = scene.ObjectsMade != made || stats.DamageRecords + stats.Deaths.Count != records || scene.Physics.LibraryChanges != library;
+            made = scene.ObjectsMade;
+            result.Counted[step] = !madeNow && !madeBefore;
+            result.Destroyed[step] = scene.Objects.Count < live;
+            madeBefore = madeNow;
         }
-        Assert.True(quiet >= 50, $"only {quiet} quiet steps in {Stretches * StepsPerStretch}: the stretch measured too little");
-        // Garbage of the steady work shows in every stretch. A pool of the physics library growing to a new high
-        // (more pairs near each other than ever before) is a one-off and lands in one of them.
-        Assert.True(stretchBytes.Min() == 0,
-            $"quiet steps allocated in every stretch ({string.Join(", ", stretchBytes)} B): {string.Join(", ", offenders)}");
-    }
-
-    /// <summary>What changes when the battle's make-up does.</summary>
-    private readonly record struct Marks(long Made, int Live, long Shapes, long Lines)
-    {
-        public static Marks Of(Scene scene, Log log) => new(scene.ObjectsMade, scene.Objects.Count, scene.Physics.ShapesBuilt, log.Written);
+        return result;
     }
 }

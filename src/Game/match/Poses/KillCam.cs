@@ -273,7 +273,7 @@ public sealed class KillCam : Behaviour
         _shot.Reserve(rec);
         int rounds = Scene.TaggedCount(SceneTags.Bullet);
         if (_rounds.Capacity < rounds) _rounds.EnsureCapacity(rounds);
-        picture?.Reserve(rec.TracksMade * rec.MostMeshes, 2 * rec.TracksMade + MatchContext.Of(Runtime).Flares.Length + rounds);
+        picture?.Reserve(rec.TracksMade * rec.MostMeshes, 2 * rec.TracksMade + MatchContext.Of(Runtime).Flares.Count + rounds);
     }
 
     private void FillCaption()

@@ -50,7 +50,7 @@ public sealed class PoseRecorder : Behaviour
         if (_spawn?.players is { } roster)
             for (int i = 0; i < roster.Count; i++) Sample(roster[i], step);
         var missiles = MatchContext.Of(Runtime).Missiles;
-        for (int i = 0; i < missiles.Length; i++) Sample(missiles[i], step);
+        for (int i = 0; i < missiles.Count; i++) Sample(missiles[i], step);
         RetireAged(step);
     }
 
