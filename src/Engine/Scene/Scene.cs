@@ -22,6 +22,7 @@ public sealed class Scene
     private readonly List<(double Due, GameObject Target)> _delayedDestroy = new();
     private readonly List<Component> _attachBuffer = new();
     private readonly List<GameObject> _subtreeBuffer = new();
+    private readonly List<GameObject> _liveBuffer = new();
     private readonly List<GameObject> _doomed = new();
     private readonly TagIndex _tags = new();
     private long _nextSequence;
@@ -102,26 +103,40 @@ public sealed class Scene
     {
         if (root.SceneOrNull == this) return;
         if (root.SceneOrNull is not null) throw new InvalidOperationException($"'{root.Name}' already lives in scene '{root.SceneOrNull.Name}'");
-        var subtree = new List<GameObject>();
-        Collect(root, subtree);
-        foreach (var go in subtree)
+        // The new objects go into a reused buffer; callbacks below may make objects in turn, and each call owns
+        // only its own end of it.
+        int first = _liveBuffer.Count;
+        Collect(root, _liveBuffer);
+        int last = _liveBuffer.Count;
+        try
         {
-            go.SceneOrNull = this;
-            go.Sequence = _nextSequence++;
-            _objects.Add(go);
-            _tags.Added(go);
+            for (int i = first; i < last; i++)
+            {
+                var go = _liveBuffer[i];
+                go.SceneOrNull = this;
+                go.Sequence = _nextSequence++;
+                _objects.Add(go);
+                _tags.Added(go);
+            }
+            // Switching a subtree on or off walks it in this buffer: its room grows with the scene, not on that frame.
+            if (_subtreeBuffer.Capacity < _objects.Count) _subtreeBuffer.EnsureCapacity(_objects.Count);
+            // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
+            for (int i = first; i < last; i++)
+            {
+                var go = _liveBuffer[i];
+                foreach (var c in go.ComponentList)
+                    if (c is not Behaviour && go.ActiveInHierarchy) c.AttachOnce();
+            }
+            for (int i = first; i < last; i++)
+                foreach (var c in _liveBuffer[i].ComponentList)
+                    if (c is Behaviour b) Register(b);
+            for (int i = first; i < last; i++)
+                if (_liveBuffer[i].ActiveInHierarchy) CreateBehaviours(_liveBuffer[i]);
         }
-        // Switching a subtree on or off walks it in this buffer: its room grows with the scene, not on that frame.
-        if (_subtreeBuffer.Capacity < _objects.Count) _subtreeBuffer.EnsureCapacity(_objects.Count);
-        // Engine components first (bodies, colliders, cameras), so behaviours' created callbacks find them ready.
-        foreach (var go in subtree)
-            foreach (var c in go.ComponentList)
-                if (c is not Behaviour && go.ActiveInHierarchy) c.AttachOnce();
-        foreach (var go in subtree)
-            foreach (var c in go.ComponentList)
-                if (c is Behaviour b) Register(b);
-        foreach (var go in subtree)
-            if (go.ActiveInHierarchy) CreateBehaviours(go);
+        finally
+        {
+            _liveBuffer.RemoveRange(first, last - first);
+        }
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

@@ -10,21 +10,40 @@ namespace Tianqiong.Engine.Scene;
 /// </summary>
 public static class TemplateCopier
 {
-    private static readonly MethodInfo CloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // A delegate rather than a reflection call: invoking through reflection costs an allocation per component.
+    private static readonly Func<object, object> Clone = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, bool> DeepCopied = new();
+
+    // Every shot and respawn copies a tree: the map and the list of copied components are reused, one per thread.
+    [ThreadStatic] private static Dictionary<object, object>? t_map;
+    [ThreadStatic] private static List<Component>? t_copied;
 
     public static GameObject Copy(GameObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyObjects(template, null, map);
-        foreach (var (oldObj, newObj) in map.ToArray())
-            if (oldObj is Component && newObj is Component nc) RemapFields(nc, map);
-        return root;
+        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copied = t_copied ?? new List<Component>();
+        // A copy made while another is under way (none today) gets maps of its own.
+        t_map = null;
+        t_copied = null;
+        try
+        {
+            var root = CopyObjects(template, null, map, copied);
+            for (int i = 0; i < copied.Count; i++) RemapFields(copied[i], map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            copied.Clear();
+            t_map = map;
+            t_copied = copied;
+        }
     }
 
-    private static GameObject CopyObjects(GameObject source, GameObject? parent, Dictionary<object, object> map)
+    private static GameObject CopyObjects(GameObject source, GameObject? parent, Dictionary<object, object> map, List<Component> copied)
     {
         var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         if (!source.ActiveSelf) copy.SetActive(false);
@@ -32,9 +51,11 @@ public static class TemplateCopier
         map[source.Transform] = copy.Transform;
         if (parent is not null) copy.Transform.SetParent(parent.Transform, worldPositionStays: false);
         copy.Transform.CopyLocalFrom(source.Transform);
-        foreach (var c in source.Components)
+        var components = source.ComponentList;
+        for (int k = 0; k < components.Count; k++)
         {
-            var clone = (Component)CloneMethod.Invoke(c, null)!;
+            var c = components[k];
+            var clone = (Component)Clone(c);
             clone.GameObject = null!;
             clone.Attached = false;
             if (clone is Behaviour b)
@@ -46,8 +67,10 @@ public static class TemplateCopier
             clone.ResetCopiedState();
             copy.AddComponent(clone);
             map[c] = clone;
+            copied.Add(clone);
         }
-        foreach (var child in source.Transform.Children) CopyObjects(child.GameObject, copy, map);
+        var children = source.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CopyObjects(children[i].GameObject, copy, map, copied);
         return copy;
     }
 
@@ -79,12 +102,8 @@ public static class TemplateCopier
                     for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(Remap(item, map));
-                return copy;
-            }
+            case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                return ListCopier(value.GetType())(value, map);
             case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
             {
                 var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
@@ -94,15 +113,35 @@ public static class TemplateCopier
             }
         }
         var type = value.GetType();
-        if (!type.IsValueType && type.GetCustomAttribute<DeepCopyAttribute>() is not null)
+        if (!type.IsValueType && DeepCopied.GetOrAdd(type, static t => t.GetCustomAttribute<DeepCopyAttribute>() is not null))
         {
             if (map.TryGetValue(value, out var done)) return done;
-            var clone = CloneMethod.Invoke(value, null)!;
+            var clone = Clone(value);
             map[value] = clone;
             RemapFields(clone, map);
             return clone;
         }
         return value;
+    }
+
+    private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> ListCopiers = new();
+
+    /// <summary>A typed copier per list type: going through the untyped list interface boxed every element and enumerator.</summary>
+    private static Func<object, Dictionary<object, object>, object> ListCopier(Type listType) => ListCopiers.GetOrAdd(listType, static t =>
+    {
+        var element = t.GetGenericArguments()[0];
+        var method = typeof(TemplateCopier).GetMethod(element.IsValueType ? nameof(CopyValueList) : nameof(CopyReferenceList), BindingFlags.Static | BindingFlags.NonPublic)!;
+        return (Func<object, Dictionary<object, object>, object>)Delegate.CreateDelegate(typeof(Func<object, Dictionary<object, object>, object>), method.MakeGenericMethod(element));
+    });
+
+    private static List<T> CopyValueList<T>(object list, Dictionary<object, object> map) where T : struct => new((List<T>)list);
+
+    private static List<T> CopyReferenceList<T>(object list, Dictionary<object, object> map) where T : class
+    {
+        var source = (List<T>)list;
+        var copy = new List<T>(source.Count);
+        for (int i = 0; i < source.Count; i++) copy.Add((T)Remap(source[i], map)!);
+        return copy;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>

@@ -12,12 +12,32 @@ public partial class NFM
     public Vector2 GetWingForces(float g_angleOfAttack, float g_wingArea, float g_velocity, float g_rudderInput) =>
         WingForces(g_angleOfAttack, g_wingArea, g_velocity, g_rudderInput, Density(Altitude), machNumber);
 
-    // The force step evaluates seven surfaces at one altitude and Mach number, read once.
-    private Vector2 WingForces(float alpha, float area, float v, float deflection, float rho, float mach)
+    private Vector2 WingForces(float alpha, float area, float v, float deflection, float rho, float mach) =>
+        WingForces(alpha, area, deflection, Terms(v, rho, mach, alpha));
+
+    /// <summary>
+    /// What the surfaces of one step share: the dynamic pressure, the aspect ratio, the wave drag, and the drag of
+    /// the angle the surface meets the air at (one for the angle of attack, one for sideslip). The force step
+    /// evaluates seven surfaces at one altitude and Mach number, so each of these is worked out once.
+    /// </summary>
+    private struct SurfaceTerms
     {
-        float q = v * v * (rho * 0.5f);
-        float ar = aspectRatio + (aspectRatioWhenMaxSweepBack - aspectRatio) * Math.Clamp(wingSweepBack, 0f, 1f);
-        Vector2 c = airfoil.GetCoefficient(alpha, mach, deflection);
+        public float Q, AspectRatio, WaveDrag, AngleDrag;
+    }
+
+    private SurfaceTerms Terms(float v, float rho, float mach, float angle) => new()
+    {
+        Q = v * v * (rho * 0.5f),
+        AspectRatio = aspectRatio + (aspectRatioWhenMaxSweepBack - aspectRatio) * Math.Clamp(wingSweepBack, 0f, 1f),
+        WaveDrag = airfoil.WaveDrag(mach),
+        AngleDrag = airfoil.AngleDrag(angle),
+    };
+
+    private Vector2 WingForces(float alpha, float area, float deflection, in SurfaceTerms terms)
+    {
+        float q = terms.Q;
+        float ar = terms.AspectRatio;
+        Vector2 c = airfoil.GetCoefficient(alpha, deflection, terms.AngleDrag, terms.WaveDrag);
         float cl = c.X / (2f / ar + 1f); // finite wing
         float lift = q * area * cl;
         float drag = q * area * c.Y + q * area * (cl * cl / (MathF.PI * ar * e));
@@ -58,13 +78,15 @@ public partial class NFM
         float m = rig.Mass;
         Vector3 input = realInputRotate;
 
-        Vector2 w1 = WingForces(alpha, wingArea.X, v, realInputFlap * 25f, rho, mach);
-        Vector2 w2 = WingForces(beta, wingArea.Y, v, 0f, rho, mach);
-        Vector2 w3 = WingForces(alpha, wingArea.X, v, 0f, rho, mach);
-        Vector2 w4 = WingForces(beta, wingArea.Y, v, MathF.Sign(input.Y) * 25f, rho, mach);
-        Vector2 w5 = WingForces(alpha, wingArea.X, v, MathF.Sign(input.Z) * 30f, rho, mach);
-        Vector2 w6 = WingForces(alpha, wingArea.X, v, MathF.Sign(-input.Z) * 30f, rho, mach);
-        Vector2 w7 = WingForces(alpha, wingArea.X, v, input.X * 15f, rho, mach);
+        SurfaceTerms pitchTerms = Terms(v, rho, mach, alpha);
+        SurfaceTerms yawTerms = pitchTerms with { AngleDrag = airfoil.AngleDrag(beta) };
+        Vector2 w1 = WingForces(alpha, wingArea.X, realInputFlap * 25f, pitchTerms);
+        Vector2 w2 = WingForces(beta, wingArea.Y, 0f, yawTerms);
+        Vector2 w3 = WingForces(alpha, wingArea.X, 0f, pitchTerms);
+        Vector2 w4 = WingForces(beta, wingArea.Y, MathF.Sign(input.Y) * 25f, yawTerms);
+        Vector2 w5 = WingForces(alpha, wingArea.X, MathF.Sign(input.Z) * 30f, pitchTerms);
+        Vector2 w6 = WingForces(alpha, wingArea.X, MathF.Sign(-input.Z) * 30f, pitchTerms);
+        Vector2 w7 = WingForces(alpha, wingArea.X, input.X * 15f, pitchTerms);
 
         stallRate = Clamp01(MathF.Abs(w3.X) / m);
         float pitchAuthority = Clamp01(MathF.Abs(w7.X / 10f) / m);
