@@ -39,10 +39,36 @@ internal sealed class FrameStats
 
     public long SlowFrames => _slowFrames;
 
+    private long _sceneAskedAt;
+    private long _frameStartedAt;
+    private double _sceneBuildMs;
+    private double? _sceneShownMs;
+
+    /// <summary>A scene was asked for (a button, or the program's start): its time on screen is counted from here.</summary>
+    public void SceneAsked() => _sceneAskedAt = Stopwatch.GetTimestamp();
+
+    /// <summary>The asked-for scene was built (the load at the end of the asking frame, or the first load).</summary>
+    public void SceneBuilt()
+    {
+        if (_sceneAskedAt != 0) _sceneBuildMs = Stopwatch.GetElapsedTime(_sceneAskedAt).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Once per scene, after its first frame ended: milliseconds from when it was asked for to its first picture
+    /// presented, and how much of that went into building it; null otherwise.
+    /// </summary>
+    public (double ShownMs, double BuildMs)? TakeSceneShown()
+    {
+        if (_sceneShownMs is not { } shown) return null;
+        _sceneShownMs = null;
+        return (shown, _sceneBuildMs);
+    }
+
     public void BeginFrame()
     {
         _discounted = TimeSpan.Zero;
         _collectionsAtBegin = GC.CollectionCount(0);
+        _frameStartedAt = Stopwatch.GetTimestamp();
         _clock.Restart();
     }
 
@@ -61,7 +87,16 @@ internal sealed class FrameStats
         // A scene's first frame (loading, uploads) and its first second after it are not hitches; before any
         // scene started the clock stands at zero.
         CountHitch(ms, _sceneStarting ? 0 : _sceneClock.Elapsed.TotalSeconds, GC.CollectionCount(0) - _collectionsAtBegin);
-        if (_sceneStarting) _sceneClock.Restart();
+        if (_sceneStarting)
+        {
+            _sceneClock.Restart();
+            // A load asked for at the end of this very frame is for the next scene, not this one.
+            if (_sceneAskedAt != 0 && _sceneAskedAt <= _frameStartedAt)
+            {
+                _sceneShownMs = Stopwatch.GetElapsedTime(_sceneAskedAt).TotalMilliseconds;
+                _sceneAskedAt = 0;
+            }
+        }
         _sceneStarting = false;
         _frames++;
         FirstFrameMs ??= sinceStartMs;

@@ -269,7 +269,9 @@ internal sealed class GameHost
         using var frameLog = FrameLog.Open(_options.FrameLogPath, log);
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(msaa ? " with 4x MSAA" : "")}");
 
+        _stats.SceneAsked();
         runtime.LoadNow(first);
+        _stats.SceneBuilt();
         int graphicsVersion = -1;
         bool shotTaken = false;
         Scene? shownScene = null;
@@ -328,7 +330,10 @@ internal sealed class GameHost
             audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, dt);
             devices.ApplyCursor(input);
             _report?.AfterFrame(runtime);
+            bool loading = runtime.LoadPending;
+            if (loading) _stats.SceneAsked();
             runtime.EndFrame();
+            if (loading) _stats.SceneBuilt();
             _telemetry?.Update(runtime);
             if (runtime.Graphics.Version != graphicsVersion)
             {
@@ -338,6 +343,8 @@ internal sealed class GameHost
             _stats.LastDrawCalls = frame.DrawCalls;
             _stats.EndFrame(SinceProcessStartMs);
             frameLog?.EndFrame(_stats.Frames, _stats.LastFrameMs, runtime.Scene?.BuildIndex ?? -1, runtime.Scene?.Objects.Count ?? 0, Totals(frame, audio, log));
+            if (_stats.TakeSceneShown() is var (shownMs, buildMs) && runtime.Scene is { } shown)
+                log.Info($"scene {shown.BuildIndex} \"{shown.Name}\" on screen {shownMs:F0} ms after it was asked for ({buildMs:F0} ms to build it, {shownMs - buildMs:F0} ms its first frame)");
             if (last) break;
         }
         // Closed before the frame count was reached: the screenshot shows what was on screen at the end.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tianqiong.Engine.Rendering;
@@ -6,14 +7,19 @@ namespace Tianqiong.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the game's meshes, uploaded once per <see cref="MeshData"/> instance and again when its version
-/// changes. Meshes over 65,536 vertices are split into parts (raylib indexes with 16 bits). The current scene's meshes
-/// are uploaded while it loads and kept (a detail level or a hill coming into view must not stall a frame on its
-/// upload); other meshes nobody drew for a while are freed.
+/// changes. Meshes over 65,536 vertices are split into parts (raylib indexes with 16 bits). A new scene's meshes are
+/// all kept while it is the scene: their vertex arrays are filled by a worker on all cores while the scene's first
+/// frame runs, a mesh drawn in that frame goes up at once, and the rest follow a few milliseconds' worth per frame,
+/// so the first picture waits only for what it shows and a detail level or a hill coming into view later finds its
+/// mesh already there. Other meshes nobody drew for a while are freed.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     public const int MaxVerticesPerPart = 65536;
     private const long UnusedFramesBeforeFree = 600;
+
+    /// <summary>GPU time a frame gives to the scene's meshes still waiting (llvmpipe: about 40 of the map's 1,000).</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
 
     private sealed class Entry
     {
@@ -25,16 +31,26 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _stale = new();
-    private readonly List<MeshData> _pending = new();
+
+    // The scene's meshes not yet on the GPU, in scene order, with the parts the worker fills for each.
+    private MeshData[] _queue = [];
+    private Mesh[]?[] _prepared = [];
+    private int[] _preparedVersions = [];
+    private readonly Dictionary<MeshData, int> _queued = new(ReferenceEqualityComparer.Instance);
+    private Task? _preparing;
+    private int _next;
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
+
+    /// <summary>Scene meshes still waiting for their upload.</summary>
+    public int Waiting => _queue.Length - _next;
 
     public Mesh[] Get(MeshData data, long frame)
     {
         if (!_entries.TryGetValue(data, out var e))
         {
-            e = new Entry { Version = data.Version, Parts = Upload(data) };
+            e = new Entry { Version = data.Version, Parts = TakePrepared(data) ?? Upload(data) };
             _entries[data] = e;
             Uploads++;
         }
@@ -50,41 +66,95 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>
-    /// Uploads every mesh of <paramref name="meshes"/> now and keeps them while they are the scene's; the meshes kept
-    /// for the scene before become ordinary ones that go when unused. The vertex arrays of the new meshes are filled
-    /// on all cores (the scene's first frame waits for this); only the upload itself runs on the window's thread.
+    /// Keeps every mesh of <paramref name="meshes"/> while they are the scene's (the meshes kept for the scene before
+    /// become ordinary ones that go when unused) and starts filling the vertex arrays of those not on the GPU yet on a
+    /// worker; <see cref="UploadWaiting"/> sends them up.
     /// </summary>
     public void Keep(IReadOnlyList<MeshData> meshes, long frame)
     {
+        DropWaiting();
         foreach (var e in _entries.Values) e.Kept = false;
-        _pending.Clear();
+        var queue = new List<MeshData>();
         for (int i = 0; i < meshes.Count; i++)
-            if (!_entries.TryGetValue(meshes[i], out var e) || e.Version != meshes[i].Version) _pending.Add(meshes[i]);
-        var built = new Mesh[_pending.Count][];
-        var versions = new int[_pending.Count];
-        Parallel.For(0, _pending.Count, i =>
         {
-            versions[i] = _pending[i].Version;
-            built[i] = Build(_pending[i]);
-        });
-        for (int i = 0; i < _pending.Count; i++)
+            if (_entries.TryGetValue(meshes[i], out var e) && e.Version == meshes[i].Version)
+            {
+                e.Kept = true;
+                e.LastUsed = frame;
+            }
+            else if (_queued.TryAdd(meshes[i], queue.Count)) queue.Add(meshes[i]);
+        }
+        _queue = [.. queue];
+        _prepared = new Mesh[]?[_queue.Length];
+        _preparedVersions = new int[_queue.Length];
+        _next = 0;
+        if (_queue.Length == 0) return;
+        var (items, parts, versions) = (_queue, _prepared, _preparedVersions);
+        _preparing = Task.Run(() => Parallel.For(0, items.Length, i =>
         {
-            foreach (ref var part in built[i].AsSpan()) Raylib.UploadMesh(ref part, false);
-            if (_entries.TryGetValue(_pending[i], out var old)) Unload(old.Parts);
-            _entries[_pending[i]] = new Entry { Version = versions[i], Parts = built[i] };
+            versions[i] = items[i].Version;
+            parts[i] = Build(items[i]);
+        }));
+    }
+
+    /// <summary>
+    /// Sends up the scene's waiting meshes until <paramref name="budget"/> is spent (nothing while the worker is still
+    /// filling them). Call after drawing, so a frame's own meshes went first.
+    /// </summary>
+    public void UploadWaiting(TimeSpan budget, long frame)
+    {
+        if (_next >= _queue.Length || _preparing is not { IsCompleted: true }) return;
+        long start = Stopwatch.GetTimestamp();
+        while (_next < _queue.Length && Stopwatch.GetElapsedTime(start) < budget)
+        {
+            var data = _queue[_next];
+            var parts = _prepared[_next];
+            int version = _preparedVersions[_next];
+            _prepared[_next] = null;
+            _next++;
+            if (_entries.TryGetValue(data, out var e))
+            {
+                // Drawn already (it went up when first drawn): only kept from now on.
+                if (parts is not null) Free(parts);
+                e.Kept = true;
+                continue;
+            }
+            if (parts is null) continue;
+            foreach (ref var part in parts.AsSpan()) Raylib.UploadMesh(ref part, false);
+            _entries[data] = new Entry { Version = version, Parts = parts, LastUsed = frame, Kept = true };
             Uploads++;
         }
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var e = _entries[meshes[i]];
-            e.LastUsed = frame;
-            e.Kept = true;
-        }
+        if (_next >= _queue.Length) _queued.Clear();
+    }
+
+    /// <summary>The worker's parts of a waiting mesh drawn before its turn, sent up now; null when there are none yet.</summary>
+    private Mesh[]? TakePrepared(MeshData data)
+    {
+        if (_preparing is not { IsCompleted: true } || !_queued.TryGetValue(data, out int i) || _prepared[i] is not { } parts) return null;
+        if (_preparedVersions[i] != data.Version) return null;
+        _prepared[i] = null;
+        foreach (ref var part in parts.AsSpan()) Raylib.UploadMesh(ref part, false);
+        return parts;
+    }
+
+    /// <summary>Forgets the waiting meshes (a new scene, or the end), freeing what the worker filled for them.</summary>
+    private void DropWaiting()
+    {
+        _preparing?.Wait();
+        _preparing = null;
+        foreach (var parts in _prepared)
+            if (parts is not null) Free(parts);
+        _prepared = [];
+        _queue = [];
+        _queued.Clear();
+        _next = 0;
     }
 
     /// <summary>Frees meshes not drawn for a while (scenes that made their own geometry and went away).</summary>
     public void Trim(long frame)
     {
+        // Meshes of the scene drawn before their turn are not marked kept until it comes.
+        if (_next < _queue.Length) return;
         _stale.Clear();
         foreach (var (data, e) in _entries)
             if (!e.Kept && frame - e.LastUsed > UnusedFramesBeforeFree) _stale.Add(data);
@@ -191,8 +261,21 @@ internal sealed unsafe class MeshCache : IDisposable
         foreach (var m in parts) Raylib.UnloadMesh(m);
     }
 
+    /// <summary>Parts never sent up: only their arrays (raylib's allocator) to free.</summary>
+    private static void Free(Mesh[] parts)
+    {
+        foreach (var m in parts)
+        {
+            Raylib.MemFree(m.Vertices);
+            Raylib.MemFree(m.Normals);
+            Raylib.MemFree(m.Colors);
+            Raylib.MemFree(m.Indices);
+        }
+    }
+
     public void Dispose()
     {
+        DropWaiting();
         foreach (var e in _entries.Values) Unload(e.Parts);
         _entries.Clear();
     }

@@ -96,6 +96,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Update(Inventory.Emitters, runtime.Clock.DeltaTime, quality.ParticleBudget, _frame);
         if (_particles.Draw(cam3) > 0) DrawCalls++;
         Raylib.EndMode3D();
+        // After this frame's own meshes: some of the scene's others.
+        _meshes.UploadWaiting(MeshCache.UploadBudget, _frame);
 
         if (_frame % 300 == 0)
         {
@@ -104,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A new scene: all of its meshes go to the GPU now, in its first frame, rather than when first seen.</summary>
+    /// <summary>A new scene: all of its meshes are kept; those not drawn now go up over the next frames (see <see cref="MeshCache"/>).</summary>
     private void UploadScene(Scene? scene)
     {
         _uploadedScene = scene;

@@ -8,7 +8,7 @@ namespace Tianqiong.Engine.Physics;
 /// A collision shape on a body's object or one of its children (its offset and rotation come from the hierarchy),
 /// or on an object without a body, where it stands still. Its layer is the layer of the object it sits on.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformListener, ILayerListener
 {
     private bool _enabled = true;
     private bool _isTrigger;
@@ -22,8 +22,6 @@ public abstract class Collider : Component
     internal bool StaticPoseDirty;            // standing alone and moved since the world last placed it
     internal Vector3 BodyOffset;              // centre in the body's frame, relative to the body's origin
     internal Quaternion BodyRotation = Quaternion.Identity;
-    internal Action<Transform>? MovedHandler;
-    internal Action<GameObject>? LayerHandler;
     // The last body shape and the scale it was built at: a body regrouped with this collider unchanged takes it again.
     internal ColliderShape? KeptShape;
     internal Vector3 KeptScale;
@@ -84,6 +82,10 @@ public abstract class Collider : Component
 
     internal override void ActiveChanged(bool active) => World?.ColliderChanged(this);
 
+    void ITransformListener.TransformMoved() => World?.ColliderMoved(this);
+
+    void ILayerListener.LayerChanged() => World?.ColliderChanged(this);
+
     internal override void ResetCopiedState()
     {
         World = null;
@@ -92,8 +94,6 @@ public abstract class Collider : Component
         StaticBody = null;
         Simulated = false;
         StaticPoseDirty = false;
-        MovedHandler = null;
-        LayerHandler = null;
         KeptShape = null;
     }
 }

@@ -14,8 +14,7 @@ public sealed partial class PhysicsWorld
         b.Registered = true;
         b.Colliders ??= new List<Collider>();
         b.Wheels ??= new List<WheelCollider>();
-        b.MovedHandler ??= _ => BodyMoved(b);
-        b.Transform.AddMovedListener(b.MovedHandler);
+        b.Transform.AddMovedListener(b);
         var t = b.Transform;
         if (b.IsSwept)
         {
@@ -71,7 +70,7 @@ public sealed partial class PhysicsWorld
             DropShapes(b);
             _swept.Remove(b);
         }
-        if (b.MovedHandler is not null) b.Transform.RemoveMovedListener(b.MovedHandler);
+        b.Transform.RemoveMovedListener(b);
         b.Registered = false;
         b.World = null;
         b.PoseDirty = b.ShapesDirty = false;
@@ -81,10 +80,8 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed || c.World == this) return;
         c.World = this;
-        c.MovedHandler ??= _ => ColliderMoved(c);
-        c.LayerHandler ??= _ => ColliderChanged(c);
-        c.Transform.AddMovedListener(c.MovedHandler);
-        c.GameObject.AddLayerListener(c.LayerHandler);
+        c.Transform.AddMovedListener(c);
+        c.GameObject.AddLayerListener(c);
         ColliderChanged(c);
     }
 
@@ -92,8 +89,8 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         c.World = null;
-        if (c.MovedHandler is not null) c.Transform.RemoveMovedListener(c.MovedHandler);
-        if (c.LayerHandler is not null) c.GameObject.RemoveLayerListener(c.LayerHandler);
+        c.Transform.RemoveMovedListener(c);
+        c.GameObject.RemoveLayerListener(c);
         ColliderChanged(c);
     }
 
@@ -209,14 +206,14 @@ public sealed partial class PhysicsWorld
         t.Simulated = true;
     }
 
-    private void BodyMoved(RigidBody b)
+    internal void BodyMoved(RigidBody b)
     {
         if (_writingPoses || !b.Registered) return;
         if (!b.PoseDirty && !b.ShapesDirty) _dirty.Add(b);
         b.PoseDirty = true;
     }
 
-    private void ColliderMoved(Collider c)
+    internal void ColliderMoved(Collider c)
     {
         if (_writingPoses) return;
         if (c is HeightmapTerrain t)

@@ -11,7 +11,7 @@ namespace Tianqiong.Engine.Physics;
 /// both ways: the step writes it into the transform, and moving the transform moves the body. No damping unless
 /// <see cref="Drag"/> is set; moving bodies never fall asleep.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, ITransformListener
 {
     private float _mass = 1f;
     private Vector3 _centerOfMass;
@@ -34,7 +34,6 @@ public sealed class RigidBody : Component
     internal bool ShapesDirty;
     internal bool Registered;
     internal Vector3 WrittenAngularVelocity;
-    internal Action<Transform>? MovedHandler;
     internal float BoundingRadius;            // around the body's position (centre of mass), all simulated colliders
     // Swept bodies: the engine's own pose of the object origin, and last step's.
     internal Vector3 SweptPosition, SweptPreviousPosition;
@@ -215,6 +214,8 @@ public sealed class RigidBody : Component
         else World?.RemoveBody(this);
     }
 
+    void ITransformListener.TransformMoved() => World?.BodyMoved(this);
+
     internal override void ResetCopiedState()
     {
         World = null;
@@ -226,6 +227,5 @@ public sealed class RigidBody : Component
         PoseDirty = false;
         ShapesDirty = false;
         Registered = false;
-        MovedHandler = null;
     }
 }

@@ -49,16 +49,16 @@ public sealed class GameObject
             if (_layer == value) return;
             _layer = value;
             if (_layerListeners is { } listeners)
-                for (int i = 0; i < listeners.Count; i++) listeners[i](this);
+                for (int i = 0; i < listeners.Count; i++) listeners[i].LayerChanged();
         }
     }
 
     // Told when the layer changes (physics listens); a list, so that taking a listener out makes nothing.
-    private List<Action<GameObject>>? _layerListeners;
+    private List<ILayerListener>? _layerListeners;
 
-    internal void AddLayerListener(Action<GameObject> listener) => (_layerListeners ??= new List<Action<GameObject>>(2)).Add(listener);
+    internal void AddLayerListener(ILayerListener listener) => (_layerListeners ??= new List<ILayerListener>(2)).Add(listener);
 
-    internal void RemoveLayerListener(Action<GameObject> listener) => _layerListeners?.Remove(listener);
+    internal void RemoveLayerListener(ILayerListener listener) => _layerListeners?.Remove(listener);
 
     /// <summary>The scene this object lives in, or null for a template or a detached object.</summary>
     public Scene? SceneOrNull { get; internal set; }
@@ -109,6 +109,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'");
         component.GameObject = this;
         _components.Add(component);
+        Transform.StructureChanged();
         SceneOrNull?.ComponentAdded(component);
         return component;
     }

@@ -10,7 +10,9 @@ namespace Tianqiong.Engine.Scene;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _objects = new();
+    // Room for a large battle's objects from the start: a list that doubles past 8,192 in the middle of a battle
+    // makes 128 KB at once.
+    private readonly List<GameObject> _objects = new(16 * 1024);
     private readonly List<Behaviour> _step = new();
     private readonly List<Behaviour> _frame = new();
     private readonly List<Behaviour> _afterFrame = new();

@@ -7,9 +7,9 @@ namespace Tianqiong.Engine.Scene;
 /// </summary>
 internal sealed class TagIndex
 {
-    private sealed class Bucket
+    private sealed class Bucket(int room)
     {
-        public readonly List<GameObject> Items = new();
+        public readonly List<GameObject> Items = new(room);
         public bool HasDestroyed;
         public long OldestDestroyed = long.MaxValue;
     }
@@ -70,7 +70,9 @@ internal sealed class TagIndex
 
     private Bucket BucketOf(string tag)
     {
-        if (!_buckets.TryGetValue(tag, out var b)) _buckets[tag] = b = new Bucket();
+        // Room for a large battle from the start (most objects are untagged): a list that doubles in the middle of
+        // one makes a large array at once.
+        if (!_buckets.TryGetValue(tag, out var b)) _buckets[tag] = b = new Bucket(tag == "Untagged" ? 16 * 1024 : 1024);
         return b;
     }
 }

@@ -27,15 +27,32 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public Transform Root => _parent is null ? this : _parent.Root;
 
+    // One counter for every transform of the process, so no two states of any subtree ever share a stamp (a copy of
+    // a tree starts with stamps of its own).
+    private static long s_structureStamps;
+
+    /// <summary>
+    /// Changes whenever an object joins or leaves this transform's subtree or a component is added to an object in
+    /// it; stays the same otherwise. What a walk of the subtree found holds while this is unchanged.
+    /// </summary>
+    public long StructureStamp { get; private set; } = Interlocked.Increment(ref s_structureStamps);
+
+    /// <summary>New stamps for this transform and all its ancestors: their subtrees changed.</summary>
+    internal void StructureChanged()
+    {
+        long stamp = Interlocked.Increment(ref s_structureStamps);
+        for (var t = this; t is not null; t = t._parent) t.StructureStamp = stamp;
+    }
+
     /// <summary>
     /// Told after this transform or an ancestor was moved by game code (physics listens to it). A list rather than
     /// an event: taking a listener out of a multicast delegate makes a new one, on every munition that is removed.
     /// </summary>
-    private List<Action<Transform>>? _moved;
+    private List<ITransformListener>? _moved;
 
-    internal void AddMovedListener(Action<Transform> listener) => (_moved ??= new List<Action<Transform>>(4)).Add(listener);
+    internal void AddMovedListener(ITransformListener listener) => (_moved ??= new List<ITransformListener>(4)).Add(listener);
 
-    internal void RemoveMovedListener(Action<Transform> listener) => _moved?.Remove(listener);
+    internal void RemoveMovedListener(ITransformListener listener) => _moved?.Remove(listener);
     internal bool SuppressMoved;
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
@@ -182,8 +199,10 @@ public sealed class Transform
         // Leaving or joining a canvas's tree changes what the widgets lay out, before and after the move.
         GameObject.SceneOrNull?.Widgets.Touched(GameObject);
         _parent?._children.Remove(this);
+        _parent?.StructureChanged();
         _parent = parent;
         parent?._children.Add(this);
+        parent?.StructureChanged();
         GameObject.RefreshActiveInHierarchy();
         GameObject.OnParentChanged();
         GameObject.SceneOrNull?.Widgets.Touched(GameObject);
@@ -203,7 +222,7 @@ public sealed class Transform
             foreach (var c in _children) c.MarkDirty();
         }
         if (!SuppressMoved && _moved is { } moved)
-            for (int i = 0; i < moved.Count; i++) moved[i](this);
+            for (int i = 0; i < moved.Count; i++) moved[i].TransformMoved();
     }
 
     private void Refresh()

@@ -94,8 +94,8 @@ public partial class Missile
     private static float ReferenceOffBoresight(Transform reference, Vector3 targetPosition) =>
         AngleBetween(reference.Forward, targetPosition - reference.Position);
 
-    // One buffer per thread serves every seeker (the game has one thread; headless runs may have several).
-    [ThreadStatic] private static List<Collider>? _ownColliders;
+    // One set per thread serves every seeker (the game has one thread; headless runs may have several).
+    [ThreadStatic] private static ColliderSets? _colliderSets;
 
     /// <summary>
     /// The target flies more than <paramref name="h"/> metres above the ground ("Default" layer) under it. A ray that
@@ -117,12 +117,11 @@ public partial class Missile
     /// <summary>How far the object's enabled colliders reach below <paramref name="p"/> at most (their bounding spheres).</summary>
     private static float ExtentBelow(GameObject root, Vector3 p)
     {
-        var own = _ownColliders ??= new List<Collider>();
-        own.Clear();
-        root.GetComponentsInChildren(own);
+        var own = (_colliderSets ??= new ColliderSets()).Of(root);
         float below = 0f;
-        foreach (var c in own)
+        for (int i = 0; i < own.Count; i++)
         {
+            var c = own[i];
             if (!c.Enabled) continue;
             var t = c.Transform;
             Vector3 s = Vector3.Abs(t.LossyScale);
@@ -135,7 +134,6 @@ public partial class Missile
             };
             below = MathF.Max(below, p.Y - t.TransformPoint(center).Y + radius * scale);
         }
-        own.Clear();
         return below;
     }
 }

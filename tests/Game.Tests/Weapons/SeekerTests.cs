@@ -1,3 +1,4 @@
+using Tianqiong.Engine.Physics;
 using System.Numerics;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
@@ -131,5 +132,32 @@ public sealed class SeekerTests : IDisposable
         var target = _w.AddVehicle("target", new Vector3(0f, Alt, 500f), Vector3.Zero, Vector3.Zero);
         Assert.False(Kind(MissileGuideType.TvGuide).Seeker(null, target.T, target.T));
         Assert.False(Kind(MissileGuideType.TvGuide).Seeker(target.T, target.T, null));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_height_test_starts_below_whatever_the_target_carries_now(bool colliderBeforeParenting)
+    {
+        // A deck 20 m under the target: seen from just under the hull it is ground close below.
+        var m = Kind(MissileGuideType.activeRadar, 8000f);
+        var missile = _w.Point("seeker", new Vector3(0f, 110f, 0f), Vector3.Zero);
+        var target = _w.AddVehicle("target", new Vector3(0f, 110f, 2000f), new Vector3(0f, 180f, 0f), Vector3.Zero);
+        _w.Scene.Create("deck", new Vector3(0f, 90f, 2000f)).AddComponent<BoxCollider>().Size = new Vector3(50f, 1f, 50f);
+        Assert.False(m.Seeker(missile, missile, target.T));
+
+        // A load slung 30 m under the target reaches past the deck, so the test looks from below it.
+        var load = _w.Scene.Create("load", new Vector3(0f, 80f, 2000f));
+        if (colliderBeforeParenting) load.AddComponent<SphereCollider>().Radius = 1f;
+        load.Transform.SetParent(target.T);
+        if (!colliderBeforeParenting)
+        {
+            Assert.False(m.Seeker(missile, missile, target.T));   // nothing to look past yet
+            load.AddComponent<SphereCollider>().Radius = 1f;
+        }
+        Assert.True(m.Seeker(missile, missile, target.T));
+
+        load.Transform.SetParent(null);
+        Assert.False(m.Seeker(missile, missile, target.T));
     }
 }
