@@ -23,7 +23,8 @@ internal sealed class BodySpheres
         int n = bodies.Count;
         if (_centres.Length < n)
         {
-            int room = Math.Max(n, _centres.Length * 2);
+            // Room for twice as many: bodies come and go through a battle, and a step should not allocate.
+            int room = Math.Max(Math.Max(2 * n, 64), _centres.Length * 2);
             Array.Resize(ref _centres, room);
             Array.Resize(ref _radii, room);
             Array.Resize(ref _owners, room);

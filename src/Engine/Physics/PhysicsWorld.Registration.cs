@@ -141,8 +141,10 @@ public sealed partial class PhysicsWorld
         _staticTopDirty = true;
         if (c.StaticBody is { } existing)
         {
+            // One move of the engine body for the whole pose: the orientation goes into its data as it stands, and
+            // the position setter then refits the bounds and the broad phase once, where two setters did it twice.
+            existing.Data.Orientation = q;
             existing.Position = centre;
-            existing.Orientation = q;
             return;
         }
         var inner = c.CreateInnerShape(scale);

@@ -96,4 +96,31 @@ public class RaycastTests
         Assert.True(s.World.Raycast(wheel, -Vector3.UnitY, out var short1, 3f));
         Assert.Equal(1.5f, short1.Distance, 0.01f);
     }
+
+    /// <summary>
+    /// A standing collider that game code moves and turns (a ground unit on its route) is found where it stands now,
+    /// turned: the broad phase follows the whole pose, the turn included, even when only the turn changed.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_standing_collider_that_moves_and_turns_is_hit_where_it_stands(bool alsoMoves)
+    {
+        using var s = new PhysicsScene();
+        var unit = s.Scene.Create("unit", new Vector3(0, 0, 0));
+        PhysicsScene.Box(unit, new Vector3(100, 2, 4));   // long along x
+        for (int i = 0; i < 8; i++)                          // others, so the broad phase is a tree of boxes
+            PhysicsScene.Box(s.Scene.Create("other" + i, new Vector3(-3000 + 700 * i, 0, 3000)), new Vector3(10, 2, 10));
+        s.Steps(1);
+        Assert.True(s.World.Raycast(new Vector3(40, 50, 0), -Vector3.UnitY, 100f));
+        Assert.False(s.World.Raycast(new Vector3(0, 50, 40), -Vector3.UnitY, 100f));
+
+        Vector3 shift = alsoMoves ? new Vector3(500, 0, 0) : Vector3.Zero;
+        unit.Transform.SetPositionAndRotation(shift, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        // Asked at once, before any step: now long along z, the old far end is empty and the new one is there.
+        Assert.False(s.World.Raycast(shift + new Vector3(40, 50, 0), -Vector3.UnitY, 100f));
+        Assert.True(s.World.Raycast(shift + new Vector3(0, 50, 40), -Vector3.UnitY, out var hit, 100f));
+        Assert.Equal(49f, hit.Distance, 1e-3f);
+        Assert.Equal("unit", hit.GameObject!.Name);
+    }
 }
