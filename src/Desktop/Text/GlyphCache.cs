@@ -10,9 +10,12 @@ namespace Tianqiong.Desktop.Text;
 /// </summary>
 internal sealed unsafe class GlyphCache
 {
-    /// <summary>Sizes up to this get the printable ASCII characters rasterised up front (HUD numbers change every frame).</summary>
+    /// <summary>
+    /// Sizes up to this get the characters of changing readouts rasterised up front (HUD numbers change every frame);
+    /// everything else is rasterised when first drawn, so a new size costs a screen's first frame only what it shows.
+    /// </summary>
     public const int PrefillMaxEm = 48;
-    private const string Printable = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
+    private const string Readouts = " 0123456789.,:;+-%/°()";
 
     private readonly FaceChain _chain;
     private readonly GlyphAtlas _atlas;
@@ -49,7 +52,7 @@ internal sealed unsafe class GlyphCache
     private void Fill()
     {
         Prepare("?");
-        if (EmPx <= PrefillMaxEm) Prepare(Printable);
+        if (EmPx <= PrefillMaxEm) Prepare(Readouts);
     }
 
     /// <summary>The glyph of a codepoint (rasterised now if it is new).</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Tianqiong.Engine.Diagnostics;
@@ -50,14 +49,8 @@ public sealed class Log : IDisposable
             _written++;
             _recent.Add(line);
             if (_file is null && !_toStderr) return;
-            if (_file is not null) WriteStamp(_file);
-            foreach (var chunk in line.GetChunks())
-            {
-                _file?.Write(chunk.Span);
-                if (_toStderr) Console.Error.Write(chunk.Span);
-            }
-            _file?.WriteLine();
-            if (_toStderr) Console.Error.WriteLine();
+            line.CopyTo(0, Text(line.Length), line.Length);
+            Emit(line.Length);
         }
     }
 
@@ -70,30 +63,44 @@ public sealed class Log : IDisposable
 
     private long _written;
 
+    // A line goes out composed in one reused buffer, its stamp in front, so that it takes one write (another program
+    // appending to the same file, or other output on stderr, cannot cut into it) and makes no string.
+    private const int StampRoom = 64;
+    private char[] _out = [];
+
     private void Write(string? prefix, ReadOnlySpan<char> line)
     {
         lock (_gate)
         {
             _written++;
             _recent.Add(prefix, line);
-            if (_file is not null)
-            {
-                WriteStamp(_file);
-                if (prefix is not null) _file.Write(prefix);
-                _file.WriteLine(line);
-            }
-            if (_toStderr)
-            {
-                if (prefix is not null) Console.Error.Write(prefix);
-                Console.Error.WriteLine(line);
-            }
+            if (_file is null && !_toStderr) return;
+            int p = prefix?.Length ?? 0;
+            var text = Text(p + line.Length);
+            prefix.AsSpan().CopyTo(text);
+            line.CopyTo(text[p..]);
+            Emit(p + line.Length);
         }
     }
 
-    private static void WriteStamp(StreamWriter file)
+    /// <summary>Where a line of <paramref name="chars"/> characters is composed: past the room for its stamp.</summary>
+    private Span<char> Text(int chars)
     {
-        Span<char> stamp = stackalloc char[32];
-        if (DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture)) file.Write(stamp[..n]);
+        if (_out.Length < StampRoom + chars) _out = new char[Math.Max(StampRoom + chars, 2 * _out.Length)];
+        return _out.AsSpan(StampRoom, chars);
+    }
+
+    /// <summary>Writes the composed line of <paramref name="chars"/> characters: stamped to the file, as it is to stderr.</summary>
+    private void Emit(int chars)
+    {
+        if (_file is not null)
+        {
+            Span<char> stamp = stackalloc char[StampRoom];
+            if (!DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff ", null)) n = 0;
+            stamp[..n].CopyTo(_out.AsSpan(StampRoom - n));
+            _file.WriteLine(_out.AsSpan(StampRoom - n, n + chars));
+        }
+        if (_toStderr) Console.Error.WriteLine(_out.AsSpan(StampRoom, chars));
     }
 
     public bool Contains(string fragment) { lock (_gate) return _recent.Contains(fragment); }

@@ -12,8 +12,9 @@ public sealed partial class PhysicsWorld
     public long ShapesBuilt { get; private set; }
 
     /// <summary>
-    /// Shapes handed to the physics library's bodies and bodies taken out of its world. The library itself may
-    /// allocate in each (its islands and contact lists follow the change), whatever this side reuses.
+    /// Shapes handed to the physics library's bodies, bodies taken out of its world, and library steps in which the
+    /// library grew its own storage (more contacts at once than ever before). The library itself may allocate in
+    /// each (its islands and contact lists follow the change), whatever this side reuses.
     /// </summary>
     public long LibraryChanges { get; private set; }
 

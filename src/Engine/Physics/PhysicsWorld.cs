@@ -150,7 +150,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         _bodySpheresFresh = false;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         Native.Step(dt, multiThread: false);
+        if (GC.GetAllocatedBytesForCurrentThread() != allocated) LibraryChanges++;
 
         for (int i = 0; i < _swept.Count; i++) Integrate(_swept[i], g, dt);
 

@@ -52,6 +52,9 @@ public static class TemplateCopier
         if (parent is not null) copy.Transform.SetParent(parent.Transform, worldPositionStays: false);
         copy.Transform.CopyLocalFrom(source.Transform);
         var components = source.ComponentList;
+        // The copy's lists get their final size at once instead of doubling up to it.
+        copy.ComponentList.EnsureCapacity(components.Count);
+        if (source.Transform.ChildList.Count > 0) copy.Transform.ChildList.EnsureCapacity(source.Transform.ChildList.Count);
         for (int k = 0; k < components.Count; k++)
         {
             var c = components[k];

@@ -202,10 +202,15 @@ public partial class bot_controls
     /// <summary>
     /// The last weapon launched is still in the air and guiding at what it was launched at. One that has been removed
     /// or has exploded is gone, and one whose seeker a flare has taken (or that tracks nothing since the flare burnt
-    /// out) no longer guides at anything worth waiting for.
+    /// out), or whose target has already been shot down, no longer guides at anything worth waiting for.
     /// </summary>
     private bool OwnMissileGuiding => guideMissile is Missile { guide: true, explode: false } own && own.GameObject.IsLive
-                                      && !(own.guide_working && own.traceTarget != own.target);
+                                      && !(own.guide_working && own.traceTarget != own.target)
+                                      && !TargetDown(own.target);
+
+    // A vehicle that is falling or burning: a missile still flying at it chases a wreck.
+    private static bool TargetDown(Transform? target) =>
+        target is not null && target.GameObject.GetComponent<boom_f>() is { vehicle_state: not VehicleState.Alive };
 
     // A target that keeps getting away is swapped for another one.
     private void SwapLostTarget()

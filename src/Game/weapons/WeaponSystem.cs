@@ -3,6 +3,7 @@ using EWSPSP;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Core;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
@@ -112,10 +113,11 @@ public partial class WeaponSystem : Behaviour
 
         var log = GameObject.SceneOrNull?.Runtime.Log;
         if (log is null) return;
-        log.Info("共创建了" + weapons.Count.ToString(CultureInfo.InvariantCulture) + "个武器组");
+        // Every respawn builds its racks again: the lines are composed without strings.
+        log.Info(LogLine.Begin().Append("共创建了").Append(CultureInfo.InvariantCulture, $"{weapons.Count}").Append("个武器组"));
         for (int i = 0; i < weapons.Count; i++)
-            log.Info("武器组[" + i.ToString(CultureInfo.InvariantCulture) + "] 挂载了武器:" + (weapons[i].weapon?.ToString() ?? "null")
-                     + " 数量:" + weapons[i].pylons.Count.ToString(CultureInfo.InvariantCulture));
+            log.Info(LogLine.Begin().Append("武器组[").Append(CultureInfo.InvariantCulture, $"{i}").Append("] 挂载了武器:").Append(weapons[i].weapon?.ToString() ?? "null")
+                .Append(" 数量:").Append(CultureInfo.InvariantCulture, $"{weapons[i].pylons.Count}"));
     }
 
     // The old rack leaves the pylon at once (so the new build and this frame's drawing do not see it) and is

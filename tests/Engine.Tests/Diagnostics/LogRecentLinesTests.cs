@@ -43,6 +43,31 @@ public sealed class LogRecentLinesTests
     }
 
     [Fact]
+    public void Builder_and_string_lines_reach_the_file_whole_and_stamped()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "tq-log-" + Guid.NewGuid().ToString("N"), "game.log");
+        try
+        {
+            using (var log = new Log(path, toStderr: false))
+            {
+                log.Info(new StringBuilder("ES:命中 ").Append(new string('长', 300)));
+                log.Warn("短");
+                log.Info(new StringBuilder("OCE").Append("cg_lynx"));
+            }
+            var lines = File.ReadAllLines(path, Encoding.UTF8);
+            Assert.Equal(3, lines.Length);
+            Assert.EndsWith(" ES:命中 " + new string('长', 300), lines[0]);
+            Assert.EndsWith(" warning: 短", lines[1]);
+            Assert.EndsWith(" OCE" + "cg_lynx", lines[2]);
+            Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d{2}-\d{2} ", l));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_builder_line_allocates_nothing_once_the_ring_exists()
     {
         using var log = new Log(null, toStderr: false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Ai;
+using Tianqiong.Game.Vehicles;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
 using static Tianqiong.Game.Ai.bot_controls.State;
@@ -98,12 +99,13 @@ public sealed class StateMachineTests : IDisposable
         Assert.NotSame(first, p.guideMissile);
     }
 
-    public enum LostTrack { Exploded, TakenByFlare, FlareBurntOut }
+    public enum LostTrack { Exploded, TakenByFlare, FlareBurntOut, TargetShotDown }
 
     [Theory]
     [InlineData(LostTrack.Exploded)]
     [InlineData(LostTrack.TakenByFlare)]
     [InlineData(LostTrack.FlareBurntOut)]
+    [InlineData(LostTrack.TargetShotDown)]
     public void A_missile_still_in_the_air_that_no_longer_guides_at_its_target_does_not_hold_the_next_launch(LostTrack how)
     {
         var p = _bot.Pilot;
@@ -126,6 +128,11 @@ public sealed class StateMachineTests : IDisposable
             case LostTrack.Exploded: first.explode = true; break;
             case LostTrack.TakenByFlare: first.traceTarget = flare.Transform; break;
             case LostTrack.FlareBurntOut: first.traceTarget = first.Transform; break;
+            case LostTrack.TargetShotDown:
+                // Someone else's shot brought the target down; the bot takes the next one, locked at once.
+                first.target!.GameObject.GetComponent<boom_f>()!.vehicle_state = VehicleState.Death;
+                TargetAhead(2500f);
+                break;
         }
         _world.Run(6f, () => p.residuePrimWeapons < stores - 1, Hold);
         Assert.True(first.GameObject.IsLive);

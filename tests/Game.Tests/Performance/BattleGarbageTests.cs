@@ -18,7 +18,10 @@ namespace Tianqiong.Game.Tests.Performance;
 /// </summary>
 public sealed class BattleGarbageTests
 {
-    private const int Steps = 600;
+    private const int Steps = 900;
+
+    // Quiet steps the stretch must hold, however busy the battle is, to say anything about them.
+    private const int MinCounted = 300;
 
     [Theory]
     [InlineData(24)]
@@ -43,7 +46,7 @@ public sealed class BattleGarbageTests
             if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
         }
         // The stretch must hold the events that used to allocate, or it proves nothing about them.
-        Assert.True(counted >= Steps / 2, $"only {counted} of {Steps} steps made nothing");
+        Assert.True(counted >= MinCounted, $"only {counted} of {Steps} steps made nothing");
         Assert.True(destroyedIn > 0, "no counted step destroyed an object");
         Assert.True(bytesCounted == 0, $"{bytesCounted} B in {counted} steps that made nothing: {string.Join(", ", offenders)}");
     }

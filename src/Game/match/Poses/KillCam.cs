@@ -92,8 +92,10 @@ public sealed class KillCam : Behaviour
 
     protected override void OnAfterFrame()
     {
-        // Room for a copy of every track is made as the recorder makes them, not all at once at the kill.
-        if (recorder is not null && !Playing) Reserve(recorder);
+        // Room for a copy of every track is made as the recorder makes them, not all at once at the kill; during a
+        // replay too (room only, the copy in use keeps what it holds), or the tracks made meanwhile all came at once
+        // in some quiet frame after it.
+        if (recorder is not null) Reserve(recorder);
         if (Playing)
         {
             _elapsed += Runtime.Clock.DeltaTime;
