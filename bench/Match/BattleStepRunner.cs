@@ -82,7 +82,7 @@ public static class BattleStepRunner
                 micros[c].Add(m.MicrosPerStep);
                 bytes[c].Add(m.BytesPerStep);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"round {r + 1} aircraft {counts[c],3}: {m.MicrosPerStep,7:F1} µs/step {m.BytesPerStep,8:F1} B/step  objects {m.Objects} lost {m.PointsLost} poses {m.PoseSum:F3} state {m.MinuteHash} {m.EndHash}"));
+                    $"round {r + 1} aircraft {counts[c],3}: {m.MicrosPerStep,7:F1} µs/step {m.BytesPerStep,8:F1} B/step ({m.QuietBytesPerStep:F1} in {m.QuietSteps} steps that made nothing)  objects {m.Objects} lost {m.PointsLost} poses {m.PoseSum:F3} state {m.MinuteHash} {m.EndHash}"));
             }
 
         if (listener is not null)
@@ -109,7 +109,8 @@ public static class BattleStepRunner
     }
 
     /// <summary>PoseSum adds up every object's world position, and the state hashes (after the minute flown and at the end) pin the battle: a change to it shows in them.</summary>
-    private readonly record struct Measurement(double MicrosPerStep, double BytesPerStep, int Objects, int PointsLost, double PoseSum, string MinuteHash, string EndHash);
+    private readonly record struct Measurement(double MicrosPerStep, double BytesPerStep, int Objects, int PointsLost, double PoseSum, string MinuteHash, string EndHash,
+        int QuietSteps, double QuietBytesPerStep);
 
     private static AllocationTypes? _listener;
 
@@ -127,7 +128,30 @@ public static class BattleStepRunner
         if (_listener is not null) _listener.On = true;
         long before = GC.GetTotalAllocatedBytes(precise: true);
         var watch = Stopwatch.StartNew();
-        runtime.TickSteps(_measuredSteps);
+        // Step by step, so the bytes of steps that made nothing (no object, damage or death record, no change to
+        // the physics library's bodies, in the step or the one before) can be told from the rest.
+        var scene0 = runtime.CurrentScene;
+        var stats = MatchStats.Of(scene0);
+        long Made() => scene0.ObjectsMade + scene0.Physics.LibraryChanges + (stats is null ? 0 : stats.DamageRecords + stats.Deaths.Count);
+        long quietBytes = 0;
+        int quietSteps = 0;
+        long made = Made();
+        bool madeBefore = true;
+        for (int i = 0; i < _measuredSteps; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Tick(runtime.Clock.StepTime);
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            long m = Made();
+            bool madeNow = m != made;
+            made = m;
+            if (!madeNow && !madeBefore)
+            {
+                quietSteps++;
+                quietBytes += b1 - b0;
+            }
+            madeBefore = madeNow;
+        }
         watch.Stop();
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         if (_listener is not null) _listener.On = false;
@@ -142,7 +166,8 @@ public static class BattleStepRunner
             var p = go.Transform.Position;
             poses += (double)p.X + p.Y + p.Z;
         }
-        return new(watch.Elapsed.TotalMicroseconds / _measuredSteps, (double)allocated / _measuredSteps, scene.Objects.Count, lost, poses, minuteHash, StateHash.Of(scene));
+        return new(watch.Elapsed.TotalMicroseconds / _measuredSteps, (double)allocated / _measuredSteps, scene.Objects.Count, lost, poses, minuteHash, StateHash.Of(scene),
+            quietSteps, quietSteps == 0 ? 0 : (double)quietBytes / quietSteps);
     }
 
     private static double Median(List<double> values)

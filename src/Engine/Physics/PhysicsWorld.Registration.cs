@@ -253,15 +253,11 @@ public sealed partial class PhysicsWorld
             Quaternion q = t.Rotation;
             if (b.Native is { } n)
             {
-                n.Orientation = q;
+                // One move for the whole pose, as for standing colliders: the orientation goes into the data, and
+                // the position setter refits bounds and broad phase with it at once, so ray casts before the next
+                // step already see the body where it was put (the two setters and a refit of our own did it thrice).
+                n.Data.Orientation = q;
                 n.Position = p + Vector3.Transform(b.CenterOfMass, q);
-                // Ray casts before the next step must already see the body where it was put.
-                foreach (var c in b.Colliders!)
-                {
-                    if (c.Shape is not { } shape) continue;
-                    shape.UpdateWorldBoundingBox(0f);
-                    Native.DynamicTree.Update(shape);
-                }
             }
             else
             {

@@ -87,7 +87,7 @@ public partial class boom_f : Behaviour
         rig = GetComponent<RigidBody>();
         botC = GetComponent<bot_controls>();
         ui_part = GetComponent<UI>();
-        enemyMissiles.EnsureCapacity(16);   // room for a salvo: a missile homing on us allocates nothing
+        enemyMissiles.EnsureCapacity(32);   // room for salvos (64-aircraft battles saw 17 at once): a missile homing on us allocates nothing
         eff_smoke?.Stop();
         eff_half_hp_smoke?.Stop();
         vehicle_state = VehicleState.Alive;

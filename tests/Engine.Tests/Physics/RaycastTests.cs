@@ -123,4 +123,25 @@ public class RaycastTests
         Assert.Equal(49f, hit.Distance, 1e-3f);
         Assert.Equal("unit", hit.GameObject!.Name);
     }
+
+    /// <summary>A body that game code puts somewhere else (and turns) is hit there by a ray asked before the next step.</summary>
+    [Fact]
+    public void A_body_put_somewhere_else_is_hit_there_before_the_next_step()
+    {
+        using var s = new PhysicsScene();
+        for (int i = 0; i < 8; i++)
+            PhysicsScene.Box(s.Scene.Create("other" + i, new Vector3(-3000 + 700 * i, 0, 3000)), new Vector3(10, 2, 10));
+        var body = s.Body("flare", new Vector3(0, 0, 0));
+        PhysicsScene.Box(body, new Vector3(100, 2, 4));   // long along x
+        s.Steps(1);
+        Assert.True(s.World.Raycast(new Vector3(40, 50, 0), -Vector3.UnitY, 100f));
+
+        var to = new Vector3(800, 0, -600);
+        body.Transform.SetPositionAndRotation(to, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        Assert.False(s.World.Raycast(new Vector3(40, 50, 0), -Vector3.UnitY, 100f));
+        Assert.False(s.World.Raycast(to + new Vector3(40, 50, 0), -Vector3.UnitY, 100f));
+        Assert.True(s.World.Raycast(to + new Vector3(0, 50, 40), -Vector3.UnitY, out var hit, 100f));
+        Assert.Equal("flare", hit.GameObject!.Name);
+        Assert.Equal(49f, hit.Distance, 1e-3f);
+    }
 }

@@ -89,9 +89,11 @@ public sealed class FightTests(ITestOutputHelper output)
             share += s / 3f;
             hits += h;
         }
-        // Measured over these seeds: 32-51 % and 52-252 hits; with the gains first authored 10-15 % and 4-14 hits.
-        Assert.True(share >= 0.2f, $"the lead point sat in the cone for {share:P1} of the close chase");
-        Assert.True(hits >= 20, $"{hits} cannon hits in three chases");
+        // Measured over these seeds, per pair: 59-67 % and 174-777 hits. With the previous steering gains and guns
+        // (pitch [32, 0, 40], yaw [20, 0.0001, 100], half the rate of fire) 42-47 % and 21-80 hits; with the gains
+        // first authored 10-15 % and 4-14 hits.
+        Assert.True(share >= 0.5f, $"the lead point sat in the cone for {share:P1} of the close chase");
+        Assert.True(hits >= 100, $"{hits} cannon hits in three chases");
     }
 
     [Fact]

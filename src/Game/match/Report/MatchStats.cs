@@ -21,7 +21,8 @@ public sealed class MatchStats : Behaviour
     private readonly List<ParticipantTally> _participants = [];
     private readonly Dictionary<string, ParticipantTally> _byName = new(StringComparer.Ordinal);
     private readonly List<DeathEntry> _deaths = [];
-    private readonly List<StockSample> _stocks = [];
+    // Room for an hour and a half of samples: the list does not grow in the middle of a battle.
+    private readonly List<StockSample> _stocks = new(512);
     private readonly List<Tracked> _aircraft = [];
 
     private InfoBar? _bar;
