@@ -14,7 +14,7 @@ namespace Tianqiong.Desktop.Host;
 internal sealed class FrameLog : IDisposable
 {
     public const string Header =
-        "frame,scene,scene_seconds,ms,game_ms,draw_ms,present_ms,end_ms,gc0,gc1,gc2,gc_pause_ms,allocated_kb,mesh_uploads,glyphs,sounds_loaded,log_lines,objects";
+        "frame,scene,scene_seconds,ms,game_ms,draw_ms,present_ms,sound_ms,end_ms,gc0,gc1,gc2,gc_pause_ms,allocated_kb,mesh_uploads,glyphs,sounds_loaded,log_lines,objects";
 
     /// <summary>What the host counts; each field is a running total read at the frame's end.</summary>
     public struct Totals
@@ -29,7 +29,7 @@ internal sealed class FrameLog : IDisposable
     {
         public long Frame;
         public int Scene;
-        public float SceneSeconds, Ms, GameMs, DrawMs, PresentMs, EndMs, PauseMs;
+        public float SceneSeconds, Ms, GameMs, DrawMs, PresentMs, SoundMs, EndMs, PauseMs;
         public int Gc0, Gc1, Gc2;
         public long AllocatedBytes;
         public int MeshUploads, Glyphs, Sounds, LogLines, Objects;
@@ -40,7 +40,7 @@ internal sealed class FrameLog : IDisposable
     private readonly List<Row> _rows = new(1 << 15);
     private readonly Stopwatch _scene = new();
     private long _phaseStart;
-    private float _gameMs, _drawMs, _presentMs;
+    private float _gameMs, _drawMs, _presentMs, _soundMs;
     private int _sceneIndex = -1;
     private int _gc0, _gc1, _gc2;
     private TimeSpan _pause;
@@ -87,6 +87,12 @@ internal sealed class FrameLog : IDisposable
         _presentMs = Lap();
     }
 
+    /// <summary>Sound is updated (voices started, moved and stopped; the device's mixer may hold it up).</summary>
+    public void SoundDone()
+    {
+        _soundMs = Lap();
+    }
+
     /// <summary>
     /// The frame ends, after sound, the end-of-frame work (destruction, a scene load) and the host's own; the row takes
     /// what changed since the last frame. A frame without the game's phases (a replay's) counts all as its end.
@@ -109,6 +115,7 @@ internal sealed class FrameLog : IDisposable
             GameMs = _gameMs,
             DrawMs = _drawMs,
             PresentMs = _presentMs,
+            SoundMs = _soundMs,
             EndMs = endMs,
             Gc0 = gc0 - _gc0,
             Gc1 = gc1 - _gc1,
@@ -122,7 +129,7 @@ internal sealed class FrameLog : IDisposable
             Objects = objects,
         });
         (_gc0, _gc1, _gc2, _pause, _allocated, _last) = (gc0, gc1, gc2, pause, allocated, totals);
-        _gameMs = _drawMs = _presentMs = 0;
+        _gameMs = _drawMs = _presentMs = _soundMs = 0;
     }
 
     private float Lap()
@@ -150,7 +157,7 @@ internal sealed class FrameLog : IDisposable
             var text = new StringBuilder(Header.Length + _rows.Count * 64).Append(Header).Append('\n');
             var c = CultureInfo.InvariantCulture;
             foreach (var r in _rows)
-                text.Append(c, $"{r.Frame},{r.Scene},{r.SceneSeconds:F3},{r.Ms:F2},{r.GameMs:F2},{r.DrawMs:F2},{r.PresentMs:F2},{r.EndMs:F2},")
+                text.Append(c, $"{r.Frame},{r.Scene},{r.SceneSeconds:F3},{r.Ms:F2},{r.GameMs:F2},{r.DrawMs:F2},{r.PresentMs:F2},{r.SoundMs:F2},{r.EndMs:F2},")
                     .Append(c, $"{r.Gc0},{r.Gc1},{r.Gc2},{r.PauseMs:F2},{r.AllocatedBytes / 1024.0:F1},")
                     .Append(c, $"{r.MeshUploads},{r.Glyphs},{r.Sounds},{r.LogLines},{r.Objects}\n");
             File.WriteAllText(_path, text.ToString());

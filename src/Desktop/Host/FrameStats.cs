@@ -40,9 +40,11 @@ internal sealed class FrameStats
     public long SlowFrames => _slowFrames;
 
     private long _sceneAskedAt;
-    private long _frameStartedAt;
     private double _sceneBuildMs;
-    private double? _sceneShownMs;
+    // The request and build of the scene that is starting: a load asked for at the end of its first frame is the next one's.
+    private long _startingAskedAt;
+    private double _startingBuildMs;
+    private (double ShownMs, double BuildMs)? _sceneShown;
 
     /// <summary>A scene was asked for (a button, or the program's start): its time on screen is counted from here.</summary>
     public void SceneAsked() => _sceneAskedAt = Stopwatch.GetTimestamp();
@@ -59,21 +61,26 @@ internal sealed class FrameStats
     /// </summary>
     public (double ShownMs, double BuildMs)? TakeSceneShown()
     {
-        if (_sceneShownMs is not { } shown) return null;
-        _sceneShownMs = null;
-        return (shown, _sceneBuildMs);
+        var shown = _sceneShown;
+        _sceneShown = null;
+        return shown;
     }
 
     public void BeginFrame()
     {
         _discounted = TimeSpan.Zero;
         _collectionsAtBegin = GC.CollectionCount(0);
-        _frameStartedAt = Stopwatch.GetTimestamp();
         _clock.Restart();
     }
 
     /// <summary>A new scene is on screen: its first second (loading, first uploads) is not counted as hitches.</summary>
-    public void SceneStarted() => _sceneStarting = true;
+    public void SceneStarted()
+    {
+        _sceneStarting = true;
+        _startingAskedAt = _sceneAskedAt;
+        _startingBuildMs = _sceneBuildMs;
+        _sceneAskedAt = 0;
+    }
 
     /// <summary>Leaves <paramref name="time"/> of this frame out of its frame time (a screenshot being written).</summary>
     public void Discount(TimeSpan time) => _discounted += time;
@@ -90,12 +97,8 @@ internal sealed class FrameStats
         if (_sceneStarting)
         {
             _sceneClock.Restart();
-            // A load asked for at the end of this very frame is for the next scene, not this one.
-            if (_sceneAskedAt != 0 && _sceneAskedAt <= _frameStartedAt)
-            {
-                _sceneShownMs = Stopwatch.GetElapsedTime(_sceneAskedAt).TotalMilliseconds;
-                _sceneAskedAt = 0;
-            }
+            if (_startingAskedAt != 0) _sceneShown = (Stopwatch.GetElapsedTime(_startingAskedAt).TotalMilliseconds, _startingBuildMs);
+            _startingAskedAt = 0;
         }
         _sceneStarting = false;
         _frames++;

@@ -328,6 +328,7 @@ internal sealed class GameHost
             frameLog?.PresentDone();
 
             audio.Update(frame.Scene.Inventory.Sounds, runtime.Audio, runtime.Cameras.Current, dt);
+            frameLog?.SoundDone();
             devices.ApplyCursor(input);
             _report?.AfterFrame(runtime);
             bool loading = runtime.LoadPending;

@@ -74,4 +74,28 @@ public sealed class FrameStatsTests
         }
         return stats.Summary();
     }
+
+    [Fact]
+    public void A_scene_s_time_on_screen_runs_from_being_asked_for_to_its_first_frame()
+    {
+        var stats = new FrameStats();
+        stats.SceneAsked();
+        Thread.Sleep(30);          // built
+        stats.SceneBuilt();
+        stats.BeginFrame();
+        stats.SceneStarted();
+        Thread.Sleep(20);          // its first frame
+        // That frame asks for the next scene at its end: counted for the next one, not for this.
+        stats.SceneAsked();
+        stats.EndFrame(0);
+        var (shown, built) = stats.TakeSceneShown()!.Value;
+        Assert.InRange(built, 25, shown - 15);
+        Assert.Null(stats.TakeSceneShown());
+        stats.SceneBuilt();
+        Thread.Sleep(5);
+        stats.BeginFrame();
+        stats.SceneStarted();
+        stats.EndFrame(0);
+        Assert.True(stats.TakeSceneShown()!.Value.ShownMs >= 5);
+    }
 }
