@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Engine.Mathematics;
+using Tianqiong.Engine.Overlay;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Ui;
@@ -70,6 +71,22 @@ public partial class NUI
     }
 
     private readonly List<string?> _boxModelOf = new();
+    // Per box: the side it was last drawn in, the range key its distance shows, and its name's width.
+    private readonly List<sbyte> _boxSide = new();
+    private readonly List<string?> _boxLabel = new();
+    private readonly List<long> _boxRangeKey = new();
+    private readonly List<BoxNameWidth> _boxNameWidth = new();
+
+    // The player's side and the palette, read from the settings once a frame rather than once per marker and box.
+    private Team _playerTeam;
+    private TeamPalette _palette = TeamPalette.Default;
+
+    private void ReadSides()
+    {
+        var settings = Runtime.Settings;
+        _playerTeam = Fpp.IntToTeam(settings.GetInt(StoredKeys.PlayerTeam));
+        if (inf_bar is null) _palette = TeamPalette.Of(settings);
+    }
 
     /// <summary>Makes one more minimap marker and one more target box.</summary>
     public void CreationObjectSign()
@@ -97,6 +114,10 @@ public partial class NUI
             _boxFarImages.Add(mini?.GetComponent<Image>());
             _boxNameOf.Add(null);
             _boxModelOf.Add(null);
+            _boxSide.Add(-1);
+            _boxLabel.Add(null);
+            _boxRangeKey.Add(long.MinValue);
+            _boxNameWidth.Add(default);
         }
     }
 
@@ -157,6 +178,7 @@ public partial class NUI
     /// <summary>Colour and visibility of the minimap markers by the roster.</summary>
     public void MiniMap_UpdateTargets()
     {
+        ReadSides();
         var roster = Roster;
         int count = roster?.Count ?? 0;
         for (int i = 0; i < miniMapTargets.Count; i++)
@@ -170,8 +192,9 @@ public partial class NUI
             var vehicle = roster![i];
             if (vehicle is null || !vehicle.IsLive) continue;
             var identity = IdentityAt(i, vehicle);
-            marker.Color = SideColor(identity);
-            marker.Sprite = TeamPalette.Shape(IsOurs(identity));
+            bool ours = IsOurs(identity);
+            marker.Color = SideColor(ours);
+            marker.Sprite = TeamPalette.Shape(ours);
             marker.Enabled = true;
         }
     }
@@ -230,13 +253,16 @@ public partial class NUI
             _blipTarget = target;
             _blipIdentity = target.GetComponent<UI>();
         }
-        _blipImage.Color = SideColor(_blipIdentity);
-        _blipImage.Sprite = TeamPalette.Shape(IsOurs(_blipIdentity));
+        ReadSides();
+        bool ours = IsOurs(_blipIdentity);
+        _blipImage.Color = SideColor(ours);
+        _blipImage.Sprite = TeamPalette.Shape(ours);
     }
 
     /// <summary>Binds box i to roster entry i: shown, coloured by side, named.</summary>
     public void HudInfo_UpdateTargets()
     {
+        ReadSides();
         var roster = Roster;
         int count = roster?.Count ?? 0;
         for (int i = 0; i < targetHuds.Count; i++)
@@ -251,24 +277,27 @@ public partial class NUI
             var vehicle = roster![i];
             var identity = vehicle is { IsLive: true } ? IdentityAt(i, vehicle) : null;
             box.player = vehicle is { IsLive: true } ? _indexDamage[i] : null;
-            var color = SideColor(identity);
+            bool ours = IsOurs(identity);
+            var color = SideColor(ours);
             if (box.uiName is Text name)
             {
                 name.Color = color;
                 string who = identity?.name ?? "", model = identity?.model ?? "";
-                if (!ReferenceEquals(_boxNameOf[i], who) || !ReferenceEquals(_boxModelOf[i], model) || name.Content.Length == 0
-                    || !name.Content.StartsWith(TeamPalette.Mark(IsOurs(identity)), StringComparison.Ordinal))
+                // The label is written again when the vehicle, its side or the text itself (someone cleared it) changed.
+                if (!ReferenceEquals(_boxNameOf[i], who) || !ReferenceEquals(_boxModelOf[i], model) || _boxSide[i] != (ours ? 1 : 0)
+                    || !ReferenceEquals(name.Content, _boxLabel[i]))
                 {
                     _boxNameOf[i] = who;
                     _boxModelOf[i] = model;
-                    name.Content = BoxLabel(IsOurs(identity), who, model);
+                    name.Content = _boxLabel[i] = BoxLabel(ours, who, model);
                 }
             }
+            _boxSide[i] = (sbyte)(ours ? 1 : 0);
             if (box.uiDis is Text dis) dis.Color = color;
             if (_boxFarImages[i] is { } far)
             {
                 far.Color = color;
-                far.Sprite = TeamPalette.Shape(IsOurs(identity));
+                far.Sprite = TeamPalette.Shape(ours);
             }
         }
     }
@@ -279,6 +308,9 @@ public partial class NUI
         var roster = Roster;
         var cam = camera;
         if (roster is null) return;
+        Vector3 eye = cam?.Transform.Position ?? Vector3.Zero;
+        Vector3 look = cam?.Transform.Forward ?? Vector3.Zero;
+        GatherMasks();
         for (int i = 0; i < roster.Count && i < targetHuds.Count; i++)
         {
             var box = targetHuds[i];
@@ -286,15 +318,16 @@ public partial class NUI
             bool shown = false;
             if (cam is not null && vehicle is { IsLive: true } && box.player is { } damage)
             {
-                Vector3 toCamera = cam.Transform.Position - vehicle.Transform.Position;
-                float a = Control.AngleBetween(cam.Transform.Forward, toCamera);
+                Vector3 at = vehicle.Transform.Position;
+                Vector3 toCamera = eye - at;
+                bool ahead = InFront(look, toCamera);
                 bool own = vehicle == _aircraft || (bom_player is not null && damage == bom_player);
-                if (!own && damage.vehicle_state == VehicleState.Alive && a > 90f && vehicle.ActiveInHierarchy)
+                if (ahead && !own && damage.vehicle_state == VehicleState.Alive && vehicle.ActiveInHierarchy)
                 {
                     float m = toCamera.Length();
                     bool near = m < NearBoxRange;
-                    Vector3 s = cam.WorldToScreenPoint(vehicle.Transform.Position);
-                    if (!BoxMasked(box, s, near))
+                    Vector3 s = cam.WorldToScreenPoint(at);
+                    if (!BoxMasked(i, box, s, near))
                     {
                         shown = true;
                         box.fullInfoUI?.SetActive(near);
@@ -302,7 +335,11 @@ public partial class NUI
                         if (box.uiDis is Text dis)
                         {
                             long key = HudNumbers.FixedKey(m / 1000f, 2);
-                            if (Changed(dis, key)) dis.Content = _distanceTexts.Get(key, 0, DistanceText);
+                            if (key != _boxRangeKey[i])
+                            {
+                                _boxRangeKey[i] = key;
+                                dis.Content = _distanceTexts.Get(key, 0, DistanceText);
+                            }
                         }
                         if (i < _boxRects.Count && _boxRects[i] is { } rect) rect.ScreenPosition = new Vector2(s.X, s.Y);
                         else if (box.root is not null) box.root.Transform.LocalPosition = new Vector3(s.X, s.Y, 0f);
@@ -317,6 +354,19 @@ public partial class NUI
         }
     }
 
+    /// <summary>
+    /// Whether the vehicle is in front of the camera (more than 90° between the look and the way back to the
+    /// camera). Only a vehicle within a hair of the camera's side plane needs the angle itself; the rest are
+    /// told by the sign of one dot product.
+    /// </summary>
+    private static bool InFront(Vector3 look, Vector3 toCamera)
+    {
+        float dot = Vector3.Dot(look, toCamera);
+        float near90 = 1e-6f * look.LengthSquared() * toCamera.LengthSquared();   // cos² of 89.94°
+        if (dot * dot > near90) return dot < 0f;
+        return Control.AngleBetween(look, toCamera) > 90f;
+    }
+
     // Reference-unit extents of a near box around its point: the brackets, the name line above, the distance below.
     private const float BoxHalfWidth = 30f, BoxAbove = 46f + 15f, BoxBelow = 46f + 14f, FarHalf = 5f;
 
@@ -324,33 +374,60 @@ public partial class NUI
     /// Whether a box at screen point <paramref name="s"/> (pixels from the bottom-left) would touch one of the
     /// <see cref="targetBoxMasks"/> panels; the near box counts its name's width.
     /// </summary>
-    private bool BoxMasked(PlayerInfoUI box, Vector3 s, bool near)
+    private bool BoxMasked(int index, PlayerInfoUI box, Vector3 s, bool near)
     {
-        if (targetBoxMasks.Count == 0) return false;
-        int height = Runtime.Input.ScreenHeight;
-        float k = Canvas.ScaleFor(height);
-        float x = s.X, y = height - s.Y;
-        float half = near ? MathF.Max(BoxHalfWidth, (box.uiName as Text)?.PreferredWidth * 0.5f ?? 0f) * k : FarHalf * k;
+        if (_maskCount == 0) return false;
+        float k = _maskScale;
+        float x = s.X, y = _maskScreenHeight - s.Y;
+        float half = near ? MathF.Max(BoxHalfWidth, NameWidth(index, box.uiName as Text) * 0.5f) * k : FarHalf * k;
         float top = y - (near ? BoxAbove : FarHalf) * k, bottom = y + (near ? BoxBelow : FarHalf) * k;
-        foreach (var mask in targetBoxMasks)
+        for (int m = 0; m < _maskCount; m++)
         {
-            if (!mask.GameObject.ActiveInHierarchy) continue;
-            var r = mask.LastRect;
+            var r = _maskRects[m];
             if (x + half > r.X && x - half < r.X + r.Width && bottom > r.Y && top < r.Y + r.Height) return true;
         }
         return false;
     }
 
-    private Color32 SideColor(UI? identity)
+    // The panels shown this frame and where they were laid out, gathered once for all the boxes.
+    private ScreenRect[] _maskRects = [];
+    private int _maskCount;
+    private int _maskScreenHeight;
+    private float _maskScale;
+
+    private void GatherMasks()
+    {
+        _maskCount = 0;
+        if (targetBoxMasks.Count == 0) return;
+        _maskScreenHeight = Runtime.Input.ScreenHeight;
+        _maskScale = Canvas.ScaleFor(_maskScreenHeight);
+        if (_maskRects.Length < targetBoxMasks.Count) _maskRects = new ScreenRect[targetBoxMasks.Count];
+        foreach (var mask in targetBoxMasks)
+            if (mask.GameObject.ActiveInHierarchy) _maskRects[_maskCount++] = mask.LastRect;
+    }
+
+    /// <summary>A box name's width, measured again only when its text, size or the font metrics changed.</summary>
+    private float NameWidth(int index, Text? name)
+    {
+        if (name is null) return 0f;
+        var cached = _boxNameWidth[index];
+        var measure = TextMetrics.Measure;
+        if (!ReferenceEquals(cached.Content, name.Content) || cached.FontSize != name.FontSize || cached.Measure != measure)
+            _boxNameWidth[index] = cached = new BoxNameWidth(name.Content, name.FontSize, measure, name.PreferredWidth);
+        return cached.Width;
+    }
+
+    private readonly record struct BoxNameWidth(string? Content, int FontSize, TextMeasure? Measure, float Width);
+
+    private Color32 SideColor(bool ours)
     {
         var bar = inf_bar;
-        bool ours = IsOurs(identity);
-        if (bar is null) return TeamPalette.Of(Runtime.Settings).Side(ours);
+        if (bar is null) return _palette.Side(ours);
         return ours ? bar.allies_color : bar.enemy_color;
     }
 
     /// <summary>A vehicle of the player's side (one with no identity counts as the other side).</summary>
-    private bool IsOurs(UI? identity) => identity is not null && Fpp.IsPlayerTeam(identity.team, Runtime.Settings);
+    private bool IsOurs(UI? identity) => identity is not null && identity.team == _playerTeam;
 
     /// <summary>The identity of roster entry <paramref name="i"/>, resolved again only when another vehicle takes that place.</summary>
     private UI? IdentityAt(int i, GameObject vehicle)

@@ -219,6 +219,28 @@ public sealed class SituationDisplayTests : IDisposable
     }
 
     [Fact]
+    public void A_box_follows_the_players_side_when_it_changes_and_writes_its_label_back_when_cleared()
+    {
+        _f.SpawnPlayer(new Vector3(0f, 990f, 30f));
+        var bandit = _f.Vehicle("Zhang", Team.ChaGuan, new Vector3(0f, 1000f, 3000f), model: "J-8");
+        _f.Frames(2);
+        var box = _f.Nui.targetHuds[_f.Roster.players.IndexOf(bandit)];
+        var name = (Text)box.uiName!;
+        var bar = _f.Scene.FindWithTag("Score_System")!.GetComponent<InfoBar>()!;
+        Assert.Equal(("◆ Zhang (J-8)", bar.enemy_color), (name.Content, name.Color));
+
+        // The player goes over to the other side: the same vehicle is now an ally, in mark, colour and map shape.
+        _f.Runtime.Settings.SetInt(StoredKeys.PlayerTeam, Fpp.TeamToInt(Team.ChaGuan));
+        _f.Frames();
+        Assert.Equal(("● Zhang (J-8)", bar.allies_color), (name.Content, name.Color));
+        Assert.Equal(bar.allies_color, ((Text)box.uiDis!).Color);
+
+        name.Content = "";
+        _f.Frames();
+        Assert.Equal("● Zhang (J-8)", name.Content);
+    }
+
+    [Fact]
     public void Target_boxes_also_run_before_the_player_has_spawned()
     {
         var bandit = _f.Vehicle("Zhang", Team.ChaGuan, new Vector3(0f, 1000f, 2000f));
