@@ -311,6 +311,9 @@ public partial class NUI
         Vector3 eye = cam?.Transform.Position ?? Vector3.Zero;
         Vector3 look = cam?.Transform.Forward ?? Vector3.Zero;
         int width = Runtime.Input.ScreenWidth, height = Runtime.Input.ScreenHeight;
+        _boxScreenWidth = width;
+        _boxScreenHeight = height;
+        _boxScale = Canvas.ScaleFor(height);
         GatherMasks();
         for (int i = 0; i < roster.Count && i < targetHuds.Count; i++)
         {
@@ -328,7 +331,7 @@ public partial class NUI
                     float m = toCamera.Length();
                     bool near = m < NearBoxRange;
                     Vector3 s = cam.Project(at, width, height);
-                    if (!BoxMasked(i, box, s, near))
+                    if (!BoxHidden(i, box, s, near))
                     {
                         shown = true;
                         box.fullInfoUI?.SetActive(near);
@@ -372,16 +375,17 @@ public partial class NUI
     private const float BoxHalfWidth = 30f, BoxAbove = 46f + 15f, BoxBelow = 46f + 14f, FarHalf = 5f;
 
     /// <summary>
-    /// Whether a box at screen point <paramref name="s"/> (pixels from the bottom-left) would touch one of the
-    /// <see cref="targetBoxMasks"/> panels; the near box counts its name's width.
+    /// Whether a box at screen point <paramref name="s"/> (pixels from the bottom-left) lies wholly off the screen,
+    /// or would touch one of the <see cref="targetBoxMasks"/> panels; the near box counts its name's width. A box
+    /// off the screen is not placed at all: nothing of it would show.
     /// </summary>
-    private bool BoxMasked(int index, PlayerInfoUI box, Vector3 s, bool near)
+    private bool BoxHidden(int index, PlayerInfoUI box, Vector3 s, bool near)
     {
-        if (_maskCount == 0) return false;
-        float k = _maskScale;
-        float x = s.X, y = _maskScreenHeight - s.Y;
+        float k = _boxScale;
+        float x = s.X, y = _boxScreenHeight - s.Y;
         float half = near ? MathF.Max(BoxHalfWidth, NameWidth(index, box.uiName as Text) * 0.5f) * k : FarHalf * k;
         float top = y - (near ? BoxAbove : FarHalf) * k, bottom = y + (near ? BoxBelow : FarHalf) * k;
+        if (x + half < 0f || x - half > _boxScreenWidth || bottom < 0f || top > _boxScreenHeight) return true;
         for (int m = 0; m < _maskCount; m++)
         {
             var r = _maskRects[m];
@@ -390,18 +394,16 @@ public partial class NUI
         return false;
     }
 
-    // The panels shown this frame and where they were laid out, gathered once for all the boxes.
+    // The screen the boxes are placed on this frame, and the panels shown on it with where they were laid out,
+    // gathered once for all the boxes.
+    private int _boxScreenWidth, _boxScreenHeight;
+    private float _boxScale;
     private ScreenRect[] _maskRects = [];
     private int _maskCount;
-    private int _maskScreenHeight;
-    private float _maskScale;
 
     private void GatherMasks()
     {
         _maskCount = 0;
-        if (targetBoxMasks.Count == 0) return;
-        _maskScreenHeight = Runtime.Input.ScreenHeight;
-        _maskScale = Canvas.ScaleFor(_maskScreenHeight);
         if (_maskRects.Length < targetBoxMasks.Count) _maskRects = new ScreenRect[targetBoxMasks.Count];
         foreach (var mask in targetBoxMasks)
             if (mask.GameObject.ActiveInHierarchy) _maskRects[_maskCount++] = mask.LastRect;

@@ -240,6 +240,30 @@ public sealed class SituationDisplayTests : IDisposable
         Assert.Equal("● Zhang (J-8)", name.Content);
     }
 
+    [Theory]
+    [InlineData(-400f, 540f, false)]    // well left of the screen: nothing of the box would show
+    [InlineData(2300f, 540f, false)]    // well right
+    [InlineData(960f, -300f, false)]    // below
+    [InlineData(-10f, 540f, true)]      // just past the left edge: the brackets and name still reach in
+    [InlineData(960f, 1100f, true)]     // just above the top: the distance line still reaches in
+    public void A_box_wholly_off_the_screen_is_not_placed_and_one_reaching_into_it_is(float x, float y, bool shown)
+    {
+        _f.SpawnPlayer(new Vector3(0f, 990f, 30f));
+        var bandit = _f.Vehicle("Zhang", Team.ChaGuan, new Vector3(0f, 1000f, 3000f));
+        _f.Frames(2);
+        var (origin, direction) = _f.Camera.ScreenPointToRay(new Vector2(x, y));
+        bandit.Transform.Position = origin + direction * 3000f;
+        _f.Frames();
+        var box = _f.Nui.targetHuds[_f.Roster.players.IndexOf(bandit)];
+        Assert.Equal(shown, box.fullInfoUI!.ActiveSelf);
+        Assert.False(box.miniInfoUI!.ActiveSelf);
+        if (shown)
+        {
+            Vector3 s = _f.Camera.WorldToScreenPoint(bandit.Transform.Position);
+            Assert.Equal(new Vector2(s.X, s.Y), box.root!.GetComponent<RectTransform>()!.ScreenPosition);
+        }
+    }
+
     [Fact]
     public void Target_boxes_also_run_before_the_player_has_spawned()
     {
