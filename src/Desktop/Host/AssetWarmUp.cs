@@ -6,7 +6,8 @@ namespace Tianqiong.Desktop.Host;
 
 /// <summary>
 /// Builds the assets every run shares and no scene owns — the map's heights, terrain and scenery meshes, the made
-/// sounds — on a worker while the window opens and the first screens play, so the battle's load finds them ready
+/// sounds — on a worker while the first screens play (or the window opens, when the first scene is on the map), so
+/// the battle's load finds them ready
 /// instead of building them itself. They are pure data made from the game's own files: built on another thread they
 /// are the same, and a scene that needs one before it is done waits for it. A failure shows where the asset is used,
 /// as it would without the warm-up (the lazy value keeps its error).

@@ -236,7 +236,10 @@ internal sealed class GameHost
 
     private int RunWindowed(GameRuntime runtime, int first, InputScript? script)
     {
-        AssetWarmUp.Start();
+        // A first scene on the map builds it anyway: the worker starts at once and overlaps the window's opening.
+        // Any other first scene gets its first picture first, then the worker builds for the battle to come.
+        bool warmUpLater = first is not (SceneCatalog.Battle or SceneCatalog.FreeFlight);
+        if (!warmUpLater) AssetWarmUp.Start();
         var log = runtime.Log;
         var settings = runtime.Settings;
         int startLevel = runtime.Graphics.QualityLevel;   // the stored one, applied at start
@@ -250,7 +253,7 @@ internal sealed class GameHost
             Raylib.SetWindowMinSize(320, 240);
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, first, script, preset, msaa);
+            return Loop(runtime, first, script, preset, msaa, warmUpLater);
         }
         finally
         {
@@ -258,7 +261,7 @@ internal sealed class GameHost
         }
     }
 
-    private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset, bool msaa)
+    private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset, bool msaa, bool warmUpLater)
     {
         var log = runtime.Log;
         using var text = TextRenderer.FromSystem(FontChoice(_options.Font, runtime.Settings.GetString(FontSettingKey), log), log);
@@ -344,6 +347,11 @@ internal sealed class GameHost
             _stats.LastDrawCalls = frame.DrawCalls;
             _stats.EndFrame(SinceProcessStartMs);
             frameLog?.EndFrame(_stats.Frames, _stats.LastFrameMs, runtime.Scene?.BuildIndex ?? -1, runtime.Scene?.Objects.Count ?? 0, Totals(frame, audio, log));
+            if (warmUpLater)
+            {
+                warmUpLater = false;
+                AssetWarmUp.Start();
+            }
             if (_stats.TakeSceneShown() is var (shownMs, buildMs) && runtime.Scene is { } shown)
                 log.Info($"scene {shown.BuildIndex} \"{shown.Name}\" on screen {shownMs:F0} ms after it was asked for ({buildMs:F0} ms to build it, {shownMs - buildMs:F0} ms its first frame)");
             if (last) break;

@@ -19,9 +19,15 @@ public static class HudNumbers
     public static long FixedKey(float value, int decimals)
     {
         if (float.IsNaN(value)) return 0;
-        double scaled = Math.Round(value * Math.Pow(10, decimals), MidpointRounding.AwayFromZero);
+        double scaled = Math.Round(value * PowerOfTen(decimals), MidpointRounding.AwayFromZero);
         return scaled >= long.MaxValue ? long.MaxValue : scaled <= long.MinValue ? long.MinValue : (long)scaled;
     }
+
+    // The powers the readouts use, exact as doubles; a readout keys a value every frame.
+    private static readonly double[] PowersOfTen = [1, 10, 100, 1000, 10000];
+
+    private static double PowerOfTen(int decimals) =>
+        (uint)decimals < (uint)PowersOfTen.Length ? PowersOfTen[decimals] : Math.Pow(10, decimals);
 
     /// <summary>Fixed-point text of a key from <see cref="FixedKey"/>; never "-0.00".</summary>
     public static string Fixed(long key, int decimals) =>

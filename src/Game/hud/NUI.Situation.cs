@@ -310,6 +310,7 @@ public partial class NUI
         if (roster is null) return;
         Vector3 eye = cam?.Transform.Position ?? Vector3.Zero;
         Vector3 look = cam?.Transform.Forward ?? Vector3.Zero;
+        int width = Runtime.Input.ScreenWidth, height = Runtime.Input.ScreenHeight;
         GatherMasks();
         for (int i = 0; i < roster.Count && i < targetHuds.Count; i++)
         {
@@ -326,7 +327,7 @@ public partial class NUI
                 {
                     float m = toCamera.Length();
                     bool near = m < NearBoxRange;
-                    Vector3 s = cam.WorldToScreenPoint(at);
+                    Vector3 s = cam.Project(at, width, height);
                     if (!BoxMasked(i, box, s, near))
                     {
                         shown = true;

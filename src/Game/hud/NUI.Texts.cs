@@ -8,6 +8,8 @@ public partial class NUI
 {
     private readonly Dictionary<Text, long> _shown = new();
     private readonly Dictionary<string, HudTextCache> _intTexts = new(StringComparer.Ordinal);
+    // The two suffixes the readouts use, kept at hand: a readout needs no look-up by its suffix.
+    private HudTextCache? _plainInts, _percentInts;
     private readonly HudTextCache[] _fixedTexts = [new(), new(), new(), new()];
     private readonly HudTextCache _climbTexts = new();
     private readonly HudTextCache _distanceTexts = new();   // target boxes: every 10 m of range
@@ -34,6 +36,13 @@ public partial class NUI
     private static string IntText(long value, string suffix) => value.ToString(HudNumbers.Culture) + suffix;
 
     private HudTextCache IntTexts(string suffix)
+    {
+        if (ReferenceEquals(suffix, "")) return _plainInts ??= IntTextsBySuffix(suffix);
+        if (ReferenceEquals(suffix, " %")) return _percentInts ??= IntTextsBySuffix(suffix);
+        return IntTextsBySuffix(suffix);
+    }
+
+    private HudTextCache IntTextsBySuffix(string suffix)
     {
         if (!_intTexts.TryGetValue(suffix, out var cache)) _intTexts[suffix] = cache = new HudTextCache();
         return cache;

@@ -27,8 +27,9 @@ public partial class WeaponSystem
 
     protected override void OnOverlay()
     {
+        if (!loadoutOverlay) return;
         var camera = Runtime.Cameras.Main;
-        if (!loadoutOverlay || camera is null || !(CameraFacingAngle() > OverlayFacingAngle)) return;
+        if (camera is null || !(CameraFacingAngle() > OverlayFacingAngle)) return;
         var gui = Runtime.Overlay;
         var settings = Runtime.Settings;
         var log = Runtime.Log;

@@ -85,18 +85,45 @@ public partial class WeaponSystem : Behaviour
         bool refill = Runtime.Input.WasPressed(Key.O);
         _damage ??= GetComponent<boom_f>() ?? GetComponentInParent<boom_f>();
         bool wreck = _damage is { vehicle_state: VehicleState.Explode };
+        if (refill)
+            for (int g = 0; g < weapons.Count; g++) weapons[g].residueCount = weapons[g].pylons.Count;
+        if (StoresShownAsBefore(wreck)) return;
         // The pylons hang on the vehicle's root, outside the body that the explosion hides.
         for (int p = 0; p < pylons.Length; p++) pylons[p]?.GameObject.SetActive(!wreck);
         for (int g = 0; g < weapons.Count; g++)
         {
             var group = weapons[g];
-            if (refill) group.residueCount = group.pylons.Count;
             // Stores leave from the end of the list: the first residueCount stay visible. The body of an exploded
             // vehicle is hidden, and its pylons and stores go with it rather than standing where it crashed.
             int shown = wreck ? 0 : group.residueCount;
             for (int i = 0; i < group.pylons.Count; i++)
                 group.pylons[i]?.GameObject.SetActive(i < shown);
+            _shownCounts[g] = shown;
         }
+    }
+
+    // What the stores were last set to show: most frames nothing is launched, and setting every pylon and store
+    // again would only repeat it.
+    private WeaponPylon[]? _shownPylons;
+    private List<WeaponGroup>? _shownGroups;
+    private bool _shownWreck;
+    private int[] _shownCounts = [];
+
+    /// <summary>
+    /// Whether the pylons and stores already show what they must (same pylons, groups, wreck state and stores
+    /// left); if not, notes the new state, and the caller sets them.
+    /// </summary>
+    private bool StoresShownAsBefore(bool wreck)
+    {
+        bool same = ReferenceEquals(_shownPylons, pylons) && ReferenceEquals(_shownGroups, weapons) && _shownWreck == wreck
+            && _shownCounts.Length == weapons.Count;
+        for (int g = 0; same && g < weapons.Count; g++) same = _shownCounts[g] == (wreck ? 0 : weapons[g].residueCount);
+        if (same) return true;
+        _shownPylons = pylons;
+        _shownGroups = weapons;
+        _shownWreck = wreck;
+        if (_shownCounts.Length != weapons.Count) _shownCounts = new int[weapons.Count];
+        return false;
     }
 
     /// <summary>Throws away the racks of the last build and builds racks and groups again from the pylons.</summary>

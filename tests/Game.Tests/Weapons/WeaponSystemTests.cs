@@ -123,6 +123,11 @@ public class WeaponSystemTests
         f.Runtime.TickSteps(1);
         Assert.Equal(1, a.residueCount);
         Assert.Equal([true, false, false, false], a.pylons.Select(p => p.GameObject.ActiveSelf));
+        // A frame in which nothing leaves, then the last store: it goes too.
+        f.Runtime.TickSteps(1);
+        ws.TryLaunchWeapon(null, null, out _, -1);
+        f.Runtime.TickSteps(1);
+        Assert.All(a.pylons, p => Assert.False(p.GameObject.ActiveSelf));
 
         ws.TryLaunchWeapon(null, null, out var launched, 1);
         Assert.Null(launched);
