@@ -26,9 +26,12 @@ public static class GunUseRunner
         public long FightNear1500, Fight1500To3000, Fight3000To6000, FightFar;
         public long Fired, Hits;
         public long NoMissilesFight;
+        public long FarClosingFast, FarClosingSlow, FarOpening, LockHeld;
         public readonly long[] HitRanges = new long[5];   // <200, <400, <600, <800, farther
         public readonly long[] Launches = new long[5];    // <800, <1500, <3000, <6000, farther
         public readonly Dictionary<bot_controls.State, long> States = new();
+        public readonly Dictionary<string, long> Moves = new();
+        public readonly Dictionary<bot_controls, bot_controls.State> Last = new();
 
         public void Add(Tally o)
         {
@@ -36,9 +39,11 @@ public static class GunUseRunner
             BehindIn2 += o.BehindIn2; BehindIn5 += o.BehindIn5; Trigger += o.Trigger; EmptyGun += o.EmptyGun;
             StoresGone += o.StoresGone; StoresGoneClose += o.StoresGoneClose; NoMissilesFight += o.NoMissilesFight;
             FightNear1500 += o.FightNear1500; Fight1500To3000 += o.Fight1500To3000; Fight3000To6000 += o.Fight3000To6000; FightFar += o.FightFar;
+            FarClosingFast += o.FarClosingFast; FarClosingSlow += o.FarClosingSlow; FarOpening += o.FarOpening; LockHeld += o.LockHeld;
             Fired += o.Fired; Hits += o.Hits;
             for (int i = 0; i < HitRanges.Length; i++) { HitRanges[i] += o.HitRanges[i]; Launches[i] += o.Launches[i]; }
             foreach (var (k, v) in o.States) States[k] = States.GetValueOrDefault(k) + v;
+            foreach (var (k, v) in o.Moves) Moves[k] = Moves.GetValueOrDefault(k) + v;
         }
     }
 
@@ -111,7 +116,17 @@ public static class GunUseRunner
 
     private static void Look(bot_controls p, Tally t, Dictionary<bot_controls, int> rounds, Dictionary<bot_controls, int> storesLeft)
     {
-        if (!p.FlownByBot || p.GetComponent<boom_f>() is not { vehicle_state: VehicleState.Alive }) return;
+        if (!p.FlownByBot) return;
+        if (p.GetComponent<boom_f>() is not { vehicle_state: VehicleState.Alive })
+        {
+            if (t.Last.Remove(p, out var was0) && OnWayHome(was0))
+            {
+                var dmg = p.GetComponent<boom_f>()!.last_damage;
+                string k = $"{was0}->dead by {(dmg is null ? "nothing" : dmg.type.ToString())}";
+                t.Moves[k] = t.Moves.GetValueOrDefault(k) + 1;
+            }
+            return;
+        }
         if (rounds.TryGetValue(p, out int was) && p.residueBullets < was) t.Fired += was - p.residueBullets;
         rounds[p] = p.residueBullets;
         int left = p.residuePrimWeapons + p.residueSecoWeapons;
@@ -122,6 +137,13 @@ public static class GunUseRunner
         }
         storesLeft[p] = left;
         t.Alive++;
+        // Into, out of and within the way home: does a bot that ran dry get back to the runway?
+        if (t.Last.TryGetValue(p, out var prev) && prev != p.action && (OnWayHome(prev) || OnWayHome(p.action)))
+        {
+            string k = $"{prev}->{p.action}";
+            t.Moves[k] = t.Moves.GetValueOrDefault(k) + 1;
+        }
+        t.Last[p] = p.action;
         t.States[p.action] = t.States.GetValueOrDefault(p.action) + 1;
         if (p.action != bot_controls.State.State_Fight || p.target is null) return;
         t.Fight++;
@@ -129,7 +151,19 @@ public static class GunUseRunner
         if (d < 1500f) t.FightNear1500++;
         else if (d < 3000f) t.Fight1500To3000++;
         else if (d < 6000f) t.Fight3000To6000++;
-        else t.FightFar++;
+        else
+        {
+            t.FightFar++;
+            // How fast the gap to the target shrinks (its velocity and ours along the line between).
+            var to = p.target.Transform.Position - p.Transform.Position;
+            var vs = p.GetComponent<Tianqiong.Engine.Physics.RigidBody>()?.Velocity ?? default;
+            var vt = p.target.GetComponent<Tianqiong.Engine.Physics.RigidBody>()?.Velocity ?? default;
+            float closing = System.Numerics.Vector3.Dot(vs - vt, System.Numerics.Vector3.Normalize(to));
+            if (closing > 300f) t.FarClosingFast++;
+            else if (closing > 0f) t.FarClosingSlow++;
+            else t.FarOpening++;
+        }
+        if (p.botLock) t.LockHeld++;
         bool stores = p.residuePrimWeapons + p.residueSecoWeapons > 0;
         if (!stores) t.NoMissilesFight++;
         if (p.residueBullets <= 0) t.EmptyGun++;
@@ -146,6 +180,8 @@ public static class GunUseRunner
         if (a < 5f) t.BehindIn5++;
     }
 
+    private static bool OnWayHome(bot_controls.State s) => s is bot_controls.State.State_Landing or bot_controls.State.State_IdleOnGround;
+
     private static void Print(string title, Tally t)
     {
         static string P(long part, long whole) => whole > 0 ? (100.0 * part / whole).ToString("F1", CultureInfo.InvariantCulture) + " %" : "-";
@@ -155,6 +191,8 @@ public static class GunUseRunner
         Console.WriteLine($"   target ahead inside 800 m {P(t.Close, t.Fight)}; of that behind it (headings < 60°) {P(t.Behind, t.Close)}; of that lead within 1° {P(t.BehindInCone, t.Behind)}, 2° {P(t.BehindIn2, t.Behind)}, 5° {P(t.BehindIn5, t.Behind)}");
         Console.WriteLine($"   trigger held {P(t.Trigger, t.Fight)} of fighting; gun empty {P(t.EmptyGun, t.Fight)}; missiles gone {P(t.NoMissilesFight, t.Fight)}, with rounds left {P(t.StoresGone, t.Fight)} (inside 800 m {P(t.StoresGoneClose, t.StoresGone)})");
         Console.WriteLine($"   rounds fired {t.Fired}, hits {t.Hits} ({P(t.Hits, t.Fired)}); hits by range <200 {t.HitRanges[0]}, <400 {t.HitRanges[1]}, <600 {t.HitRanges[2]}, <800 {t.HitRanges[3]}, farther {t.HitRanges[4]}");
+        Console.WriteLine($"   beyond 6 km closing >300 m/s {P(t.FarClosingFast, t.FightFar)}, 0-300 {P(t.FarClosingSlow, t.FightFar)}, opening {P(t.FarOpening, t.FightFar)}; seeker lock {P(t.LockHeld, t.Fight)} of fighting");
+        Console.WriteLine("   landing and ground moves: " + string.Join(", ", t.Moves.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value}")));
         Console.WriteLine($"   launches at the target's range <800 {t.Launches[0]}, <1500 {t.Launches[1]}, <3000 {t.Launches[2]}, <6000 {t.Launches[3]}, farther {t.Launches[4]}");
     }
 }

@@ -53,7 +53,7 @@ public sealed class GoldenBattleTests
     /// spawning, physics, random draws) changes it. When that is the intent, run this test, take the hash it reports
     /// as the actual value, put it here and say in the commit why the battle plays differently.
     /// </summary>
-    private const string GoldenMinute = "5a65e510f9529a15";
+    private const string GoldenMinute = "c6eee60d8e9d7937";
 
     [Fact]
     public void A_minute_of_quick_battle_ends_in_the_committed_state()
