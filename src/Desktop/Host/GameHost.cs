@@ -286,14 +286,7 @@ internal sealed class GameHost
             {
                 bool lastReplay = _options.Frames is { } nr && _stats.Frames + 1 >= nr;
                 ReplayFrame(runtime, viewer, frame, audio, lastReplay, ref shotTaken);
-                if (runtime.Graphics.Version != graphicsVersion)
-                {
-                    graphicsVersion = runtime.Graphics.Version;
-                    ApplyGraphics(runtime.Graphics, log);
-                }
-                _stats.LastDrawCalls = frame.DrawCalls;
-                _stats.EndFrame(SinceProcessStartMs);
-                frameLog?.EndFrame(_stats.Frames, _stats.LastFrameMs, runtime.Scene?.BuildIndex ?? -1, runtime.Scene?.Objects.Count ?? 0, Totals(frame, audio, log));
+                FinishFrame();
                 if (lastReplay) break;
                 continue;
             }
@@ -339,14 +332,7 @@ internal sealed class GameHost
             runtime.EndFrame();
             if (loading) _stats.SceneBuilt();
             _telemetry?.Update(runtime);
-            if (runtime.Graphics.Version != graphicsVersion)
-            {
-                graphicsVersion = runtime.Graphics.Version;
-                ApplyGraphics(runtime.Graphics, log);
-            }
-            _stats.LastDrawCalls = frame.DrawCalls;
-            _stats.EndFrame(SinceProcessStartMs);
-            frameLog?.EndFrame(_stats.Frames, _stats.LastFrameMs, runtime.Scene?.BuildIndex ?? -1, runtime.Scene?.Objects.Count ?? 0, Totals(frame, audio, log));
+            FinishFrame();
             if (warmUpLater)
             {
                 warmUpLater = false;
@@ -360,6 +346,19 @@ internal sealed class GameHost
         if (_options.ScreenshotPath is { } path && !shotTaken) SaveShot(path, log);
         log.Info($"window run done: {_stats.Summary()}; {frame.Scene.MeshCache.Count} meshes on the GPU, {text.CacheCount} glyph caches");
         return 0;
+
+        // The end of every drawn frame, live or replayed: graphics settings changed in it, then its figures.
+        void FinishFrame()
+        {
+            if (runtime.Graphics.Version != graphicsVersion)
+            {
+                graphicsVersion = runtime.Graphics.Version;
+                ApplyGraphics(runtime.Graphics, log);
+            }
+            _stats.LastDrawCalls = frame.DrawCalls;
+            _stats.EndFrame(SinceProcessStartMs);
+            frameLog?.EndFrame(_stats.Frames, _stats.LastFrameMs, runtime.Scene?.BuildIndex ?? -1, runtime.Scene?.Objects.Count ?? 0, Totals(frame, audio, log));
+        }
     }
 
     private static FrameLog.Totals Totals(FrameDrawer frame, AudioPlayer audio, Log log) => new()

@@ -106,7 +106,7 @@ public sealed class Transform
 
     /// <summary>
     /// The physics world writing back the pose it simulated: the same values as <see cref="SetPositionAndRotation"/>,
-    /// with no <see cref="Moved"/> events (physics is the only listener and ignores its own writes) and one walk of
+    /// without telling the move listeners (physics is the only one and ignores its own writes), with one walk of
     /// the subtree instead of one per property.
     /// </summary>
     internal void SetPoseFromPhysics(Vector3 position, Quaternion rotation)

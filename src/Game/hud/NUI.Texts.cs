@@ -37,8 +37,8 @@ public partial class NUI
 
     private HudTextCache IntTexts(string suffix)
     {
-        if (ReferenceEquals(suffix, "")) return _plainInts ??= IntTextsBySuffix(suffix);
-        if (ReferenceEquals(suffix, " %")) return _percentInts ??= IntTextsBySuffix(suffix);
+        if (suffix.Length == 0) return _plainInts ??= IntTextsBySuffix(suffix);
+        if (suffix == " %") return _percentInts ??= IntTextsBySuffix(suffix);
         return IntTextsBySuffix(suffix);
     }
 

@@ -107,12 +107,12 @@ public sealed class MatchStats : Behaviour
         return tally;
     }
 
-    /// <summary>A record applied to a vehicle: a round of its shooter hit (missiles count their own hits).</summary>
     /// <summary>Damage records handed to vehicles (every hit, repeats included) and made for crashes.</summary>
     public long DamageRecords { get; private set; }
 
     public void DamageRecorded() => DamageRecords++;
 
+    /// <summary>A record applied to a vehicle: a round of its shooter hit (missiles count their own hits).</summary>
     public static void CountHit(Damage damage)
     {
         if (damage.type == DamagerType.Bullet && damage.killer_ui_part?.tally is { } shooter) shooter.RoundsHit++;
