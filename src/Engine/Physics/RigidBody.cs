@@ -41,6 +41,11 @@ public sealed class RigidBody : Component, ITransformListener
     // Solver bodies: pose of the centre of mass before the step (for sweeps against it).
     internal Vector3 PreviousPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity;
+    // Wheels: the box in the body's frame (about the object origin) that their rays can reach, measured again when
+    // the wheels change, and whether every wheel already holds what a step with no ground under it leaves.
+    internal Vector3 WheelReachMin, WheelReachMax;
+    internal bool WheelReachStale = true;
+    internal bool WheelsIdle;
 
     public float Mass
     {
@@ -227,5 +232,7 @@ public sealed class RigidBody : Component, ITransformListener
         PoseDirty = false;
         ShapesDirty = false;
         Registered = false;
+        WheelReachStale = true;
+        WheelsIdle = false;
     }
 }
