@@ -268,7 +268,8 @@ public partial class bot_controls
     {
         if (seeker is null || pylons.Length == 0) return false;
         int i = Math.Clamp(residue - 1, 0, Math.Max(0, Math.Min(max, pylons.Length) - 1));
-        return pylons[i] is { } pylon && seeker.Seeker(Transform, pylon.Transform, targetTransform);
+        return pylons[i] is { } pylon && !seeker.SurelyOutOfRange(pylon.Transform, targetTransform.Position)
+               && seeker.Seeker(Transform, pylon.Transform, targetTransform);
     }
 
     // The free-fall weapon among the primary and secondary, if any.

@@ -60,6 +60,34 @@ public partial class Missile
     }
 
     /// <summary>
+    /// True only when <paramref name="targetPosition"/> lies beyond lock range of this seeker wherever it hangs at
+    /// <paramref name="mount"/>, judged from the top of the mount's tree and how far the chain of offsets down to the
+    /// mount can reach: a bot asks every step for a store still on its pylon, and this spares it the pylon's own world
+    /// pose when the target is far. False decides nothing; <see cref="Seeker(Transform?, Transform?, Transform?)"/> does.
+    /// </summary>
+    public bool SurelyOutOfRange(Transform mount, Vector3 targetPosition)
+    {
+        // Each level moves a point by its offset after scaling it by at most its largest scale; rotation keeps length.
+        float reach = 0f;
+        var top = mount;
+        for (var parent = top.Parent; parent is not null; parent = parent.Parent)
+        {
+            reach = LargestScale(top) * reach + top.LocalPosition.Length();
+            top = parent;
+        }
+        reach *= LargestScale(top);
+        float fromTop = Vector3.Distance(top.Position, targetPosition);
+        // A metre and a ten-thousandth of the range: far beyond what rounding can move either distance.
+        return fromTop - reach > max_lockdis + 1f + 1e-4f * fromTop;
+    }
+
+    private static float LargestScale(Transform t)
+    {
+        Vector3 s = Vector3.Abs(t.LocalScale);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+
+    /// <summary>
     /// The infrared decoy: the tracked vehicle's last flare takes the track when it lies within
     /// <see cref="fieldOfView"/> of the line from the missile to the vehicle. An empty or removed track falls back
     /// to the missile itself.
