@@ -52,6 +52,12 @@ public sealed class TimedCalls
         public Behaviour Target;
         public string Operation;
         public Action<Behaviour> Call;
+
+        // The life of the target's object it was booked in: a kept copy that went live again does not take the
+        // calls of its last life.
+        public long Incarnation;
+
+        public readonly bool IsFor(Behaviour target) => ReferenceEquals(Target, target) && target.GameObject?.Incarnation == Incarnation;
     }
 
     private readonly record struct OperationKey(Type Type, string Operation)
@@ -84,18 +90,26 @@ public sealed class TimedCalls
             _topRunning = false;
             int slot = _heap[0].Slot;
             ref var running = ref _slots[slot];
-            if (!ReferenceEquals(running.Target, target) || !ReferenceEquals(running.Operation, operation))
-                running = new Pending { Target = target, Operation = operation, Call = ResolveKnown(target.GetType(), operation) };
+            if (!running.IsFor(target) || !ReferenceEquals(running.Operation, operation))
+                running = Book(target, operation);
             SiftDown(0, new Node { Due = due, Seq = _sequence++, Slot = slot });
         }
         else
         {
-            var call = ResolveKnown(target.GetType(), operation);
+            var booking = Book(target, operation);
             int slot = TakeSlot();
-            _slots[slot] = new Pending { Target = target, Operation = operation, Call = call };
+            _slots[slot] = booking;
             Push(new Node { Due = due, Seq = _sequence++, Slot = slot });
         }
     }
+
+    private Pending Book(Behaviour target, string operation) => new()
+    {
+        Target = target,
+        Operation = operation,
+        Call = ResolveKnown(target.GetType(), operation),
+        Incarnation = target.GameObject?.Incarnation ?? 0,
+    };
 
     public void Cancel(Behaviour target, string? operation)
     {
@@ -105,7 +119,7 @@ public sealed class TimedCalls
         {
             var node = _heap[read];
             ref var p = ref _slots[node.Slot];
-            if (p.Target == target && (operation is null || p.Operation == operation))
+            if (p.IsFor(target) && (operation is null || p.Operation == operation))
             {
                 FreeSlot(node.Slot);
                 continue;
@@ -122,7 +136,7 @@ public sealed class TimedCalls
         for (int i = _topRunning ? 1 : 0; i < _count; i++)
         {
             ref var p = ref _slots[_heap[i].Slot];
-            if (p.Target == target && p.Operation == operation) return true;
+            if (p.IsFor(target) && p.Operation == operation) return true;
         }
         return false;
     }
@@ -142,7 +156,7 @@ public sealed class TimedCalls
             var target = p.Target;
             var call = p.Call;
             var go = target.GameObject;
-            if (go is null || go.IsDestroyed)
+            if (go is null || go.IsDestroyed || go.Incarnation != p.Incarnation)
             {
                 Pop();
                 continue;
