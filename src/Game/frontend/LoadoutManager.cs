@@ -39,7 +39,10 @@ public sealed class LoadoutManager : Behaviour, IUiEventReceiver
 
     public void OnUiEvent(string eventName) => Event(eventName);
 
-    /// <summary>Builds the lists: "Void", then each rack the pylon accepts by its weapon's name, 160 units apart around the panel's centre.</summary>
+    /// <summary>
+    /// Builds the lists: "Void", then each rack the pylon accepts by its weapon's name, 160 units apart around the
+    /// panel's centre, each showing the pylon's current rack.
+    /// </summary>
     public void LoadoutConfigUICreate()
     {
         if (weaponSystem is null || luiLoadoutDropDown is null || luiLoadoutPanel is null) return;
@@ -55,6 +58,9 @@ public sealed class LoadoutManager : Behaviour, IUiEventReceiver
             var options = new List<string> { VoidOption };
             foreach (var loadout in Allowed(pylons[i])) options.Add(WeaponName(loadout));
             list.Options = options;
+            // The list opens at what the pylon carries now, so "UpdateLoadout" on untouched lists keeps the loadout
+            // as it is instead of emptying every pylon.
+            list.SetValueWithoutNotify(pylons[i] is { } pylon ? pylon.IndexOf(pylon.weaponLoadout) + 1 : 0);
             if (copy.GetComponent<RectTransform>() is { } rect)
                 rect.AnchoredPosition += new Vector2((i - n / 2) * ListSpacing, 0f);
             luiLoadoutDropDowns.Add(list);

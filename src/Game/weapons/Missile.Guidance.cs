@@ -35,8 +35,8 @@ public partial class Missile
             case MissileGuideType.earlyInfrared:
             case MissileGuideType.allAspect_Infrared:
             {
-                var tracked = traceTarget;
-                traceTarget = SeekingFlare(self, tracked);
+                var tracked = LiveTrace();
+                Trace(SeekingFlare(self, tracked));
                 // The track kept means no flare took it: the seeker's own decoy test would only find that again.
                 guide = Seeker(self, self, traceTarget, decoyTested: ReferenceEquals(traceTarget, tracked));
                 break;

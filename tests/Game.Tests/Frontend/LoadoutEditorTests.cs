@@ -71,16 +71,21 @@ public class LoadoutEditorTests
         Assert.Equal(new Vector2(width, 180f), e.Panel.Size);
     }
 
-    [Fact]
-    public void Applying_untouched_lists_empties_every_pylon()
+    [Theory]
+    [InlineData("0,1,2,0,", new[] { 1, 2, 3, 1 })]
+    [InlineData("-1,2,-1,0,", new[] { 0, 3, 0, 1 })]
+    [InlineData("", new[] { 0, 0, 0, 0 })]
+    public void Lists_open_at_the_current_loadout_and_applying_them_untouched_keeps_it(string stored, int[] shown)
     {
-        var e = new Editor(4, stored: "0,1,2,0,");
-        Assert.Equal("0,1,2,0,", e.System.GetLoadouts());
+        var e = new Editor(4, stored);
+        string before = e.System.GetLoadouts();
+        int groups = e.System.weapons.Count;
         e.Manager.Event("InitializeWeaponManager");
+        Assert.Equal(shown, e.Lists.Select(l => l.Value));
         e.Manager.Event("UpdateLoadout");
-        Assert.Equal("-1,-1,-1,-1,", e.Stored);
-        Assert.All(e.System.pylons, p => Assert.Null(p.weaponLoadout));
-        Assert.Empty(e.System.weapons);
+        Assert.Equal(before, e.Stored);
+        Assert.Equal(before, e.System.GetLoadouts());
+        Assert.Equal(groups, e.System.weapons.Count);
     }
 
     [Fact]
@@ -120,7 +125,7 @@ public class LoadoutEditorTests
         Assert.NotSame(first, e.Lists);
         Assert.All(first, l => Assert.True(l.GameObject.IsLive));
         e.Manager.Event("UpdateLoadout");
-        Assert.Equal("-1,-1,", e.Stored); // the new lists, still at "Void", decide
+        Assert.Equal("-1,-1,", e.Stored); // the new lists, showing the pylons as they are, decide
     }
 
     [Fact]
@@ -147,6 +152,10 @@ public class LoadoutEditorTests
         // The lists name the munitions the racks carry, as the munition data names them.
         Assert.Equal(new[] { "Void", "天隼-1", "天隼-3" }, lists[0].Options);
         Assert.Equal(new[] { "Void", "天隼-1", "天隼-3", "火箭-57", "重弹-250" }, lists[1].Options);
+        // They open at what the aircraft carries: its missiles on the outer pylons, not "Void".
+        string carried = shown.GetLoadouts();
+        Assert.StartsWith("0,", carried);
+        Assert.Equal(carried.TrimEnd(',').Split(',').Select(t => int.Parse(t, System.Globalization.CultureInfo.InvariantCulture) + 1), lists.Select(l => l.Value));
 
         f.Click(lists[1]);      // open the list, then pick its last item with the pointer
         var item = lists[1].ItemRect(4);
@@ -159,9 +168,9 @@ public class LoadoutEditorTests
         Assert.Equal(4, lists[1].Value);
         lists[3].Pick(2);
         f.Click(f.Button("LoadoutApply"));
-        Assert.Equal("-1,3,-1,1,", f.Settings.GetString("loadout"));
-        Assert.Equal("-1,3,-1,1,", shown.GetLoadouts());
-        Assert.Equal(2, shown.weapons.Count);
+        Assert.Equal("0,3,0,1,", f.Settings.GetString("loadout"));
+        Assert.Equal("0,3,0,1,", shown.GetLoadouts());
+        Assert.Equal(3, shown.weapons.Count);
 
         f.Click(f.Button("LoadoutClose"));
         Assert.False(manager.GameObject.ActiveSelf);
