@@ -37,12 +37,6 @@ public static class BattleScene
     public const string ChaGuanBriefing = "茶馆的飞行员：击落大方块的飞机，耗尽他们的兵力，守住我们的天空。";
     public const string DaFangKuaiBriefing = "大方块的飞行员：击落茶馆的飞机，耗尽他们的兵力，夺下这片天空。";
 
-    /// <summary>The quick battle of the hangar, for a store that never went through it: 10 players, 13.5 km apart at 6000 m, 10 lives.</summary>
-    public const int DefaultMaxPlayer = 10;
-    public const int DefaultSpawnDis = 13500;
-    public const int DefaultSpawnAlt = 6000;
-    public const int DefaultSpawnCount = 10;
-
     public static void Build(Scene scene) => Build(scene, GameContent.Embedded);
 
     public static void Build(Scene scene, GameContent content)
@@ -158,10 +152,8 @@ public static class BattleScene
     /// </summary>
     public static void KeepMatchSettings(Scene scene, SettingsStore settings, AircraftCatalog? catalog = null)
     {
-        Default(settings, StoredKeys.MaxPlayer, DefaultMaxPlayer);
-        Default(settings, StoredKeys.SpawnDis, DefaultSpawnDis);
-        Default(settings, StoredKeys.SpawnAlt, DefaultSpawnAlt);
-        Default(settings, StoredKeys.SpawnCount, DefaultSpawnCount);
+        // The hangar's match-settings window shows the same defaults for these keys before they are stored.
+        foreach (var key in GameModes.MatchKeys) Default(settings, key, GameModes.StoredOrDefault(settings, key));
 
         catalog ??= AircraftCatalog.Default;
         var spec = catalog.ByNumber(settings.GetInt(StoredKeys.SelectPlane)) ?? catalog[0];

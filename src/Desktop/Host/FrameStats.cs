@@ -55,6 +55,13 @@ internal sealed class FrameStats
         if (_sceneAskedAt != 0) _sceneBuildMs = Stopwatch.GetElapsedTime(_sceneAskedAt).TotalMilliseconds;
     }
 
+    /// <summary>A scene built elsewhere (the first scene, while the window opened): asked for and built at these timestamps.</summary>
+    public void SceneBuilt(long askedAt, long builtAt)
+    {
+        _sceneAskedAt = askedAt;
+        _sceneBuildMs = Stopwatch.GetElapsedTime(askedAt, builtAt).TotalMilliseconds;
+    }
+
     /// <summary>
     /// Once per scene, after its first frame ended: milliseconds from when it was asked for to its first picture
     /// presented, and how much of that went into building it; null otherwise.

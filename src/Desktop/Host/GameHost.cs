@@ -240,10 +240,25 @@ internal sealed class GameHost
         // Any other first scene gets its first picture first, then the worker builds for the battle to come.
         bool warmUpLater = first is not (SceneCatalog.Battle or SceneCatalog.FreeFlight);
         if (!warmUpLater) AssetWarmUp.Start();
+        // What the window and the fonts need of the runtime is read before the build has it to itself.
+        var preset = QualityTable.For(runtime.Graphics.QualityLevel);   // the stored one, applied at start
+        var font = FontChoice(_options.Font, runtime.Settings.GetString(FontSettingKey), runtime.Log);
+        // The first scene builds beside the window's opening and the fonts' loading; the loop waits for it.
+        var build = FirstSceneBuild.Start(runtime, first);
+        try
+        {
+            return OpenAndLoop(runtime, script, build, preset, font, warmUpLater);
+        }
+        finally
+        {
+            // Nothing else may use the runtime while the build does, nor dispose of it under the build.
+            build.Wait();
+        }
+    }
+
+    private int OpenAndLoop(GameRuntime runtime, InputScript? script, FirstSceneBuild build, QualityPreset preset, FontSpec? font, bool warmUpLater)
+    {
         var log = runtime.Log;
-        var settings = runtime.Settings;
-        int startLevel = runtime.Graphics.QualityLevel;   // the stored one, applied at start
-        var preset = QualityTable.For(startLevel);
         // Multisampling can only be chosen when the window is made; the preset in force at start decides.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (open, msaa) = WindowOpener.Open(_options.Width, _options.Height, preset.Msaa, WindowTitle, log);
@@ -253,7 +268,7 @@ internal sealed class GameHost
             Raylib.SetWindowMinSize(320, 240);
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, first, script, preset, msaa, warmUpLater);
+            return Loop(runtime, script, build, preset, font, msaa, warmUpLater);
         }
         finally
         {
@@ -261,20 +276,19 @@ internal sealed class GameHost
         }
     }
 
-    private int Loop(GameRuntime runtime, int first, InputScript? script, QualityPreset startPreset, bool msaa, bool warmUpLater)
+    private int Loop(GameRuntime runtime, InputScript? script, FirstSceneBuild build, QualityPreset startPreset, FontSpec? font, bool msaa, bool warmUpLater)
     {
         var log = runtime.Log;
-        using var text = TextRenderer.FromSystem(FontChoice(_options.Font, runtime.Settings.GetString(FontSettingKey), log), log);
-        if (text.Advice is { } advice) runtime.Notices.Add(advice);
+        using var text = TextRenderer.FromSystem(font, log);
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();
         using var frameLog = FrameLog.Open(_options.FrameLogPath, log);
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(msaa ? " with 4x MSAA" : "")}");
 
-        _stats.SceneAsked();
-        runtime.LoadNow(first);
-        _stats.SceneBuilt();
+        build.Finish();
+        _stats.SceneBuilt(build.Times.StartedAt, build.Times.BuiltAt);
+        if (text.Advice is { } advice) runtime.Notices.Add(advice);
         int graphicsVersion = -1;
         bool shotTaken = false;
         Scene? shownScene = null;

@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
         }
         b.Colliders.Clear();
         b.Wheels!.Clear();
+        b.WheelReachStale = true;
+        b.WheelsIdle = false;
     }
 
     /// <summary>Gathers the body's simulated colliders anew and rebuilds its shapes, mass and inertia.</summary>

@@ -26,8 +26,9 @@ public sealed class RigidBody : Component, ITransformListener
     // Engine state, cleared on template copies.
     internal PhysicsWorld? World;
     internal JBody? Native;
-    internal List<Collider>? Colliders;
-    internal List<WheelCollider>? Wheels;
+    // Emptied when the body leaves its world; a kept copy fills them again.
+    [KeptOnReuse] internal List<Collider>? Colliders;
+    [KeptOnReuse] internal List<WheelCollider>? Wheels;
     internal Vector3 PendingForce;
     internal bool AngularWritten;
     internal bool PoseDirty;
@@ -41,6 +42,11 @@ public sealed class RigidBody : Component, ITransformListener
     // Solver bodies: pose of the centre of mass before the step (for sweeps against it).
     internal Vector3 PreviousPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity;
+    // Wheels: the box in the body's frame (about the object origin) that their rays can reach, measured again when
+    // the wheels change, and whether every wheel already holds what a step with no ground under it leaves.
+    internal Vector3 WheelReachMin, WheelReachMax;
+    internal bool WheelReachStale = true;
+    internal bool WheelsIdle;
 
     public float Mass
     {
@@ -216,6 +222,15 @@ public sealed class RigidBody : Component, ITransformListener
 
     void ITransformListener.TransformMoved() => World?.BodyMoved(this);
 
+    internal override void ResetReusedState()
+    {
+        var (colliders, wheels) = (Colliders, Wheels);
+        ResetCopiedState();
+        colliders?.Clear();
+        wheels?.Clear();
+        (Colliders, Wheels) = (colliders, wheels);
+    }
+
     internal override void ResetCopiedState()
     {
         World = null;
@@ -227,5 +242,7 @@ public sealed class RigidBody : Component, ITransformListener
         PoseDirty = false;
         ShapesDirty = false;
         Registered = false;
+        WheelReachStale = true;
+        WheelsIdle = false;
     }
 }

@@ -29,11 +29,22 @@ public sealed class WheelCollider : Collider
         {
             if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, $"wheel radius of '{Name}' must be positive");
             _radius = value;
+            if (Body is { } b) b.WheelReachStale = true;
         }
     }
 
     /// <summary>Suspension travel in metres.</summary>
-    public float SuspensionDistance { get; set; } = 0.3f;
+    public float SuspensionDistance
+    {
+        get => _travel;
+        set
+        {
+            _travel = value;
+            if (Body is { } b) b.WheelReachStale = true;
+        }
+    }
+
+    private float _travel = 0.3f;
 
     /// <summary>Spring rate in N/m.</summary>
     public float Spring { get; set; } = 35000f;

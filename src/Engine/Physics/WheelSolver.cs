@@ -36,6 +36,50 @@ internal static class WheelSolver
         return !world.BodySpheres.AnyNear(centre, half, body);
     }
 
+    /// <summary>
+    /// The same question as <see cref="NothingUnder"/> asked of a box that holds every wheel's ray whatever the
+    /// wheels are, from the body's pose alone: an airborne body whose wheels already rest answers it without reading
+    /// a single wheel. The box is a little larger than the rays' own, so rounding cannot make it clear where
+    /// theirs is not.
+    /// </summary>
+    private static bool ReachClear(PhysicsWorld world, RigidBody body, Vector3 origin, Quaternion q)
+    {
+        if (body.WheelReachStale) MeasureReach(body);
+        Vector3 lo = body.WheelReachMin, hi = body.WheelReachMax;
+        Vector3 c = (lo + hi) * 0.5f, h = (hi - lo) * 0.5f;
+        Vector3 centre = origin + Vector3.Transform(c, q);
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        float margin = 0.05f + 1e-5f * (MathF.Abs(centre.X) + MathF.Abs(centre.Y) + MathF.Abs(centre.Z));
+        var half = new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z + margin,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z + margin,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z + margin);
+        float low = centre.Y - half.Y;
+        if (!float.IsFinite(low) || !float.IsFinite(centre.X + centre.Z + half.X + half.Z)) return false;
+        var terrains = world.Terrains;
+        for (int i = 0; i < terrains.Count; i++)
+            if (!(low > terrains[i].Field!.MaxHeight)) return false;
+        if (!(low > world.StaticTop)) return false;
+        return !world.BodySpheres.AnyNear(centre, half, body);
+    }
+
+    /// <summary>Mount points and ray ends of all wheels in the body's frame: the down axis there is -y.</summary>
+    private static void MeasureReach(RigidBody body)
+    {
+        var wheels = body.Wheels!;
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            Vector3 end = w.BodyOffset - Vector3.UnitY * (w.SuspensionDistance + w.Radius);
+            min = Vector3.Min(min, Vector3.Min(w.BodyOffset, end));
+            max = Vector3.Max(max, Vector3.Max(w.BodyOffset, end));
+        }
+        body.WheelReachMin = min;
+        body.WheelReachMax = max;
+        body.WheelReachStale = false;
+    }
+
     /// <param name="externalDeltaV">The velocity change the step's forces and gravity will add (friction must not undo or overshoot it).</param>
     public static void Step(PhysicsWorld world, RigidBody body, Vector3 externalDeltaV, float dt, bool apply)
     {
@@ -44,6 +88,8 @@ internal static class WheelSolver
         Quaternion q = n.Orientation;
         Vector3 com = n.Position;
         Vector3 origin = com - Vector3.Transform(body.CenterOfMass, q);
+        // Nothing to write: every wheel holds what this step would give it again, and none pushes.
+        if (body.WheelsIdle && ReachClear(world, body, origin, q)) return;
         Vector3 up = Vector3.Transform(Vector3.UnitY, q);
         Vector3 down = -up;
 
@@ -70,6 +116,8 @@ internal static class WheelSolver
             }
         }
 
+        // No wheel touches: each is left as a step with no ground under it leaves it, whether or not rays were cast.
+        body.WheelsIdle = grounded == 0;
         Vector3 v = n.Velocity, omega = n.AngularVelocity;
         float share = body.Mass / Math.Max(grounded, 1);
         for (int i = 0; i < wheels.Count; i++)

@@ -15,7 +15,12 @@ public sealed class TimedCalls
     private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
     private long _sequence;
 
-    private readonly record struct Entry(Behaviour Target, string Operation, Action<Behaviour> Call);
+    // With the life of the target's object it was made in: a kept copy that went live again does not take the calls
+    // of its last life.
+    private readonly record struct Entry(Behaviour Target, string Operation, Action<Behaviour> Call, long Incarnation)
+    {
+        public bool IsFor(Behaviour target) => ReferenceEquals(Target, target) && target.GameObject?.Incarnation == Incarnation;
+    }
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Resolved = new();
 
@@ -27,7 +32,7 @@ public sealed class TimedCalls
     {
         var call = Resolve(target.GetType(), operation);
         double due = _clock.TimeExact + Math.Max(0f, delaySeconds);
-        _queue.Enqueue(new Entry(target, operation, call), (due, _sequence++));
+        _queue.Enqueue(new Entry(target, operation, call, target.GameObject?.Incarnation ?? 0), (due, _sequence++));
     }
 
     public void Cancel(Behaviour target, string? operation)
@@ -35,7 +40,7 @@ public sealed class TimedCalls
         if (_queue.Count == 0) return;
         var keep = new List<(Entry, (double, long))>(_queue.Count);
         foreach (var (e, p) in _queue.UnorderedItems)
-            if (e.Target != target || (operation is not null && e.Operation != operation)) keep.Add((e, p));
+            if (!e.IsFor(target) || (operation is not null && e.Operation != operation)) keep.Add((e, p));
         _queue.Clear();
         foreach (var (e, p) in keep) _queue.Enqueue(e, p);
     }
@@ -43,7 +48,7 @@ public sealed class TimedCalls
     public bool IsPending(Behaviour target, string operation)
     {
         foreach (var (e, _) in _queue.UnorderedItems)
-            if (e.Target == target && e.Operation == operation) return true;
+            if (e.IsFor(target) && e.Operation == operation) return true;
         return false;
     }
 
@@ -57,7 +62,7 @@ public sealed class TimedCalls
         {
             _queue.Dequeue();
             var go = entry.Target.GameObject;
-            if (go is null || go.IsDestroyed) continue;
+            if (go is null || go.IsDestroyed || go.Incarnation != entry.Incarnation) continue;
             entry.Call(entry.Target);
         }
     }

@@ -17,6 +17,29 @@ public static class GameModes
 
     public static IReadOnlyList<GameMode> All { get; } = [Full, Fast, Duel];
 
+    /// <summary>The four match settings a mode stores, in the order the hangar stores them.</summary>
+    public static IReadOnlyList<string> MatchKeys { get; } = [StoredKeys.MaxPlayer, StoredKeys.SpawnDis, StoredKeys.SpawnAlt, StoredKeys.SpawnCount];
+
+    /// <summary>What a store that never chose a mode plays: the quick battle.</summary>
+    public static GameMode Default => Fast;
+
+    /// <summary>
+    /// The stored value of one of the four match settings, or the default mode's when the key was never written,
+    /// which is what the battle will play with.
+    /// </summary>
+    public static int StoredOrDefault(SettingsStore settings, string key)
+    {
+        if (settings.HasKey(key)) return settings.GetInt(key);
+        return key switch
+        {
+            StoredKeys.MaxPlayer => Default.MaxPlayer,
+            StoredKeys.SpawnDis => Default.SpawnDis,
+            StoredKeys.SpawnAlt => Default.SpawnAlt,
+            StoredKeys.SpawnCount => Default.SpawnCount,
+            _ => settings.GetInt(key),
+        };
+    }
+
     /// <summary>The mode called <paramref name="name"/> (case ignored), or null.</summary>
     public static GameMode? Find(string name)
     {

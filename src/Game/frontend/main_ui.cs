@@ -124,10 +124,11 @@ public sealed partial class main_ui : Behaviour, IUiEventReceiver
             Settings.SetString(StoredKeys.PlayerName, StoredKeys.NewPlayerName(Runtime.Random));
 
         SetText(ui_inputfield, Settings.GetString(StoredKeys.PlayerName));
-        SetText(ui_maxplayer_inputfield, Int(Settings.GetInt(StoredKeys.MaxPlayer)));
-        SetText(ui_winscore_inputfield, Int(Settings.GetInt(StoredKeys.SpawnAlt)));
-        SetText(ui_spawndis_inputfield, Int(Settings.GetInt(StoredKeys.SpawnDis)));
-        SetText(ui_spawncount_inputfield, Int(Settings.GetInt(StoredKeys.SpawnCount)));
+        // A key never stored shows what the battle will play with, not the store's empty 0.
+        SetText(ui_maxplayer_inputfield, Int(GameModes.StoredOrDefault(Settings, StoredKeys.MaxPlayer)));
+        SetText(ui_winscore_inputfield, Int(GameModes.StoredOrDefault(Settings, StoredKeys.SpawnAlt)));
+        SetText(ui_spawndis_inputfield, Int(GameModes.StoredOrDefault(Settings, StoredKeys.SpawnDis)));
+        SetText(ui_spawncount_inputfield, Int(GameModes.StoredOrDefault(Settings, StoredKeys.SpawnCount)));
 
         if (TakeSettingsRequest(Runtime)) ScreenButtomEvent(HangarEvents.OpenSettingScreen);
     }

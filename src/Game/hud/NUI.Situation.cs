@@ -315,6 +315,7 @@ public partial class NUI
         _boxScreenHeight = height;
         _boxScale = Canvas.ScaleFor(height);
         GatherMasks();
+        _labels.Begin(targetHuds.Count);
         for (int i = 0; i < roster.Count && i < targetHuds.Count; i++)
         {
             var box = targetHuds[i];
@@ -347,6 +348,7 @@ public partial class NUI
                         }
                         if (i < _boxRects.Count && _boxRects[i] is { } rect) rect.ScreenPosition = new Vector2(s.X, s.Y);
                         else if (box.root is not null) box.root.Transform.LocalPosition = new Vector3(s.X, s.Y, 0f);
+                        if (near) AddLabelLines(i, box, s, m);
                     }
                 }
             }
@@ -355,6 +357,40 @@ public partial class NUI
                 box.fullInfoUI?.SetActive(false);
                 box.miniInfoUI?.SetActive(false);
             }
+        }
+        DeclutterLabels();
+    }
+
+    // Reference-unit extents of a near box's two lines about its point: the name centred 46 above, the distance 46 below.
+    private const float LineOffset = 46f, NameHalfHeight = 15f, RangeHalfWidth = 40f, RangeHalfHeight = 14f;
+
+    private readonly TargetLabelDeclutter _labels = new();
+
+    private void AddLabelLines(int index, PlayerInfoUI box, Vector3 s, float distance)
+    {
+        float k = _boxScale;
+        float x = s.X, y = _boxScreenHeight - s.Y;
+        float nameHalf = NameWidth(index, box.uiName as Text) * 0.5f * k;
+        var nameLine = new ScreenRect(x - nameHalf, y - (LineOffset + NameHalfHeight) * k, 2f * nameHalf, 2f * NameHalfHeight * k);
+        var rangeLine = new ScreenRect(x - RangeHalfWidth * k, y + (LineOffset - RangeHalfHeight) * k, 2f * RangeHalfWidth * k,
+            2f * RangeHalfHeight * k);
+        _labels.Add(index, distance, nameLine, rangeLine);
+    }
+
+    /// <summary>
+    /// Boxes close together on the screen would write their names and distances over each other: the nearer
+    /// vehicle's lines stay, a farther one whose lines would touch them keeps only its brackets.
+    /// </summary>
+    private void DeclutterLabels()
+    {
+        _labels.Resolve();
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            int index = _labels.BoxAt(i);
+            bool kept = _labels.Kept(index);
+            var box = targetHuds[index];
+            if (box.uiName is Text name) name.Enabled = kept;
+            if (box.uiDis is Text dis) dis.Enabled = kept;
         }
     }
 

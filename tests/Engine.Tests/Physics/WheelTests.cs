@@ -79,6 +79,44 @@ public class WheelTests
         }
     }
 
+    /// <summary>
+    /// Wheels that have hung in open air for a while (and skip their work there) still find ground that comes within
+    /// reach: a standing deck or a body moved in under them, or the ground below that a longer suspension now reaches.
+    /// </summary>
+    [Theory]
+    [InlineData("standing deck moved under")]
+    [InlineData("body moved under")]
+    [InlineData("suspension lengthened")]
+    public void Wheels_resting_in_open_air_find_ground_that_comes_within_reach(string change)
+    {
+        using var s = new PhysicsScene();
+        s.Terrain((_, _) => 50f, 65, 100f, -3200, -3200);
+        const float deckTop = 2000f;
+        var deckPlace = new Vector3(0, deckTop - 5f, 0);
+        GameObject? deck = null;
+        if (change != "suspension lengthened")
+        {
+            // Far off and well below at first, so nothing is near the wheels.
+            var away = deckPlace + new Vector3(500, -1000, 0);
+            deck = change == "body moved under" ? s.Body("carrier", away, 1e6f) : s.Scene.Create("tower", away);
+            PhysicsScene.Box(deck, new Vector3(40, 10, 60));
+            if (deck.GetComponent<RigidBody>() is { } carrier) carrier.FreezeAll = true;
+        }
+        // Over the deck's place, or with the ray ending 0.4 m above the ground.
+        var (_, rb, wheels) = Aircraft(s, deck is null ? 50.5f : deckTop);
+        rb.UseGravity = false;
+        s.Steps(50);
+        Assert.All(wheels, w => Assert.False(w.IsGrounded));
+        Assert.True(rb.WheelsIdle);
+
+        if (deck is null)
+            foreach (var w in wheels) w.SuspensionDistance = 1f;
+        else
+            deck.Transform.Position = deckPlace;
+        s.Steps(1);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded, $"{w.Name} after: {change}"));
+    }
+
     [Fact]
     public void Motor_torque_accelerates_and_brake_torque_stops_it()
     {

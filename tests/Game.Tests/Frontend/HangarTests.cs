@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using Tianqiong.Content.Scenes;
 using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Storage;
 using Tianqiong.Engine.Ui;
 using Tianqiong.Game.Frontend;
 using Tianqiong.Game.Vehicles;
@@ -325,6 +328,25 @@ public class HangarTests
         Assert.False(f.Hangar.ui_msg_window!.ActiveSelf);
         Assert.Equal((2, 1000, 100, 10), (f.Settings.GetInt("max_player"), f.Settings.GetInt("spawn_dis"),
             f.Settings.GetInt("spawn_alt"), f.Settings.GetInt("spawn_count")));
+    }
+
+    [Fact]
+    public void A_store_without_match_settings_shows_what_the_battle_will_play_with()
+    {
+        using var f = new HangarFixture(s => s.SetInt("spawn_dis", 0)); // one key stored as 0 stays 0
+        var h = f.Hangar;
+        string[] shown = [h.ui_maxplayer_inputfield!.Text, h.ui_spawndis_inputfield!.Text, h.ui_winscore_inputfield!.Text, h.ui_spawncount_inputfield!.Text];
+        Assert.Equal(new[] { "10", "0", "6000", "10" }, shown);
+
+        // The battle of that store plays with the same four values, and closing the window untouched stores them.
+        var battle = SettingsStore.InMemory();
+        battle.SetInt("spawn_dis", 0);
+        BattleScene.KeepMatchSettings(f.Scene, battle);
+        string[] keys = ["max_player", "spawn_dis", "spawn_alt", "spawn_count"];
+        Assert.Equal(shown, keys.Select(k => battle.GetInt(k).ToString(CultureInfo.InvariantCulture)));
+        f.Click(f.Button("MatchSettings"));
+        f.Click(f.Button("ConfigConfirm"));
+        Assert.Equal(shown, keys.Select(k => f.Settings.GetInt(k).ToString(CultureInfo.InvariantCulture)));
     }
 
     [Fact]

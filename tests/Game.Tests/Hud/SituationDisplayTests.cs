@@ -265,6 +265,37 @@ public sealed class SituationDisplayTests : IDisposable
     }
 
     [Fact]
+    public void Of_two_boxes_whose_lines_would_overlap_the_farther_keeps_only_its_brackets_until_they_part()
+    {
+        _f.SpawnPlayer(new Vector3(0f, 990f, 30f));
+        // Listed farther first, so the roster's order is not what decides.
+        var farther = _f.Vehicle("Li", Team.ChaGuan, new Vector3(30f, 1010f, 2600f), model: "J-8");
+        var nearer = _f.Vehicle("Zhang", Team.ChaGuan, new Vector3(0f, 1000f, 2400f), model: "J-8");
+        var apart = _f.Vehicle("Wang", Team.ChaGuan, new Vector3(-900f, 1000f, 2500f), model: "J-8");
+        _f.Frames(2);
+        PlayerInfoUI Box(Tianqiong.Engine.Scene.GameObject v) => _f.Nui.targetHuds[_f.Roster.players.IndexOf(v)];
+        bool Lines(PlayerInfoUI b) => ((Text)b.uiName!).Enabled && ((Text)b.uiDis!).Enabled;
+
+        Assert.All(new[] { farther, nearer, apart }, v => Assert.True(Box(v).fullInfoUI!.ActiveSelf)); // every box keeps its brackets
+        Assert.True(Lines(Box(nearer)));
+        Assert.False(Lines(Box(farther)));
+        Assert.True(Lines(Box(apart)));
+
+        // The nearer one flies well clear on the screen: both write their lines again.
+        nearer.Transform.Position = new Vector3(900f, 1000f, 2400f);
+        _f.Frames();
+        Assert.True(Lines(Box(farther)));
+        Assert.True(Lines(Box(nearer)));
+
+        // Now the other way round: the one that was farther comes nearest over the same spot.
+        nearer.Transform.Position = new Vector3(0f, 1000f, 2400f);
+        farther.Transform.Position = new Vector3(30f, 1010f, 2200f);
+        _f.Frames();
+        Assert.True(Lines(Box(farther)));
+        Assert.False(Lines(Box(nearer)));
+    }
+
+    [Fact]
     public void Target_boxes_also_run_before_the_player_has_spawned()
     {
         var bandit = _f.Vehicle("Zhang", Team.ChaGuan, new Vector3(0f, 1000f, 2000f));
