@@ -74,6 +74,30 @@ public partial class boom_f : Behaviour
     /// <summary>The flare this vehicle launched last: the decoy infrared seekers consider.</summary>
     public Missile? flareObject;
 
+    // The life of the flare's object when it was launched: a burnt-out flare's copy comes back as another flare.
+    private Missile? _flareSeen;
+    private long _flareLife;
+
+    /// <summary>Remembers <paramref name="flare"/> as the last flare, in the life it has now.</summary>
+    public void SetFlare(Missile? flare)
+    {
+        flareObject = flare;
+        _flareSeen = flare;
+        _flareLife = flare?.GameObject?.Incarnation ?? 0;
+    }
+
+    /// <summary>
+    /// The last flare while it burns: null once it is removed, and once its object was taken again for another
+    /// flare. A flare set straight into <see cref="flareObject"/> counts in the life it has when first asked.
+    /// </summary>
+    public Missile? LiveFlare()
+    {
+        var flare = flareObject;
+        if (flare is null) return null;
+        if (!ReferenceEquals(flare, _flareSeen)) SetFlare(flare);
+        return flare.GameObject.IsLiveAs(_flareLife) ? flare : null;
+    }
+
     public List<Missile>? launchedWeapons;
 
     private readonly List<BoxCollider> _boxes = new();
@@ -274,7 +298,7 @@ public partial class boom_f : Behaviour
     {
         last_damage = null;
         last_trigger_object = null;
-        flareObject = null;
+        SetFlare(null);
         enemyMissiles.Clear();
     }
 
