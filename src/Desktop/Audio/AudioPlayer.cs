@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tianqiong.Engine.Audio;
@@ -8,69 +10,99 @@ using Tianqiong.Engine.Rendering;
 namespace Tianqiong.Desktop.Audio;
 
 /// <summary>
-/// Plays the scene's sound sources through raylib: each clip is uploaded once, each source gets its own voice (an
-/// alias of the clip) with volume × master volume, pitch, and distance attenuation and pan relative to the current
-/// camera. Long flat loops (music) play as streams, which wrap around without a gap; other loops restart their
-/// sound when it ends. Without an audio device the game runs silent, said once in the log.
+/// Plays the scene's sound sources: each source gets a voice of our own <see cref="SoundMixer"/> with volume × master
+/// volume, pitch, and distance attenuation and pan relative to the current camera; raylib's device pulls the mix as
+/// one stream on its own thread. Loops go round in the mixer without a gap and without being restarted; a frame's
+/// update only writes each voice's levels, so it never waits on the device. Without an audio device the game runs
+/// silent, said once in the log.
 /// </summary>
 internal sealed unsafe class AudioPlayer : IDisposable
 {
     private sealed class Voice
     {
-        public Sound Sound;
+        public MixerVoice Mix = null!;
         public SoundClip Clip = null!;
         public int PlayCount;
         public bool Started;
         public long Seen;
     }
 
-    private sealed class LoopVoice
-    {
-        public Music Music;
-        public byte* Wav;        // the decoder reads the clip from here while the stream lives
-        public SoundClip Clip = null!;
-        public int PlayCount;
-        public bool Playing;
-        public long Seen;
-    }
+    internal const int OutputRate = 48000;
 
-    // Only long flat loops (music) stream: a stream keeps the mixer refilling, which cost whole frames once every
-    // aircraft's engine did it; short loops restart their sound, a gap of at most a frame per lap.
-    internal const float StreamMinSeconds = 8f;
+    // raylib pans a stream with the law it uses for its own sounds: at the centre each channel gets 0.6875 of the
+    // stream's volume. The voices are already panned by that law, so the stream's volume undoes it.
+    private const float CentreLevel = 0.5f * 0.5f * (3f - 0.5f * 0.5f);
 
-    // Frames per stream buffer half: about 0.19 s at 22 kHz, enough to ride out a slow frame.
-    private const int StreamBufferFrames = 4096;
+    // The device's thread reaches the mixer through here: raylib's stream callback carries no context.
+    private static SoundMixer? s_mixer;
+    private static DevicePacer? s_pacer;
 
-    private readonly Dictionary<SoundClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SoundSource, LoopVoice> _loops = new(ReferenceEqualityComparer.Instance);
+    private readonly SoundMixer _mixer = new(OutputRate);
     private readonly Dictionary<SoundSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<SoundClip> _heard = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundSource> _gone = new();
     private readonly Dictionary<SoundSource, (int PlayCount, float Elapsed)> _silent = new(ReferenceEqualityComparer.Instance);
+    private AudioStream _stream;
     private long _frame;
 
     public AudioPlayer(Log log, AudioSettings settings)
     {
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (Ready) Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        if (Ready) Ready = OpenStream();
         settings.DeviceAvailable = Ready;
         if (!Ready) log.Warn("no audio device could be opened: the game runs silent");
         else log.Info("audio device ready");
     }
 
     public bool Ready { get; }
-    public int VoiceCount => _voices.Count + _loops.Count;
+    public int VoiceCount => _voices.Count;
 
-    /// <summary>Clips turned into device sounds or streams so far (each a copy of its samples).</summary>
+    /// <summary>Clips heard for the first time so far (the mixer reads their samples where they are).</summary>
     public long SoundsLoaded { get; private set; }
 
-    /// <summary>Whether a looping source's stream is sounding now (false without a device).</summary>
-    internal bool IsLoopSounding(SoundSource source) =>
-        Ready && _loops.TryGetValue(source, out var loop) && loop.Playing && Raylib.IsMusicStreamPlaying(loop.Music);
+    /// <summary>Whether a source's voice is sounding in the mixer now (false without a device).</summary>
+    internal bool IsSounding(SoundSource source) => Ready && _voices.TryGetValue(source, out var v) && v.Mix.Sounding;
 
-    /// <summary>Where a looping source's stream is in its clip, seconds (0 without a device).</summary>
-    internal float LoopSecondsPlayed(SoundSource source) =>
-        Ready && _loops.TryGetValue(source, out var loop) ? Raylib.GetMusicTimePlayed(loop.Music) : 0f;
+    /// <summary>Where the mixer is in a source's clip, seconds (0 without a device).</summary>
+    internal double SecondsPlayed(SoundSource source) => Ready && _voices.TryGetValue(source, out var v) ? v.Mix.SecondsPlayed : 0;
+
+    private bool OpenStream()
+    {
+        _stream = Raylib.LoadAudioStream(OutputRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            Raylib.CloseAudioDevice();
+            return false;
+        }
+        s_mixer = _mixer;
+        s_pacer = new DevicePacer(OutputRate);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentreLevel);
+        Raylib.PlayAudioStream(_stream);
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            if (s_mixer is not { } mixer)
+            {
+                output.Clear();
+                return;
+            }
+            mixer.Mix(output);
+            if (s_pacer?.WaitAfter((int)frames, Stopwatch.GetTimestamp()) is > 0 and var wait) Thread.Sleep(wait);
+        }
+        catch (Exception)
+        {
+            // Nothing may leave the device's thread; a fault there costs this buffer's sound, not the game.
+            output.Clear();
+        }
+    }
 
     /// <param name="seconds">Real time since the last update (silent one-shots end after their length).</param>
     public void Update(List<SoundSource> sources, AudioSettings settings, Camera? listener, float seconds)
@@ -81,10 +113,10 @@ internal sealed unsafe class AudioPlayer : IDisposable
             UpdateSilent(sources, seconds);
             return;
         }
-        Raylib.SetMasterVolume(Math.Clamp(settings.MasterVolume, 0f, 1f));
+        float master = Math.Clamp(settings.MasterVolume, 0f, 1f);
         var ear = listener?.Transform.Position ?? Vector3.Zero;
         var earRight = listener?.Transform.Right ?? Vector3.UnitX;
-        foreach (var source in sources) UpdateSource(source, ear, earRight);
+        foreach (var source in sources) UpdateSource(source, ear, earRight, master);
 
         // Sources that left the scene stop at once.
         _gone.Clear();
@@ -92,16 +124,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
             if (voice.Seen != _frame) _gone.Add(source);
         foreach (var source in _gone)
         {
-            StopVoice(_voices[source]);
+            _mixer.Return(_voices[source].Mix);
             _voices.Remove(source);
-        }
-        _gone.Clear();
-        foreach (var (source, loop) in _loops)
-            if (loop.Seen != _frame) _gone.Add(source);
-        foreach (var source in _gone)
-        {
-            StopLoop(_loops[source]);
-            _loops.Remove(source);
         }
     }
 
@@ -122,56 +146,54 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
     }
 
-    private void UpdateSource(SoundSource source, Vector3 ear, Vector3 earRight)
+    private void UpdateSource(SoundSource source, Vector3 ear, Vector3 earRight, float master)
     {
         var clip = source.Clip;
         if (clip is null || clip.Samples.Length == 0) return;
-        if (source.Loop && !source.Spatial && clip.LengthSeconds >= StreamMinSeconds)
+        if (!_voices.TryGetValue(source, out var voice))
         {
-            UpdateLoop(source, clip, ear, earRight);
-            return;
-        }
-        if (!_voices.TryGetValue(source, out var voice) || voice.Clip != clip)
-        {
-            if (voice is not null) StopVoice(voice);
-            voice = new Voice { Clip = clip, Sound = Raylib.LoadSoundAlias(ClipSound(clip)), PlayCount = source.PlayCount };
+            voice = new Voice { Mix = _mixer.Rent(), Clip = clip, PlayCount = source.PlayCount };
             _voices[source] = voice;
-            // A source made playing (play on create) starts now.
+        }
+        else if (voice.Clip != clip)
+        {
+            // Another clip: it starts from its beginning, as a source made playing does.
+            voice.Clip = clip;
             voice.Started = false;
         }
         voice.Seen = _frame;
 
         if (!source.IsPlaying)
         {
-            if (voice.Started && Raylib.IsSoundPlaying(voice.Sound)) Raylib.StopSound(voice.Sound);
+            if (voice.Started) voice.Mix.Stop();
             voice.Started = false;
             voice.PlayCount = source.PlayCount;
             return;
         }
 
         var (gain, pan) = GainAndPan(source, ear, earRight);
-        Raylib.SetSoundVolume(voice.Sound, gain);
-        Raylib.SetSoundPitch(voice.Sound, Math.Clamp(source.Pitch, 0.05f, 4f));
-        Raylib.SetSoundPan(voice.Sound, pan);
+        gain *= master;
+        float right = 1f - pan;
+        voice.Mix.Set(gain * 0.5f * pan * (3f - pan * pan), gain * 0.5f * right * (3f - right * right), source.Pitch);
+        voice.Mix.Loop = source.Loop;
 
         bool replay = source.PlayCount != voice.PlayCount;
         voice.PlayCount = source.PlayCount;
         if (!voice.Started || replay)
         {
-            Raylib.PlaySound(voice.Sound);
+            if (_heard.Add(clip)) SoundsLoaded++;
+            voice.Mix.Start(clip.Samples, clip.SampleRate, source.Loop);
             voice.Started = true;
         }
-        else if (!Raylib.IsSoundPlaying(voice.Sound))
+        else if (voice.Mix.Ended)
         {
-            if (source.Loop) Raylib.PlaySound(voice.Sound);
-            else
-            {
-                source.MarkFinished();
-                voice.Started = false;
-            }
+            // A loop never ends in the mixer; a one-shot that has played out tells its source.
+            source.MarkFinished();
+            voice.Started = false;
         }
     }
 
+    /// <summary>Gain by distance (squared fall-off to the source's range) and pan (1 left, 0 right, 0.5 centre).</summary>
     private static (float Gain, float Pan) GainAndPan(SoundSource source, Vector3 ear, Vector3 earRight)
     {
         float gain = source.Volume, pan = 0.5f;
@@ -185,92 +207,15 @@ internal sealed unsafe class AudioPlayer : IDisposable
         return (gain, pan);
     }
 
-    private void UpdateLoop(SoundSource source, SoundClip clip, Vector3 ear, Vector3 earRight)
-    {
-        if (_voices.Remove(source, out var old)) StopVoice(old);
-        if (!_loops.TryGetValue(source, out var loop) || loop.Clip != clip)
-        {
-            if (loop is not null) StopLoop(loop);
-            loop = NewLoop(clip);
-            loop.PlayCount = source.PlayCount;
-            _loops[source] = loop;
-        }
-        loop.Seen = _frame;
-        if (!source.IsPlaying)
-        {
-            if (loop.Playing) Raylib.StopMusicStream(loop.Music);
-            loop.Playing = false;
-            loop.PlayCount = source.PlayCount;
-            return;
-        }
-        var (gain, pan) = GainAndPan(source, ear, earRight);
-        Raylib.SetMusicVolume(loop.Music, gain);
-        Raylib.SetMusicPitch(loop.Music, Math.Clamp(source.Pitch, 0.05f, 4f));
-        Raylib.SetMusicPan(loop.Music, pan);
-        bool replay = source.PlayCount != loop.PlayCount;
-        loop.PlayCount = source.PlayCount;
-        if (!loop.Playing || replay)
-        {
-            Raylib.StopMusicStream(loop.Music);
-            Raylib.PlayMusicStream(loop.Music);
-            loop.Playing = true;
-        }
-        Raylib.UpdateMusicStream(loop.Music);
-    }
-
-    /// <summary>A stream over the clip as an in-memory WAV file, set to loop.</summary>
-    private LoopVoice NewLoop(SoundClip clip)
-    {
-        SoundsLoaded++;
-        int dataBytes = clip.Samples.Length * sizeof(short);
-        int total = 44 + dataBytes;
-        byte* wav = (byte*)NativeMemory.Alloc((nuint)total);
-        var file = new Span<byte>(wav, total);
-        WavHeader.Write(file, clip.SampleRate, channels: 1, bitsPerSample: 16, dataBytes);
-        MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(file[44..]);
-        Music music;
-        fixed (byte* type = ".wav"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, wav, total);
-        music.Looping = true;
-        return new LoopVoice { Music = music, Wav = wav, Clip = clip };
-    }
-
-    private static void StopLoop(LoopVoice loop)
-    {
-        Raylib.StopMusicStream(loop.Music);
-        Raylib.UnloadMusicStream(loop.Music);
-        NativeMemory.Free(loop.Wav);
-        loop.Wav = null;
-    }
-
-    private Sound ClipSound(SoundClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var sound)) return sound;
-        SoundsLoaded++;
-        int frames = clip.Samples.Length;
-        // Wave data must come from raylib's allocator: UnloadWave frees it. SampleCount is frames per channel.
-        short* data = Raylib.New<short>((uint)frames);
-        for (int i = 0; i < frames; i++) data[i] = clip.Samples[i];
-        var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-        sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        _clips[clip] = sound;
-        return sound;
-    }
-
-    private static void StopVoice(Voice voice)
-    {
-        Raylib.StopSound(voice.Sound);
-        Raylib.UnloadSoundAlias(voice.Sound);
-    }
-
     public void Dispose()
     {
-        foreach (var v in _voices.Values) StopVoice(v);
+        if (!Ready) return;
+        // Once the stream is unloaded (under the device's lock) its callback cannot be running.
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        s_mixer = null;
+        s_pacer = null;
         _voices.Clear();
-        foreach (var l in _loops.Values) StopLoop(l);
-        _loops.Clear();
-        foreach (var s in _clips.Values) Raylib.UnloadSound(s);
-        _clips.Clear();
-        if (Ready) Raylib.CloseAudioDevice();
+        Raylib.CloseAudioDevice();
     }
 }

@@ -71,10 +71,16 @@ internal sealed class WidgetDrawer(TextRenderer text, Log log)
         text.FillRect(new Rectangle(MathF.Min(x + 1, r.X + r.Width), y + 1, 1.5f, lineHeight - 2), color);
     }
 
-    /// <summary>A disc or diamond filling the rectangle, as triangles around its centre (counter-clockwise on screen).</summary>
+    /// <summary>A disc or diamond filling the rectangle, as triangles around its centre (counter-clockwise on screen), or an outline shape's triangles.</summary>
     private void DrawShape(in WidgetDrawItem item, Color color)
     {
         var r = item.Rect;
+        var outline = ImageShapes.Triangles(item.Texture);
+        if (outline.Length > 0)
+        {
+            DrawOutline(r, outline, color);
+            return;
+        }
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float rx = r.Width / 2, ry = r.Height / 2;
         int steps = item.Texture == ImageShapes.Diamond ? 4 : 24;
@@ -85,6 +91,20 @@ internal sealed class WidgetDrawer(TextRenderer text, Log log)
             var next = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
             text.FillTriangle(c, next, previous, color);
             previous = next;
+        }
+    }
+
+    private void DrawOutline(ScreenRect r, ReadOnlySpan<Vector2> triangles, Color color)
+    {
+        var origin = new Vector2(r.X, r.Y);
+        var size = new Vector2(r.Width, r.Height);
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            Vector2 a = origin + triangles[i] * size, b = origin + triangles[i + 1] * size, c = origin + triangles[i + 2] * size;
+            // raylib wants counter-clockwise points on screen (y down: a negative cross product).
+            float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (cross > 0) text.FillTriangle(a, c, b, color);
+            else text.FillTriangle(a, b, c, color);
         }
     }
 

@@ -28,6 +28,8 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 LocalCenter => _center;
 
+    internal override bool SameGeometryAs(Collider other) => other is BoxCollider b && b._size == _size && b._center == _center;
+
     internal override RigidBodyShape CreateInnerShape(Vector3 scale)
     {
         Vector3 s = _size * Vector3.Abs(scale);

@@ -23,8 +23,8 @@ public abstract class Collider : Component, ITransformListener, ILayerListener
     internal Vector3 BodyOffset;              // centre in the body's frame, relative to the body's origin
     internal Quaternion BodyRotation = Quaternion.Identity;
     // The last body shape and the scale it was built at: a body regrouped with this collider unchanged takes it again.
-    internal ColliderShape? KeptShape;
-    internal Vector3 KeptScale;
+    [KeptOnReuse] internal ColliderShape? KeptShape;
+    [KeptOnReuse] internal Vector3 KeptScale;
 
     /// <summary>A trigger reports trigger-begin contacts and never pushes anything.</summary>
     public bool IsTrigger
@@ -85,6 +85,23 @@ public abstract class Collider : Component, ITransformListener, ILayerListener
     void ITransformListener.TransformMoved() => World?.ColliderMoved(this);
 
     void ILayerListener.LayerChanged() => World?.ColliderChanged(this);
+
+    /// <summary>Whether an engine shape built for this collider fits <paramref name="other"/> as it stands.</summary>
+    internal virtual bool SameGeometryAs(Collider other) => false;
+
+    // A kept copy keeps its last shape when it is the template's geometry at the template's scale (a switched-off
+    // collider's shape is made ready once, and only when it has none).
+    internal override void BeforeReuse(Component template)
+    {
+        if (template is not Collider c || !SameGeometryAs(c) || KeptScale != c.Transform.LossyScale) KeptShape = null;
+    }
+
+    internal override void ResetReusedState()
+    {
+        var kept = KeptShape;
+        ResetCopiedState();
+        KeptShape = kept;
+    }
 
     internal override void ResetCopiedState()
     {

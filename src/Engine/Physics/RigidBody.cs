@@ -26,8 +26,9 @@ public sealed class RigidBody : Component, ITransformListener
     // Engine state, cleared on template copies.
     internal PhysicsWorld? World;
     internal JBody? Native;
-    internal List<Collider>? Colliders;
-    internal List<WheelCollider>? Wheels;
+    // Emptied when the body leaves its world; a kept copy fills them again.
+    [KeptOnReuse] internal List<Collider>? Colliders;
+    [KeptOnReuse] internal List<WheelCollider>? Wheels;
     internal Vector3 PendingForce;
     internal bool AngularWritten;
     internal bool PoseDirty;
@@ -220,6 +221,15 @@ public sealed class RigidBody : Component, ITransformListener
     }
 
     void ITransformListener.TransformMoved() => World?.BodyMoved(this);
+
+    internal override void ResetReusedState()
+    {
+        var (colliders, wheels) = (Colliders, Wheels);
+        ResetCopiedState();
+        colliders?.Clear();
+        wheels?.Clear();
+        (Colliders, Wheels) = (colliders, wheels);
+    }
 
     internal override void ResetCopiedState()
     {

@@ -27,6 +27,8 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 LocalCenter => _center;
 
+    internal override bool SameGeometryAs(Collider other) => other is SphereCollider b && b._radius == _radius && b._center == _center;
+
     // The largest scale axis keeps the sphere round.
     private static float ScaleOf(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 

@@ -46,6 +46,15 @@ public abstract class Component
     /// <summary>Called on the copy after a template copy, before it goes live; clear per-instance engine state here.</summary>
     internal virtual void ResetCopiedState() { }
 
+    /// <summary>
+    /// Called on a kept copy put back to its template's state, after its fields took the template's values; clears
+    /// per-instance engine state as <see cref="ResetCopiedState"/> does, keeping what is marked to be kept.
+    /// </summary>
+    internal virtual void ResetReusedState() => ResetCopiedState();
+
+    /// <summary>Called on a kept copy before its fields take <paramref name="template"/>'s values: storage that no longer fits goes.</summary>
+    internal virtual void BeforeReuse(Component template) { }
+
     /// <summary>Called when the object's active-in-hierarchy state changes while live.</summary>
     internal virtual void ActiveChanged(bool active) { }
 

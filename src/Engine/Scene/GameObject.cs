@@ -37,6 +37,19 @@ public sealed class GameObject
 
     /// <summary>Order of going live in its scene: the tag index keeps creation order by it.</summary>
     internal long Sequence;
+
+    /// <summary>
+    /// Which life of this object a reference was taken in. A munition's copy is kept when it is destroyed and put
+    /// back to its template's state for a later shot; each time it goes live it gets a new number. A reference kept
+    /// with the number it was taken at tells the old life from the new one with <see cref="IsLiveAs"/>.
+    /// </summary>
+    public long Incarnation => Sequence;
+
+    /// <summary>Live, and still in the life whose <see cref="Incarnation"/> was <paramref name="incarnation"/>.</summary>
+    public bool IsLiveAs(long incarnation) => IsLive && Sequence == incarnation;
+
+    /// <summary>The template this root was copied from when its copy goes back to the scene's pool once destroyed.</summary>
+    internal GameObject? PoolTemplate;
     public Transform Transform { get; }
 
     /// <summary>Collision layer number (0 = "Default"); see <see cref="Physics.Layers"/>.</summary>

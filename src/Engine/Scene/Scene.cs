@@ -21,7 +21,9 @@ public sealed class Scene
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startBuffer = new();
     private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<(double Due, GameObject Target)> _delayedDestroy = new();
+    // With the life it was asked for in: a kept copy that died sooner and went live again is not destroyed by it.
+    private readonly List<(double Due, GameObject Target, long Incarnation)> _delayedDestroy = new();
+    private readonly CopyPool _pool = new();
     private readonly List<Component> _attachBuffer = new();
     private readonly List<GameObject> _subtreeBuffer = new();
     private readonly List<GameObject> _liveBuffer = new();
@@ -59,8 +61,14 @@ public sealed class Scene
     /// <summary>At least as many as the live objects of <paramref name="tag"/> (destroyed ones leave at the end of the frame).</summary>
     public int TaggedCount(string tag) => _tags.With(tag).Count;
 
-    /// <summary>How many objects this scene has ever taken in (live or since destroyed).</summary>
+    /// <summary>How many objects this scene has ever taken in (live or since destroyed, kept copies once per life).</summary>
     public long ObjectsMade => _nextSequence;
+
+    /// <summary>How many copies were taken from the kept, destroyed copies of their template instead of built.</summary>
+    public long CopiesReused => _pool.Reused;
+
+    /// <summary>The objects of <see cref="ObjectsMade"/> that went live again as kept copies rather than new ones.</summary>
+    public long ObjectsReused { get; private set; }
 
     // ---- creation -------------------------------------------------------------------------------------------
 
@@ -98,6 +106,44 @@ public sealed class Scene
         copy.SetActive(true);
         copy.Transform.SetParent(parent, worldPositionStays: false);
         if (copy.SceneOrNull is null) AddLive(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// As <see cref="Instantiate(GameObject, Vector3, Quaternion)"/>, but once destroyed the copy is kept and a later
+    /// pooled copy of the same template may be this object again, put back to the template's state. Whoever keeps a
+    /// reference to such a copy past its destruction keeps its <see cref="GameObject.Incarnation"/> with it.
+    /// </summary>
+    public GameObject InstantiatePooled(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var copy = PooledCopy(template);
+        copy.SetActive(true);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        AddLive(copy);
+        return copy;
+    }
+
+    /// <summary>As <see cref="Instantiate(GameObject, Transform)"/>, kept for reuse as <see cref="InstantiatePooled(GameObject, Vector3, Quaternion)"/> is.</summary>
+    public GameObject InstantiatePooled(GameObject template, Transform parent)
+    {
+        var copy = PooledCopy(template);
+        copy.SetActive(true);
+        copy.Transform.SetParent(parent, worldPositionStays: false);
+        if (copy.SceneOrNull is null) AddLive(copy);
+        return copy;
+    }
+
+    private GameObject PooledCopy(GameObject template)
+    {
+        var copy = _pool.Take(template, Runtime.Clock.FrameCount);
+        if (copy is null)
+        {
+            copy = TemplateCopier.Copy(template);
+            _pool.Built(template);
+        }
+        else ObjectsReused += CountTree(copy);
+        copy.PoolTemplate = template;
         return copy;
     }
 
@@ -139,6 +185,14 @@ public sealed class Scene
         {
             _liveBuffer.RemoveRange(first, last - first);
         }
+    }
+
+    private static int CountTree(GameObject go)
+    {
+        int n = 1;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) n += CountTree(children[i].GameObject);
+        return n;
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
@@ -326,7 +380,7 @@ public sealed class Scene
         if (go.IsDestroyed || go.DestroyQueued) return;
         if (delaySeconds > 0f)
         {
-            _delayedDestroy.Add((Runtime.Clock.TimeExact + delaySeconds, go));
+            _delayedDestroy.Add((Runtime.Clock.TimeExact + delaySeconds, go, go.Sequence));
             return;
         }
         go.DestroyQueued = true;
@@ -341,9 +395,9 @@ public sealed class Scene
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroy[i].Due > now) continue;
-                var go = _delayedDestroy[i].Target;
+                var (_, go, incarnation) = _delayedDestroy[i];
                 _delayedDestroy.RemoveAt(i);
-                Destroy(go);
+                if (go.Sequence == incarnation) Destroy(go);
             }
         }
         if (_destroyQueue.Count == 0) return;
@@ -370,6 +424,13 @@ public sealed class Scene
         foreach (var go in doomed)
         {
             if (go.Transform.Parent is { } p && !p.GameObject.IsDestroyed) go.Transform.SetParent(null, worldPositionStays: true);
+        }
+        // Kept copies wait in the pool, whole: a root taken out of its tree with its parent's does not.
+        foreach (var go in doomed)
+        {
+            if (go.PoolTemplate is not { } template || go.Transform.Parent is not null) continue;
+            go.PoolTemplate = null;
+            _pool.Return(template, go, Runtime.Clock.FrameCount);
         }
         doomed.Clear();
         // Only this frame's dead are marked and still listed: each list keeps the order things joined it, so it is
@@ -411,6 +472,7 @@ public sealed class Scene
         _afterFrame.Clear();
         _overlay.Clear();
         _pendingStart.Clear();
+        _pool.Clear();
         Timers.Clear();
         Physics.Dispose();
     }

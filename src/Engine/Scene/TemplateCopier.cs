@@ -88,7 +88,7 @@ public static class TemplateCopier
         }
     }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    internal static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -116,7 +116,7 @@ public static class TemplateCopier
             }
         }
         var type = value.GetType();
-        if (!type.IsValueType && DeepCopied.GetOrAdd(type, static t => t.GetCustomAttribute<DeepCopyAttribute>() is not null))
+        if (!type.IsValueType && IsDeepCopied(type))
         {
             if (map.TryGetValue(value, out var done)) return done;
             var clone = Clone(value);
@@ -126,6 +126,8 @@ public static class TemplateCopier
         }
         return value;
     }
+
+    internal static bool IsDeepCopied(Type type) => DeepCopied.GetOrAdd(type, static t => t.GetCustomAttribute<DeepCopyAttribute>() is not null);
 
     private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> ListCopiers = new();
 

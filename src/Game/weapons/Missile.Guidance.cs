@@ -34,7 +34,7 @@ public partial class Missile
         {
             case MissileGuideType.earlyInfrared:
             case MissileGuideType.allAspect_Infrared:
-                traceTarget = SeekingFlare(self, traceTarget);
+                Trace(SeekingFlare(self, LiveTrace()));
                 guide = Seeker(self, self, traceTarget);
                 break;
             case MissileGuideType.semi_activeRadar:

@@ -60,8 +60,8 @@ public partial class Missile
     public Transform SeekingFlare(Transform _gmissileT, Transform? _gtargetT)
     {
         if (_gtargetT is null || !_gtargetT.GameObject.IsLive) _gtargetT = _gmissileT;
-        var flare = _gtargetT.GameObject.GetComponent<Vehicles.boom_f>()?.flareObject;
-        if (flare is null || !flare.GameObject.IsLive) return _gtargetT;
+        var flare = _gtargetT.GameObject.GetComponent<Vehicles.boom_f>()?.LiveFlare();
+        if (flare is null) return _gtargetT;
         Vector3 mp = _gmissileT.Position;
         Vector3 toTarget = _gmissileT.TransformDirection(_gmissileT.InverseTransformPoint(_gtargetT.Position));
         float c = AngleBetween(toTarget, flare.Transform.Position - mp);

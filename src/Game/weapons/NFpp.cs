@@ -19,7 +19,7 @@ public static partial class NFpp
     {
         var scene = host.GameObject.SceneOrNull;
         if (scene is null) return;
-        var copy = scene.Instantiate(bullet, selectPod.Position, selectPod.Rotation);
+        var copy = scene.InstantiatePooled(bullet, selectPod.Position, selectPod.Rotation);
         var round = copy.GetComponent<Bullet>();
         if (round is null) return;
         var body = host.rig ?? host.GetComponent<RigidBody>();

@@ -16,7 +16,7 @@ public partial class WeaponSystem
             var muzzle = cannons[selectCannonIndex];
             if (muzzle is not null)
             {
-                var round = Scene.Instantiate(cannonBullet, muzzle);
+                var round = Scene.InstantiatePooled(cannonBullet, muzzle);
                 var body = round.GetComponent<RigidBody>();
                 if (body is not null) body.Velocity = muzzle.Forward * ((rig?.Velocity.Length() ?? 0f) + CannonMuzzleSpeed);
                 Scene.Destroy(round, CannonRoundLife);

@@ -60,7 +60,7 @@ public sealed class AudioPlayerTests
     }
 
     [Fact]
-    public void Looping_music_keeps_sounding_until_it_is_stopped()
+    public void A_short_loop_keeps_sounding_round_its_clip_until_it_is_stopped()
     {
         var log = new Log(null, toStderr: false);
         SoundSource source = null!;
@@ -69,38 +69,41 @@ public sealed class AudioPlayerTests
             TestScenes.AddCamera(s, Vector3.Zero, Vector3.UnitZ);
             var go = s.Create("Hum", new Vector3(10, 0, 0));
             source = go.AddComponent<SoundSource>();
-            int frames = (int)(22050 * (AudioPlayer.StreamMinSeconds + 1f));
+            int frames = (int)(22050 * 0.3f);   // an engine or warning loop
             var samples = Enumerable.Range(0, frames).Select(i => (short)(MathF.Sin(i * 0.06f) * 8000)).ToArray();
             source.Clip = new SoundClip("hum", samples, 22050);
             source.Loop = true;
-            source.Spatial = false;   // long and flat: music
             source.Play();
         }, 320, 240);
         var inventory = new SceneInventory();
         inventory.Gather(runtime.Scene);
         using var player = new AudioPlayer(log, runtime.Audio);
 
-        // Until the stream has come round past the clip's end (or, without a device, for 30 updates): it must sound
-        // at every update on the way.
-        int sounding = 0, updates = 0;
-        float last = 0f;
+        // Until the mixer has come round past the clip's end twice (or, without a device, for 30 updates): once the
+        // device has picked it up, it must sound at every update on the way.
+        int sounding = 0, updates = 0, laps = 0, heardFrom = -1;
+        double last = 0;
         bool wrapped = SpinWait.SpinUntil(() =>
         {
             player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.02f);
-            if (player.IsLoopSounding(source)) sounding++;
+            if (player.IsSounding(source))
+            {
+                if (heardFrom < 0) heardFrom = updates;
+                sounding++;
+            }
             updates++;
-            float at = player.LoopSecondsPlayed(source);
-            bool cameRound = at < last;
+            double at = player.SecondsPlayed(source);
+            if (at < last) laps++;
             last = at;
-            return cameRound || (!player.Ready && updates == 30);
-        }, TimeSpan.FromSeconds(30));
-        Assert.True(wrapped, $"the loop never came round its {source.Clip!.LengthSeconds:0.0} s (at {last:0.00} s after {updates} updates)");
+            return laps == 2 || (!player.Ready && updates == 30);
+        }, TimeSpan.FromSeconds(60));
+        Assert.True(wrapped, $"the loop never came round its {source.Clip!.LengthSeconds:0.0} s twice (at {last:0.00} s after {updates} updates)");
         Assert.True(source.IsPlaying);
         Assert.Equal(1, player.VoiceCount);
-        if (player.Ready) Assert.Equal(updates, sounding);   // never once silent
+        if (player.Ready) Assert.Equal(updates - heardFrom, sounding);   // never once silent
 
         source.Stop();
         player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.02f);
-        Assert.False(player.IsLoopSounding(source));
+        Assert.False(player.IsSounding(source));
     }
 }

@@ -9,12 +9,13 @@ namespace Tianqiong.Game.Tests.Performance;
 
 /// <summary>
 /// A full battle after its first minute makes no garbage but for the objects and records it makes: every step in
-/// which no object was copied from a template (nor in the step before, whose new objects start in this one), no
+/// which no object was built anew from a template (nor in the step before, whose new objects start in this one), no
 /// damage or death record was made and the physics library's bodies kept their make-up allocates nothing. That
-/// counts munitions exploding and being removed, colliders of swept munitions switching, seekers, bots,
-/// the HUD, the pose recorder and the kill-cam. Left out are the steps that fire a round, launch a missile or a
-/// flare, respawn an aircraft, land a hit or end a life (each a record of its own), or add a shape to a library body
-/// or remove one of its bodies (the library allocates inside).
+/// counts rounds fired as kept copies of spent ones, munitions exploding and being removed, colliders of swept
+/// munitions switching, seekers, bots, the HUD, the pose recorder and the kill-cam. Left out are the steps that build
+/// a new copy (a round when none is spent yet, a missile or a flare, an aircraft's respawn), land a hit or end a life
+/// (each a record of its own), or add a shape to a library body or remove one of its bodies (the library allocates
+/// inside).
 /// </summary>
 public sealed class BattleGarbageTests
 {
@@ -34,7 +35,7 @@ public sealed class BattleGarbageTests
         var second = Run(aircraft);
         Assert.Equal(first.Counted, second.Counted);
 
-        long counted = 0, bytesCounted = 0, destroyedIn = 0;
+        long counted = 0, bytesCounted = 0, destroyedIn = 0, reusedIn = 0;
         var offenders = new List<string>();
         for (int step = 0; step < Steps; step++)
         {
@@ -43,15 +44,17 @@ public sealed class BattleGarbageTests
             long bytes = Math.Min(first.Bytes[step], second.Bytes[step]);
             bytesCounted += bytes;
             if (first.Destroyed[step]) destroyedIn++;
+            if (first.Reused[step]) reusedIn++;
             if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
         }
         // The stretch must hold the events that used to allocate, or it proves nothing about them.
         Assert.True(counted >= MinCounted, $"only {counted} of {Steps} steps made nothing");
         Assert.True(destroyedIn > 0, "no counted step destroyed an object");
+        Assert.True(reusedIn > 0, "no counted step fired a kept copy");
         Assert.True(bytesCounted == 0, $"{bytesCounted} B in {counted} steps that made nothing: {string.Join(", ", offenders)}");
     }
 
-    private sealed record Stretch(bool[] Counted, bool[] Destroyed, long[] Bytes);
+    private sealed record Stretch(bool[] Counted, bool[] Destroyed, bool[] Reused, long[] Bytes);
 
     /// <summary>A minute of battle, then <see cref="Steps"/> steps, each with its bytes and whether it counts.</summary>
     private static Stretch Run(int aircraft)
@@ -65,9 +68,9 @@ public sealed class BattleGarbageTests
         var scene = runtime.LoadNow(SceneCatalog.Battle);
         runtime.TickSteps(3000);   // a minute in: everyone has spawned and met
 
-        var result = new Stretch(new bool[Steps], new bool[Steps], new long[Steps]);
+        var result = new Stretch(new bool[Steps], new bool[Steps], new bool[Steps], new long[Steps]);
         var stats = MatchStats.Of(scene)!;
-        long made = scene.ObjectsMade;
+        long made = scene.ObjectsMade - scene.ObjectsReused, reused = scene.ObjectsReused;
         bool madeBefore = true;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -78,8 +81,10 @@ public sealed class BattleGarbageTests
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(runtime.Clock.StepTime);
             result.Bytes[step] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            bool madeNow = scene.ObjectsMade != made || stats.DamageRecords + stats.Deaths.Count != records || scene.Physics.LibraryChanges != library;
-            made = scene.ObjectsMade;
+            bool madeNow = scene.ObjectsMade - scene.ObjectsReused != made || stats.DamageRecords + stats.Deaths.Count != records || scene.Physics.LibraryChanges != library;
+            made = scene.ObjectsMade - scene.ObjectsReused;
+            result.Reused[step] = scene.ObjectsReused != reused;
+            reused = scene.ObjectsReused;
             result.Counted[step] = !madeNow && !madeBefore;
             result.Destroyed[step] = scene.Objects.Count < live;
             madeBefore = madeNow;

@@ -36,7 +36,10 @@ public static class KillFeed
         MatchWidgets.Label(line, "KILLED", "", MatchWidgets.Right, Vector2.Zero, new Vector2(420f, 32f), 24, TextAnchor.MiddleRight, MatchWidgets.TextColor, pivot);
         var icon = Widgets.Rect(line, "KILL_TYPE", MatchWidgets.Right, new Vector2(-430f, 0f), IconSize);
         icon.GetComponent<RectTransform>()!.Pivot = pivot;
-        icon.AddComponent<RawImage>().Color = new Color32(255, 196, 60, 230);
+        // The kill icon: a missile flying from the killer's name at the victim's.
+        var picture = icon.AddComponent<RawImage>();
+        picture.Color = new Color32(255, 196, 60, 230);
+        picture.Texture = ImageShapes.Missile;
         MatchWidgets.Label(line, "KILLER", "", MatchWidgets.Right, new Vector2(-485f, 0f), new Vector2(420f, 32f), 24, TextAnchor.MiddleRight, MatchWidgets.TextColor, pivot);
         return line;
     }

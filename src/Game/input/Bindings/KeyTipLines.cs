@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Input;
+using Tianqiong.Game.Match;
 
 namespace Tianqiong.Game.Input;
 
@@ -62,7 +63,8 @@ public static class KeyTipLines
             string action = first == ControlAction.Fire && b.KeyOf(first).Mouse is not null ? text + "(锁定鼠标时)" : text;
             lines.Add((key, action));
         }
-        lines.Add(("Tab", "战绩表"));
+        // Named as the table it opens is titled.
+        lines.Add(("Tab", InfoBar.ScoreTabletTitle));
         return lines;
     }
 

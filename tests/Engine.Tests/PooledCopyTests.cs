@@ -1,0 +1,304 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Tianqiong.Engine.Physics;
+using Tianqiong.Engine.Rendering;
+using Tianqiong.Engine.Scene;
+
+namespace Tianqiong.Engine.Tests;
+
+/// <summary>
+/// Pooled copies: a destroyed copy is put back to its template's state in place and goes live again as a new copy
+/// would; references kept from its last life (timed calls, delayed destroys, incarnations) stay dead.
+/// </summary>
+public class PooledCopyTests
+{
+    private sealed class Shot : Behaviour
+    {
+        public float Fuel = 3f;
+        public Vector3 Aim = new(1, 2, 3);
+        public readonly List<Transform> Points = new();
+        public Transform[] Rails = [];
+        public int[] Counts = [1, 2];
+        public Dictionary<string, Transform> ByName = new();
+        public GameObject? Outside;
+        public Shot? Self;
+        public Slot? Own;
+        public GameObject? Glow;
+        public int Ticks;
+        public int Pings;
+        protected internal override void OnStep() => Ticks++;
+        public void Ping() => Pings++;
+    }
+
+    [DeepCopy]
+    private sealed class Slot { public Transform? Point; public List<int> Marks = new(); public float Heat; }
+
+    private static readonly GameObject Elsewhere = new("Elsewhere");
+
+    private static GameObject Template()
+    {
+        var t = new GameObject("Shot") { Tag = "MSL" };
+        t.SetActive(false);
+        var body = t.AddComponent<RigidBody>();
+        body.DetectionMode = CollisionDetectionMode.Swept;
+        body.UseGravity = false;
+        t.AddComponent<BoxCollider>().IsTrigger = true;
+        var fuse = t.AddComponent<SphereCollider>();
+        fuse.IsTrigger = true;
+        fuse.Enabled = false;
+        var a = t.CreateChild("A", new Vector3(0, 0, 1));
+        var glow = t.CreateChild("Glow");
+        glow.AddComponent<TrailRenderer>();
+        glow.SetActive(false);
+        var shot = t.AddComponent<Shot>();
+        shot.Points.Add(a.Transform);
+        shot.Rails = [a.Transform, glow.Transform];
+        shot.ByName["a"] = a.Transform;
+        shot.Outside = Elsewhere;
+        shot.Self = shot;
+        shot.Own = new Slot { Point = a.Transform };
+        shot.Own.Marks.Add(4);
+        shot.Glow = glow;
+        return t;
+    }
+
+    /// <summary>Everything game code can change in a copy's life.</summary>
+    private static void Wear(GameObject go)
+    {
+        var s = go.GetComponent<Shot>()!;
+        s.Fuel = 0.5f;
+        s.Aim = Vector3.Zero;
+        s.Points.Add(go.Transform);
+        s.Rails[0] = go.Transform;
+        s.Counts[1] = 9;
+        s.ByName["b"] = go.Transform;
+        s.Outside = null;
+        s.Own!.Heat = 7f;
+        s.Own.Marks.Clear();
+        s.Glow!.SetActive(true);
+        s.Enabled = false;
+        go.Name = "Spent";
+        go.Tag = "Untagged";
+        go.Layer = 3;
+        go.Transform.LocalScale = new Vector3(2f);
+        go.Transform.Find("A")!.LocalPosition = new Vector3(5, 5, 5);
+        go.GetComponent<SphereCollider>()!.Enabled = true;
+        go.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 300);
+        go.GetComponentInChildren<TrailRenderer>()!.Sample(1f);
+    }
+
+    [Fact]
+    public void A_reused_copy_is_the_same_object_and_equals_a_fresh_copy_in_every_field()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        var first = scene.InstantiatePooled(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        rt.Step();
+        Wear(first);
+        rt.Step();
+        scene.Destroy(first);
+        rt.Step();
+        rt.Step();
+
+        var reused = scene.InstantiatePooled(template, new Vector3(4, 5, 6), Quaternion.Identity);
+        var fresh = scene.Instantiate(template, new Vector3(4, 5, 6), Quaternion.Identity);
+        Assert.Same(first, reused);
+        Assert.Equal(1, scene.CopiesReused);
+        rt.Step();
+        rt.Step();
+
+        AssertSameTree(fresh, reused);
+        Assert.Equal(2, reused.GetComponent<Shot>()!.Ticks);
+        Assert.True(reused.GetComponent<BoxCollider>()!.Simulated);
+        Assert.False(reused.GetComponent<SphereCollider>()!.Simulated);
+        Assert.Equal(2, scene.TaggedCount("MSL"));
+    }
+
+    [Fact]
+    public void A_copy_waits_out_the_frame_after_its_death_and_is_then_reused_without_allocating()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        var go = scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        rt.Step();
+        scene.Destroy(go);
+        rt.Step();   // dies at the end of this frame
+        Assert.NotSame(go, scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+        rt.Step();   // the host draws a frame without it
+        Assert.Same(go, scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+
+        // Once every list has its room, a round of shooting and removing makes no garbage.
+        var live = new List<GameObject>(8);
+        long bytes = 0;
+        for (int round = 0; round < 12; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 4; i++) live.Add(scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
+            rt.Step();
+            foreach (var g in live) scene.Destroy(g);
+            live.Clear();
+            rt.Step();
+            rt.Step();
+            if (round >= 6) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void References_from_the_last_life_stay_dead()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        var go = scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        long oldLife = go.Incarnation;
+        var shot = go.GetComponent<Shot>()!;
+        shot.Schedule(nameof(Shot.Ping), 0.1f);
+        scene.Destroy(go, 0.2f);
+        rt.Step();
+        scene.Destroy(go);
+        rt.Step();
+        rt.Step();
+
+        var again = scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(go, again);
+        Assert.True(again.IsLive);
+        Assert.False(again.IsLiveAs(oldLife));
+        Assert.True(again.IsLiveAs(again.Incarnation));
+        Assert.False(shot.IsScheduled(nameof(Shot.Ping)));
+        for (int i = 0; i < 20; i++) rt.Step();
+        Assert.Equal(0, shot.Pings);          // the old life's call is dropped
+        Assert.True(again.IsLive);            // and its delayed destroy too
+        shot.Schedule(nameof(Shot.Ping), 0f);
+        rt.Step();
+        Assert.Equal(1, shot.Pings);          // the new life's calls run
+    }
+
+    [Fact]
+    public void A_copy_whose_tree_changed_is_not_reused()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        var grown = scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        grown.CreateChild("Extra");
+        var plain = scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        plain.AddComponent<MeshRenderer>();
+        rt.Step();
+        scene.Destroy(grown);
+        scene.Destroy(plain);
+        rt.Step();
+        rt.Step();
+        var next = scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(grown, next);
+        Assert.NotSame(plain, next);
+        Assert.Equal(0, scene.CopiesReused);
+    }
+
+    // ---- comparing two trees --------------------------------------------------------------------------------
+
+    private static void AssertSameTree(GameObject expected, GameObject actual)
+    {
+        var pe = Paths(expected);
+        var pa = Paths(actual);
+        Compare(expected, actual, pe, pa, "");
+    }
+
+    private static Dictionary<object, string> Paths(GameObject root)
+    {
+        var paths = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
+        void Walk(GameObject go, string path)
+        {
+            paths[go] = path;
+            paths[go.Transform] = path + "#transform";
+            for (int i = 0; i < go.Components.Count; i++) paths[go.Components[i]] = path + "#" + i;
+            for (int i = 0; i < go.Transform.ChildCount; i++) Walk(go.Transform.GetChild(i).GameObject, path + "/" + i);
+        }
+        Walk(root, "");
+        return paths;
+    }
+
+    private static void Compare(GameObject e, GameObject a, Dictionary<object, string> pe, Dictionary<object, string> pa, string at)
+    {
+        Assert.Equal(e.Name, a.Name);
+        Assert.Equal(e.Tag, a.Tag);
+        Assert.Equal(e.Layer, a.Layer);
+        Assert.Equal(e.ActiveSelf, a.ActiveSelf);
+        Assert.Equal(e.ActiveInHierarchy, a.ActiveInHierarchy);
+        Assert.Equal(e.Transform.LocalPosition, a.Transform.LocalPosition);
+        Assert.Equal(e.Transform.LocalRotation, a.Transform.LocalRotation);
+        Assert.Equal(e.Transform.LocalScale, a.Transform.LocalScale);
+        Assert.Equal(e.Components.Count, a.Components.Count);
+        for (int i = 0; i < e.Components.Count; i++)
+        {
+            Assert.Equal(e.Components[i].GetType(), a.Components[i].GetType());
+            CompareFields(e.Components[i], a.Components[i], pe, pa, at + "#" + e.Components[i].GetType().Name);
+        }
+        Assert.Equal(e.Transform.ChildCount, a.Transform.ChildCount);
+        for (int i = 0; i < e.Transform.ChildCount; i++)
+            Compare(e.Transform.GetChild(i).GameObject, a.Transform.GetChild(i).GameObject, pe, pa, at + "/" + i);
+    }
+
+    // Engine numbering that differs between any two copies by design: the order of joining the scene's lists.
+    private static readonly HashSet<string> OrderFields = ["Registration"];
+
+    private static void CompareFields(object e, object a, Dictionary<object, string> pe, Dictionary<object, string> pa, string at)
+    {
+        for (var t = e.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (OrderFields.Contains(f.Name)) continue;
+                CompareValue(f.GetValue(e), f.GetValue(a), pe, pa, at + "." + f.Name);
+            }
+    }
+
+    private static void CompareValue(object? e, object? a, Dictionary<object, string> pe, Dictionary<object, string> pa, string at)
+    {
+        if (e is null || a is null)
+        {
+            Assert.True(e is null && a is null, $"{at}: {e} against {a}");
+            return;
+        }
+        if (pe.TryGetValue(e, out var pathE))
+        {
+            Assert.True(pa.TryGetValue(a, out var pathA) && pathA == pathE, $"{at}: points at {pathE} in the fresh copy, elsewhere in the reused one");
+            return;
+        }
+        Assert.False(pa.ContainsKey(a), $"{at}: points into the reused copy where the fresh one points outside");
+        var type = e.GetType();
+        if (type.IsValueType || e is string)
+        {
+            Assert.True(e.Equals(a), $"{at}: {e} against {a}");
+            return;
+        }
+        switch (e)
+        {
+            case IDictionary de:
+            {
+                var da = (IDictionary)a;
+                Assert.Equal(de.Count, da.Count);
+                foreach (DictionaryEntry entry in de)
+                    CompareValue(entry.Value, da[entry.Key], pe, pa, $"{at}[{entry.Key}]");
+                return;
+            }
+            case IList le:
+            {
+                var la = (IList)a;
+                Assert.True(le.Count == la.Count, $"{at}: {le.Count} items against {la.Count}");
+                for (int i = 0; i < le.Count; i++) CompareValue(le[i], la[i], pe, pa, $"{at}[{i}]");
+                return;
+            }
+        }
+        if (type.GetCustomAttribute<DeepCopyAttribute>() is not null)
+        {
+            CompareFields(e, a, pe, pa, at);
+            return;
+        }
+        // Engine objects of each copy's own (its physics shapes) are its own; anything else is shared.
+        if (type == typeof(ColliderShape) || type.Namespace?.StartsWith("Jitter2", StringComparison.Ordinal) == true) return;
+        Assert.True(ReferenceEquals(e, a) || type.IsSealed && e is Delegate, $"{at}: {type.Name} not the same object");
+    }
+}
