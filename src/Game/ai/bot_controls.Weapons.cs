@@ -142,7 +142,7 @@ public partial class bot_controls
         if (residueFlare <= 0 || !IsAlive || flare is null || flarePylon is null) return;
         residueFlare--;
         var launched = NFpp.CmdLaunchWeapon(flare, damageSystem, flarePylon, LaunchRecord(null, default), true);
-        if (damageSystem is not null) damageSystem.flareObject = launched;
+        damageSystem?.SetFlare(launched);
     }
 
     private Weapon_Config LaunchRecord(GameObject? lockedTarget, System.Numerics.Vector3 velocity) => new()

@@ -74,10 +74,35 @@ public partial class boom_f : Behaviour
     /// <summary>The flare this vehicle launched last: the decoy infrared seekers consider.</summary>
     public Missile? flareObject;
 
+    // The life of the flare's object when it was launched: a burnt-out flare's copy comes back as another flare.
+    private Missile? _flareSeen;
+    private long _flareLife;
+
+    /// <summary>Remembers <paramref name="flare"/> as the last flare, in the life it has now.</summary>
+    public void SetFlare(Missile? flare)
+    {
+        flareObject = flare;
+        _flareSeen = flare;
+        _flareLife = flare?.GameObject?.Incarnation ?? 0;
+    }
+
+    /// <summary>
+    /// The last flare while it burns: null once it is removed, and once its object was taken again for another
+    /// flare. A flare set straight into <see cref="flareObject"/> counts in the life it has when first asked.
+    /// </summary>
+    public Missile? LiveFlare()
+    {
+        var flare = flareObject;
+        if (flare is null) return null;
+        if (!ReferenceEquals(flare, _flareSeen)) SetFlare(flare);
+        return flare.GameObject.IsLiveAs(_flareLife) ? flare : null;
+    }
+
     public List<Missile>? launchedWeapons;
 
     private readonly List<BoxCollider> _boxes = new();
     private MatchStats? _stats;
+    private DamageRecordPool? _records;
 
     /// <summary>Set when a collision ended the vehicle's life: what it ran into decides the reported cause.</summary>
     private DeathCause? _crash;
@@ -93,6 +118,7 @@ public partial class boom_f : Behaviour
         vehicle_state = VehicleState.Alive;
         inf_bar = Scene.Service<InfoBar>();
         _stats = Scene.Service<MatchStats>();
+        _records = MatchContext.Of(Runtime).DamageRecords;
         hp = hp_max;
         if (!config.initialize) config.vehicleId = vehicleId;
         spawn_system?.players.Add(GameObject);
@@ -118,8 +144,11 @@ public partial class boom_f : Behaviour
             if (hp <= 0f) CmdDeath(damage, FallSeconds, false);
         }
         damage.killed_ui_part = ui_part;
+        var previous = last_damage;
         last_damage = damage;
         Runtime.Log.Info(HitLine(damage));
+        // The record it replaces is held by nobody now: its kill reports, if any, were read when they were made.
+        if (!ReferenceEquals(previous, damage)) _records?.Give(previous);
     }
 
     protected override void OnCollisionBegin(Collision collision)
@@ -272,9 +301,10 @@ public partial class boom_f : Behaviour
     // this object reachable, and each record it held would keep the next wreck, and its own, alive in turn.
     protected override void OnDestroyed()
     {
+        _records?.Give(last_damage);
         last_damage = null;
         last_trigger_object = null;
-        flareObject = null;
+        SetFlare(null);
         enemyMissiles.Clear();
     }
 
@@ -306,7 +336,7 @@ public partial class boom_f : Behaviour
         return LogLine.Begin().Append("ES:发送命中信息>>: >>受到的伤害:")
             .Append(CultureInfo.InvariantCulture, $"{d.get_damage:G7}")
             .Append(" >>使用的武器:").Append(d.weapon_name)
-            .Append(" >>伤害类型:").Append(d.type.ToString())
+            .Append(" >>伤害类型:").Append(Enum.GetName(d.type) ?? d.type.ToString())
             .Append(" >>被摧毁的单位:").Append(victim?.name).Append('(').Append(victim?.model).Append(')')
             .Append(" >>摧毁者单位:").Append(killer?.name).Append('(').Append(killer?.model).Append(')');
     }

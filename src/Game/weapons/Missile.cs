@@ -4,6 +4,7 @@ using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
+using Tianqiong.Game.Match;
 using YarvPSP;
 using Tianqiong.Game.Core;
 
@@ -230,7 +231,7 @@ public partial class Missile : Behaviour
     /// <summary>Seeker start: from now on the target knows the missile is coming.</summary>
     public void GuideWorkingWait()
     {
-        traceTarget = target;
+        Trace(target);
         guide_working = true;
         if (DamageSystemOf(weapon_config.target) is { } victim) victim.CmdMissileListAction(ListAction.Add, this);
     }
@@ -286,14 +287,13 @@ public partial class Missile : Behaviour
             shooter.MissilesHit++;
             _hitCounted = true;
         }
-        victim.GetDamage(new Damage
-        {
-            type = DamagerType.Missile,
-            get_damage = damage,
-            killer_ui_part = weapon_config.root_ui,
-            weapon_name = model,
-            freeFall = guide_type == MissileGuideType.freelyFalling,
-        });
+        var record = MatchContext.Of(Runtime).DamageRecords.Take();
+        record.type = DamagerType.Missile;
+        record.get_damage = damage;
+        record.killer_ui_part = weapon_config.root_ui;
+        record.weapon_name = model;
+        record.freeFall = guide_type == MissileGuideType.freelyFalling;
+        victim.GetDamage(record);
     }
 
     public void NetworkDestroy() => Scene.Destroy(GameObject);
@@ -302,7 +302,7 @@ public partial class Missile : Behaviour
     protected override void OnDestroyed()
     {
         target = null;
-        traceTarget = null;
+        Trace(null);
         trigger_gameObject = null;
         weapon_config = default;
     }
@@ -323,6 +323,27 @@ public partial class Missile : Behaviour
         if (motorSound is null) return;
         if (burning && !motorSound.IsPlaying) motorSound.Play();
         else if (!burning) motorSound.Stop();
+    }
+
+    // The life of the tracked object's copy when the track was taken: a flare that burnt out and came back as
+    // another flare is not the one the seeker followed.
+    private Transform? _traced;
+    private long _tracedLife;
+
+    private void Trace(Transform? t)
+    {
+        traceTarget = t;
+        _traced = t;
+        _tracedLife = t?.GameObject.Incarnation ?? 0;
+    }
+
+    /// <summary>The track while what it follows is live in the life it was taken in (one set from outside: as it is now), else null.</summary>
+    private Transform? LiveTrace()
+    {
+        var t = traceTarget;
+        if (t is null) return null;
+        if (!ReferenceEquals(t, _traced)) Trace(t);
+        return t.GameObject.IsLiveAs(_tracedLife) ? t : null;
     }
 
     private static bool Exists(GameObject? go) => go is not null && go.IsLive;
