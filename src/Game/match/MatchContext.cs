@@ -38,6 +38,9 @@ public sealed class MatchContext
     /// <summary>Room for the munitions of a large battle, so that the lists do not grow in the middle of one.</summary>
     public const int MunitionRoom = 1024;
 
+    /// <summary>The damage records of rounds and missiles, reused once their victims let go of them.</summary>
+    public readonly DamageRecordPool DamageRecords = new();
+
     /// <summary>The view camera is zoomed in (Z, the pad's shoulder and the touch button flip it).</summary>
     public bool Zoom;
 

@@ -91,6 +91,7 @@ public partial class boom_f : Behaviour
 
     private readonly List<BoxCollider> _boxes = new();
     private MatchStats? _stats;
+    private DamageRecordPool? _records;
 
     /// <summary>Set when a collision ended the vehicle's life: what it ran into decides the reported cause.</summary>
     private DeathCause? _crash;
@@ -106,6 +107,7 @@ public partial class boom_f : Behaviour
         vehicle_state = VehicleState.Alive;
         inf_bar = Scene.Service<InfoBar>();
         _stats = Scene.Service<MatchStats>();
+        _records = MatchContext.Of(Runtime).DamageRecords;
         hp = hp_max;
         if (!config.initialize) config.vehicleId = vehicleId;
         spawn_system?.players.Add(GameObject);
@@ -131,8 +133,11 @@ public partial class boom_f : Behaviour
             if (hp <= 0f) CmdDeath(damage, FallSeconds, false);
         }
         damage.killed_ui_part = ui_part;
+        var previous = last_damage;
         last_damage = damage;
         Runtime.Log.Info(HitLine(damage));
+        // The record it replaces is held by nobody now: its kill reports, if any, were read when they were made.
+        if (!ReferenceEquals(previous, damage)) _records?.Give(previous);
     }
 
     protected override void OnCollisionBegin(Collision collision)
@@ -289,6 +294,7 @@ public partial class boom_f : Behaviour
     // this object reachable, and each record it held would keep the next wreck, and its own, alive in turn.
     protected override void OnDestroyed()
     {
+        _records?.Give(last_damage);
         last_damage = null;
         last_trigger_object = null;
         SetFlare(null);
@@ -323,7 +329,7 @@ public partial class boom_f : Behaviour
         return LogLine.Begin().Append("ES:发送命中信息>>: >>受到的伤害:")
             .Append(CultureInfo.InvariantCulture, $"{d.get_damage:G7}")
             .Append(" >>使用的武器:").Append(d.weapon_name)
-            .Append(" >>伤害类型:").Append(d.type.ToString())
+            .Append(" >>伤害类型:").Append(Enum.GetName(d.type) ?? d.type.ToString())
             .Append(" >>被摧毁的单位:").Append(victim?.name).Append('(').Append(victim?.model).Append(')')
             .Append(" >>摧毁者单位:").Append(killer?.name).Append('(').Append(killer?.model).Append(')');
     }

@@ -4,6 +4,7 @@ using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
+using Tianqiong.Game.Match;
 using YarvPSP;
 using Tianqiong.Game.Core;
 
@@ -286,14 +287,13 @@ public partial class Missile : Behaviour
             shooter.MissilesHit++;
             _hitCounted = true;
         }
-        victim.GetDamage(new Damage
-        {
-            type = DamagerType.Missile,
-            get_damage = damage,
-            killer_ui_part = weapon_config.root_ui,
-            weapon_name = model,
-            freeFall = guide_type == MissileGuideType.freelyFalling,
-        });
+        var record = MatchContext.Of(Runtime).DamageRecords.Take();
+        record.type = DamagerType.Missile;
+        record.get_damage = damage;
+        record.killer_ui_part = weapon_config.root_ui;
+        record.weapon_name = model;
+        record.freeFall = guide_type == MissileGuideType.freelyFalling;
+        victim.GetDamage(record);
     }
 
     public void NetworkDestroy() => Scene.Destroy(GameObject);

@@ -20,7 +20,10 @@ public sealed class MatchStats : Behaviour
 
     private readonly List<ParticipantTally> _participants = [];
     private readonly Dictionary<string, ParticipantTally> _byName = new(StringComparer.Ordinal);
-    private readonly List<DeathEntry> _deaths = [];
+    // Room for the deaths of a long, large battle (a 64-aircraft battle sees about 30 a minute): the list does not
+    // grow in the middle of one.
+    private readonly List<DeathEntry> _deaths = new(DeathRoom);
+    private const int DeathRoom = 2048;
     // Room for an hour and a half of samples: the list does not grow in the middle of a battle.
     private readonly List<StockSample> _stocks = new(512);
     private readonly List<Tracked> _aircraft = [];
