@@ -53,6 +53,8 @@ internal sealed class GameHost
     /// <summary>Runs the program; returns the exit code (0 done, 1 failed, 2 bad command line or input script).</summary>
     public static int Run(CommandLineOptions options, Stopwatch sinceStart, double beforeMainMs = 0)
     {
+        // A window that opens on the map starts building it now, beside the content and settings it waits for.
+        if (!options.Headless && options.ReplayPath is null && OpensOnTheMap(options.Scene)) AssetWarmUp.Start();
         var dataFolder = DataFolder(options, Environment.GetEnvironmentVariable(DataFolderVariable));
         // Aircraft, weapons and units: the game's own, then the data folder's "mods", then --content.
         var contentFolders = GameContent.FoldersOf(dataFolder?.Path, options.ContentFolder);
@@ -194,6 +196,14 @@ internal sealed class GameHost
         return File.Exists(path) ? SettingsStore.OpenReadOnly(path, log) : SettingsStore.InMemory();
     }
 
+    /// <summary>Whether --scene names a scene on the map, read before the scene list is made (it needs the content).</summary>
+    internal static bool OpensOnTheMap(string? scene)
+    {
+        if (scene is null) return false;
+        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int number)) return number is SceneCatalog.Battle or SceneCatalog.FreeFlight;
+        return scene is SceneCatalog.BattleName or FreeFlightScene.Name;
+    }
+
     internal static int ResolveScene(string? scene, SceneList scenes)
     {
         if (scene is null) return SceneCatalog.FirstScene;
@@ -286,6 +296,11 @@ internal sealed class GameHost
         using var frameLog = FrameLog.Open(_options.FrameLogPath, log);
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(msaa ? " with 4x MSAA" : "")}");
 
+        if (!warmUpLater)
+        {
+            int ahead = MapUploadAhead.WhileBuilding(frame.Scene.MeshCache, build);
+            log.Info($"{ahead} map meshes sent up to the GPU while the first scene was built");
+        }
         build.Finish();
         _stats.SceneBuilt(build.Times.StartedAt, build.Times.BuiltAt);
         if (text.Advice is { } advice) runtime.Notices.Add(advice);

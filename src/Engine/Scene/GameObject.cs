@@ -77,12 +77,35 @@ public sealed class GameObject
     internal void RemoveLayerListener(ILayerListener listener) => _layerListeners?.Remove(listener);
 
     /// <summary>The scene this object lives in, or null for a template or a detached object.</summary>
-    public Scene? SceneOrNull { get; internal set; }
+    public Scene? SceneOrNull
+    {
+        get => _scene;
+        internal set
+        {
+            if (_scene == value) return;
+            _scene = value;
+            Transform.ShownChanged();
+        }
+    }
+
+    private Scene? _scene;
 
     public Scene Scene => SceneOrNull ?? throw new InvalidOperationException($"'{Name}' is not in a scene (a template or a destroyed object)");
 
     public bool IsLive => SceneOrNull is not null && !IsDestroyed;
-    public bool IsDestroyed { get; internal set; }
+
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (_destroyed == value) return;
+            _destroyed = value;
+            Transform.ShownChanged();
+        }
+    }
+
+    private bool _destroyed;
     internal bool DestroyQueued;
 
     public bool ActiveSelf => _activeSelf;
@@ -113,6 +136,7 @@ public sealed class GameObject
         bool now = _activeSelf && (Transform.Parent is not { } parent || parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        Transform.ShownChanged();
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }

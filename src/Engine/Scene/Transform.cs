@@ -41,6 +41,19 @@ public sealed class Transform
     /// </summary>
     public long StructureStamp { get; private set; } = Interlocked.Increment(ref s_structureStamps);
 
+    /// <summary>
+    /// Changes whenever something in this subtree may start or stop being drawn: a renderer shown or hidden, an
+    /// object switched on or off in the hierarchy, joining or leaving the scene, or destroyed. Which objects make up
+    /// the subtree is <see cref="StructureStamp"/>'s business.
+    /// </summary>
+    public long ShownStamp { get; private set; }
+
+    /// <summary>Something on this object changed what is drawn: this transform and its ancestors get new stamps.</summary>
+    internal void ShownChanged()
+    {
+        for (var t = this; t is not null; t = t._parent) t.ShownStamp++;
+    }
+
     /// <summary>New stamps for this transform and all its ancestors: their subtrees changed.</summary>
     internal void StructureChanged()
     {

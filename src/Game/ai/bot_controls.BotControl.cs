@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
@@ -118,7 +119,8 @@ public partial class bot_controls
                 selectWeapon = SelectWeapon.secondWeapon;
                 m.Lock = true;
             }
-            m.BombMiss = Vector3.Distance(tp, CalculateBombDestination());
+            // Only a bomb aboard looks at where one would fall; the ground below is measured for the pull-out anyway.
+            if (BombWeapon() != SelectWeapon.nonSelect) m.BombMiss = Vector3.Distance(tp, CalculateBombDestination());
         }
         botTargetDistance = m.Distance;
         botAimPoint = m.Aim;
@@ -148,7 +150,7 @@ public partial class bot_controls
         float phi = AngleBetween(v, self.Forward);
         float omega = fm.rotateSpeed.X * (1f - fm.trim.X) * (speed > 0f ? Math.Clamp(fm.rudderLimitSpeed / speed, 0f, 1f) : 1f);
         float radius = omega > 1e-6f ? speed * 360f / (2f * MathF.PI * omega) : float.MaxValue;
-        float theta = Mathp.Anglefix(phi + self.EulerAngles.X);
+        float theta = Mathp.Anglefix(phi + Euler.PitchOf(self.Rotation));
         float c = MathF.Cos(2f * Math.Clamp(theta, 0f, 90f) * (MathF.PI / 180f));
         botPullOutHeight = 1f - c <= 0f ? 0f : radius * (1f - c);
         GroundBelow(position, out float below, out _);
@@ -266,7 +268,8 @@ public partial class bot_controls
     {
         if (seeker is null || pylons.Length == 0) return false;
         int i = Math.Clamp(residue - 1, 0, Math.Max(0, Math.Min(max, pylons.Length) - 1));
-        return pylons[i] is { } pylon && seeker.Seeker(Transform, pylon.Transform, targetTransform);
+        return pylons[i] is { } pylon && !seeker.SurelyOutOfRange(pylon.Transform, targetTransform.Position)
+               && seeker.Seeker(Transform, pylon.Transform, targetTransform);
     }
 
     // The free-fall weapon among the primary and secondary, if any.

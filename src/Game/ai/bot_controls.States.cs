@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
 using YarvPSP;
@@ -82,7 +83,7 @@ public partial class bot_controls
         fm.inputRotate = SightFlightControl(ClimbAwayPoint());
         fm.trimState = NFM.TrimMode.fullTrim;
         fm.inputThrottle = 1f;
-        if (Mathp.Anglefix(self.EulerAngles.X) < -5f && !botTerrainAhead) (action, lastAction) = (lastAction, action);
+        if (Mathp.Anglefix(Euler.PitchOf(self.Rotation)) < -5f && !botTerrainAhead) (action, lastAction) = (lastAction, action);
     }
 
     // Stand on the runway until the guns and stores are full, then line up with the runway for take-off.

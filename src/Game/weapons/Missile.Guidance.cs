@@ -34,9 +34,13 @@ public partial class Missile
         {
             case MissileGuideType.earlyInfrared:
             case MissileGuideType.allAspect_Infrared:
-                Trace(SeekingFlare(self, LiveTrace()));
-                guide = Seeker(self, self, traceTarget);
+            {
+                var tracked = LiveTrace();
+                Trace(SeekingFlare(self, tracked));
+                // The track kept means no flare took it: the seeker's own decoy test would only find that again.
+                guide = Seeker(self, self, traceTarget, decoyTested: ReferenceEquals(traceTarget, tracked));
                 break;
+            }
             case MissileGuideType.semi_activeRadar:
                 // The launcher's radar illuminates the target; without it there is nothing to home on.
                 guide = LauncherLive && Seeker(weapon_config.root!.Transform, self, traceTarget);
