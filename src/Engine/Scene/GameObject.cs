@@ -116,6 +116,11 @@ public sealed class GameObject
     /// </summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
+    // The widget tree walk that last reached this object (see Ui.WidgetSystem), and whether its branch holds only
+    // drawn things (no canvas, selectable or pointer handler), so switching it on or off leaves the tree as it is.
+    internal int WidgetWalk = -1;
+    internal bool WidgetBranchPlain;
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The same list for the scene's own walks: its struct enumerator allocates nothing.</summary>

@@ -291,7 +291,7 @@ public sealed class Scene
 
     internal void HierarchyActiveChanged(GameObject top)
     {
-        Widgets.Touched(top);
+        Widgets.Switched(top);
         // Blinking HUD marks switch objects on and off every few frames: the subtree goes into a reused buffer. A
         // callback below may switch other objects and so come back here; each call owns only its own end of it.
         int first = _subtreeBuffer.Count;
