@@ -1,22 +1,39 @@
 namespace Tianqiong.Engine.Scene;
 
 /// <summary>
-/// Remembers which life of an object a holder took it in. A kept copy goes live again as a new life of the same
-/// object; a holder that keeps a reference past its object's death marks it when it takes it, and then reads the
-/// reborn object as the dead one it knew. Keep it in a field beside the reference.
+/// The life a kept reference was taken in. Kept copies come back as new lives of the same object (munitions as new
+/// shots, an aircraft's wreck as its participant's next aircraft), so a field that holds one past its destruction
+/// keeps this beside it and asks <see cref="Holds"/> or <see cref="IsLive"/> instead of <see cref="GameObject.IsLive"/>.
 /// </summary>
 public struct LifeMark
 {
-    private GameObject? _object;
+    private object? _marked;
     private long _life;
 
-    /// <summary>The holder takes <paramref name="go"/> now.</summary>
-    public void Mark(GameObject? go)
+    /// <summary>Remembers that <paramref name="reference"/> (on <paramref name="owner"/>) was taken now.</summary>
+    public void Mark(object? reference, GameObject? owner)
     {
-        _object = go;
-        _life = go?.Incarnation ?? 0;
+        _marked = reference;
+        _life = owner?.Incarnation ?? 0;
     }
 
-    /// <summary>Live in the life it was marked in; an object this mark did not take is as live as it is.</summary>
-    public readonly bool IsLive(GameObject? go) => go is not null && (ReferenceEquals(go, _object) ? go.IsLiveAs(_life) : go.IsLive);
+    /// <summary>Remembers that <paramref name="go"/> was taken now.</summary>
+    public void Mark(GameObject? go) => Mark(go, go);
+
+    /// <summary>
+    /// Whether <paramref name="owner"/>, the object of <paramref name="reference"/>, is live in the life the reference
+    /// was taken in. A reference put into the field without <see cref="Mark(object?, GameObject?)"/> counts in the life
+    /// its object has when first asked.
+    /// </summary>
+    public bool Holds(object reference, GameObject owner)
+    {
+        if (!ReferenceEquals(reference, _marked)) Mark(reference, owner);
+        return owner.IsLiveAs(_life);
+    }
+
+    /// <summary>
+    /// Live in the life it was marked in; an object this mark did not take is as live as it is (the holder took it
+    /// from elsewhere, and marks it only where it takes it on purpose).
+    /// </summary>
+    public readonly bool IsLive(GameObject? go) => go is not null && (ReferenceEquals(go, _marked) ? go.IsLiveAs(_life) : go.IsLive);
 }

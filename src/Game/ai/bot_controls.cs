@@ -87,8 +87,8 @@ public partial class bot_controls : Behaviour
     protected override void OnDestroyed()
     {
         target = null;
-        discoverableMissile = null;
-        guideMissile = null;
+        SetDiscoverableMissile(null);
+        SetGuideMissile(null);
     }
 
     /// <summary>Start-up work of the other parts of the pilot (ammunition, loops).</summary>

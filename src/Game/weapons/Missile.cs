@@ -347,24 +347,16 @@ public partial class Missile : Behaviour
 
     // The life of the tracked object's copy when the track was taken: a flare that burnt out and came back as
     // another flare is not the one the seeker followed.
-    private Transform? _traced;
-    private long _tracedLife;
+    private LifeMark _tracedLife;
 
     private void Trace(Transform? t)
     {
         traceTarget = t;
-        _traced = t;
-        _tracedLife = t?.GameObject.Incarnation ?? 0;
+        _tracedLife.Mark(t, t?.GameObject);
     }
 
-    /// <summary>The track while what it follows is live in the life it was taken in (one set from outside: as it is now), else null.</summary>
-    private Transform? LiveTrace()
-    {
-        var t = traceTarget;
-        if (t is null) return null;
-        if (!ReferenceEquals(t, _traced)) Trace(t);
-        return t.GameObject.IsLiveAs(_tracedLife) ? t : null;
-    }
+    /// <summary>The track while what it follows is live in the life it was taken in, else null.</summary>
+    private Transform? LiveTrace() => traceTarget is { } t && _tracedLife.Holds(t, t.GameObject) ? t : null;
 
     private static bool Exists(GameObject? go) => go is not null && go.IsLive;
 

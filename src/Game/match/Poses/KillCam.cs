@@ -251,12 +251,12 @@ public sealed class KillCam : Behaviour
         {
             var tracks = recorder.Tracks;
             for (int i = 0; i < tracks.Count; i++)
-                if (tracks[i].Owner is { IsLive: true } owner) pic.Hide(owner);
+                if (tracks[i] is { OwnerIsLive: true, Owner: { } owner }) pic.Hide(owner);
         }
         for (int i = 0; i < _shot.Count; i++)
         {
             var track = _shot[i];
-            if (track.Owner is { IsLive: true } owner) pic.Hide(owner);
+            if (track is { OwnerIsLive: true, Owner: { } owner }) pic.Hide(owner);
             if (!track.Ring.TryRead(step, out var position, out var rotation, out ulong shown) || shown == 0) continue;
             var visual = track.Visual;
             var root = PoseVisual.RootMatrix(position, rotation, visual.RootScale);
