@@ -151,11 +151,28 @@ public sealed class Scene
             ObjectsReused += CountTree(copy);
             KeptCopiesReused++;
         }
+        else if (kept is { SceneOrNull: null, IsDestroyed: false } && ReferenceEquals(kept.SpareOf, template))
+        {
+            copy = kept;
+            copy.SpareOf = null;
+            ObjectsReused += CountTree(copy);
+        }
         else copy = TemplateCopier.Copy(template);
         copy.SetActive(true);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;
         AddLive(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> built now and set aside, never live: handed to
+    /// <see cref="InstantiateReusing"/> later, it is the copy that call would have built, so the build's cost comes now.
+    /// </summary>
+    public GameObject MakeSpare(GameObject template)
+    {
+        var copy = TemplateCopier.Copy(template);
+        copy.SpareOf = template;
         return copy;
     }
 
