@@ -45,6 +45,9 @@ public sealed class GameObject
     /// </summary>
     public long Incarnation => Sequence;
 
+    /// <summary>The frame this object was destroyed in (when <see cref="IsDestroyed"/>).</summary>
+    internal long DestroyedFrame;
+
     /// <summary>Live, and still in the life whose <see cref="Incarnation"/> was <paramref name="incarnation"/>.</summary>
     public bool IsLiveAs(long incarnation) => IsLive && Sequence == incarnation;
 

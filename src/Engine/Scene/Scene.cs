@@ -137,6 +137,34 @@ public sealed class Scene
         return copy;
     }
 
+    /// <summary>
+    /// As <see cref="Instantiate(GameObject, Vector3, Quaternion)"/>, but the new copy is <paramref name="kept"/>, a
+    /// destroyed copy of the same template that its owner kept from an earlier life, put back to the template's
+    /// state, when it can be: destroyed before the last frame, out of its tree and in no pool, and with a tree that
+    /// still matches the template. Otherwise a new copy is built. Whoever keeps a reference to the old life past its
+    /// destruction keeps its <see cref="GameObject.Incarnation"/> with it.
+    /// </summary>
+    public GameObject InstantiateReusing(GameObject template, GameObject? kept, Vector3 position, Quaternion rotation)
+    {
+        GameObject copy;
+        if (kept is { IsDestroyed: true, PoolTemplate: null } && kept.SceneOrNull == this && kept.Transform.Parent is null
+            && kept.DestroyedFrame + 2 <= Runtime.Clock.FrameCount && TemplateReset.Reset(template, kept))
+        {
+            copy = kept;
+            ObjectsReused += CountTree(copy);
+            KeptCopiesReused++;
+        }
+        else copy = TemplateCopier.Copy(template);
+        copy.SetActive(true);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        AddLive(copy);
+        return copy;
+    }
+
+    /// <summary>How many copies went live again through <see cref="InstantiateReusing"/>.</summary>
+    public long KeptCopiesReused { get; private set; }
+
     private GameObject PooledCopy(GameObject template)
     {
         var copy = _pool.Take(template, Runtime.Clock.FrameCount);
@@ -419,6 +447,7 @@ public sealed class Scene
                 }
             foreach (var c in go.ComponentList) c.DetachIfAttached();
             go.IsDestroyed = true;
+            go.DestroyedFrame = Runtime.Clock.FrameCount;
             _tags.MarkDestroyed(go);
             oldestObject = Math.Min(oldestObject, go.Sequence);
             foreach (var c in go.ComponentList)

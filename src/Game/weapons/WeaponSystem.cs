@@ -189,13 +189,29 @@ public partial class WeaponSystem : Behaviour
         return null;
     }
 
-    // A copy of the rack under its pylon with the template's own offset; it goes live with the pylon.
+    // A copy of the rack under its pylon with the template's own offset; it goes live with the pylon. In a scene the
+    // copy is a kept one: racks are held by nothing but their aircraft, which takes them off when it is removed.
     private static GameObject PlaceRack(GameObject rackTemplate, Transform pylon)
     {
+        if (pylon.GameObject.SceneOrNull is { } scene) return scene.InstantiatePooled(rackTemplate, pylon);
         var copy = TemplateCopier.Copy(rackTemplate);
         copy.SetActive(true);
         copy.Transform.SetParent(pylon, worldPositionStays: false);
         return copy;
+    }
+
+    /// <summary>
+    /// Takes the racks off the pylons of a wreck about to be removed: they go back to be hung on other aircraft, and
+    /// the wreck, with the pylons its template has, can be its participant's next aircraft.
+    /// </summary>
+    public void TakeOffRacks()
+    {
+        foreach (var pylon in pylons)
+        {
+            if (pylon is null) continue;
+            var t = pylon.Transform;
+            for (int i = t.ChildCount - 1; i >= 0; i--) RemoveRack(t.GetChild(i).GameObject);
+        }
     }
 
     /// <summary>The loadout text of the pylons as they are now.</summary>
