@@ -67,6 +67,9 @@ public sealed class Scene
     /// <summary>How many copies were taken from the kept, destroyed copies of their template instead of built.</summary>
     public long CopiesReused => _pool.Reused;
 
+    /// <summary>Kept copies that could not be taken again: their tree had changed in their life (an object or component added or taken away).</summary>
+    public long CopiesRefused => _pool.Refused;
+
     /// <summary>The objects of <see cref="ObjectsMade"/> that went live again as kept copies rather than new ones.</summary>
     public long ObjectsReused { get; private set; }
 
