@@ -279,14 +279,30 @@ public partial class boom_f : Behaviour
         log.Info("BOOM_F.摧毁:结束");
     }
 
+    /// <summary>
+    /// The object of this participant's life before this one, destroyed since: the spawn system builds the next life
+    /// in it again instead of copying the template anew.
+    /// </summary>
+    internal GameObject? keptWreck;
+
     /// <summary>Hands the spawn configuration back for a replacement and removes the wreck.</summary>
     public void Respawn()
     {
         if (spawn_system is { } spawn)
         {
-            spawn.spawn_vehicle(config, botC?.player);
+            spawn.Replacing = this;
+            try
+            {
+                spawn.spawn_vehicle(config, botC?.player);
+            }
+            finally
+            {
+                spawn.Replacing = null;
+            }
             if (config.isPlayer) inf_bar?.WindowEnevt(ScoreBarEvents.CloseDeathWindow);
         }
+        // Its racks go back for other aircraft, so that this wreck matches its template again once removed.
+        GetComponent<WeaponSystem>()?.TakeOffRacks();
         Scene.Destroy(GameObject);
     }
 

@@ -16,16 +16,16 @@ public sealed class TextShadow : Behaviour
     public Text? shadow;
     public Color32 color = new(0, 12, 4, 170);
 
+    /// <summary>Where the shadow stands from its source, reference units.</summary>
+    public Vector2 offset = new(2f, -2f);
+
     private RectTransform? _sourceRect, _shadowRect;
-    private Vector2 _offset, _sourceAt;
+    private Vector2 _sourceAt = new(float.NaN);
 
     protected override void OnStart()
     {
         _sourceRect = source?.GetComponent<RectTransform>();
         _shadowRect = shadow?.GetComponent<RectTransform>();
-        if (_sourceRect is null || _shadowRect is null) return;
-        _sourceAt = _sourceRect.AnchoredPosition;
-        _offset = _shadowRect.AnchoredPosition - _sourceAt;
     }
 
     protected override void OnAfterFrame()
@@ -41,7 +41,7 @@ public sealed class TextShadow : Behaviour
         if (_sourceRect is { } from && _shadowRect is { } to && from.AnchoredPosition != _sourceAt)
         {
             _sourceAt = from.AnchoredPosition;
-            to.AnchoredPosition = _sourceAt + _offset;
+            to.AnchoredPosition = _sourceAt + offset;
         }
     }
 }

@@ -3,6 +3,7 @@ using Tianqiong.Engine.Overlay;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Ui;
+using Tianqiong.Content.Ui.Hud;
 using Tianqiong.Game.Match;
 
 namespace Tianqiong.Content.Ui.Match;
@@ -33,14 +34,15 @@ public static class KillFeed
         var rect = line.AddComponent<RectTransform>().Place(MatchWidgets.TopRight, Vector2.Zero, LineSize);
         rect.Pivot = MatchWidgets.Right;
         var pivot = MatchWidgets.Right;
-        MatchWidgets.Label(line, "KILLED", "", MatchWidgets.Right, Vector2.Zero, new Vector2(420f, 32f), 24, TextAnchor.MiddleRight, MatchWidgets.TextColor, pivot);
+        // The names carry the HUD's dark shadow: the feed stands on open sky, and side colours wash out over cloud.
+        HudShapes.Label(line, "KILLED", MatchWidgets.Right, Vector2.Zero, new Vector2(420f, 32f), "", 24, TextAnchor.MiddleRight, MatchWidgets.TextColor, pivot);
         var icon = Widgets.Rect(line, "KILL_TYPE", MatchWidgets.Right, new Vector2(-430f, 0f), IconSize);
         icon.GetComponent<RectTransform>()!.Pivot = pivot;
         // The kill icon: a missile flying from the killer's name at the victim's.
         var picture = icon.AddComponent<RawImage>();
         picture.Color = new Color32(255, 196, 60, 230);
         picture.Texture = ImageShapes.Missile;
-        MatchWidgets.Label(line, "KILLER", "", MatchWidgets.Right, new Vector2(-485f, 0f), new Vector2(420f, 32f), 24, TextAnchor.MiddleRight, MatchWidgets.TextColor, pivot);
+        HudShapes.Label(line, "KILLER", MatchWidgets.Right, new Vector2(-485f, 0f), new Vector2(420f, 32f), "", 24, TextAnchor.MiddleRight, MatchWidgets.TextColor, pivot);
         return line;
     }
 }

@@ -61,6 +61,7 @@ public sealed class KillCam : Behaviour
     private bool _watchedAlive;
     private GameObject? _victim;
     private GameObject? _killerObject;
+    private LifeMark _killerMark;
     private PoseTrack? _killerTrack;
     private PoseTrack? _victimTrack;
     private Camera? _cameraBefore;
@@ -146,6 +147,7 @@ public sealed class KillCam : Behaviour
         Killer = killer;
         Weapon = weapon ?? "";
         _killerObject = killer.GameObject;
+        _killerMark.Mark(_killerObject);
         _killerTrack = _shot.TrackOf(_killerObject);
         _killerLastSeen = _killerObject.Transform.Position;
         KillStep = _victimTrack.Ring.NewestStep;
@@ -216,7 +218,7 @@ public sealed class KillCam : Behaviour
         else
         {
             // A ground unit, or a killer that came in during the replay: where it stands now.
-            if (_killerObject is { IsLive: true }) _killerLastSeen = _killerObject.Transform.Position;
+            if (_killerMark.IsLive(_killerObject)) _killerLastSeen = _killerObject!.Transform.Position;
             killer = _killerLastSeen;
             killerRotation = Quaternion.Identity;
         }
