@@ -74,6 +74,23 @@ public class KeptCopyTests
     }
 
     [Fact]
+    public void A_spare_built_ahead_is_the_copy_once_and_only_for_its_template()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        var spare = scene.MakeSpare(template);
+        Assert.False(spare.IsLive);
+        Assert.NotSame(spare, scene.InstantiateReusing(Template(), spare, Vector3.Zero, Quaternion.Identity));
+        var made = scene.InstantiateReusing(template, spare, new Vector3(0, 5, 0), Quaternion.Identity);
+        Assert.Same(spare, made);
+        Assert.True(made.IsLive && made.ActiveSelf);
+        Assert.Equal(new Vector3(0, 5, 0), made.Transform.Position);
+        Assert.NotSame(spare, scene.InstantiateReusing(template, spare, Vector3.Zero, Quaternion.Identity));   // live now
+        Assert.Equal(0, scene.KeptCopiesReused);
+    }
+
+    [Fact]
     public void A_mark_reads_the_next_life_as_dead_until_the_holder_takes_it_again()
     {
         var rt = TestRuntime.Create();

@@ -197,6 +197,7 @@ public class PooledCopyTests
         Assert.NotSame(grown, next);
         Assert.NotSame(plain, next);
         Assert.Equal(0, scene.CopiesReused);
+        Assert.Equal(2, scene.CopiesRefused);
     }
 
     // ---- comparing two trees --------------------------------------------------------------------------------

@@ -45,6 +45,9 @@ public sealed class GameObject
     /// </summary>
     public long Incarnation => Sequence;
 
+    /// <summary>The template this root was built from as a spare: a copy made ahead, not yet live.</summary>
+    internal GameObject? SpareOf;
+
     /// <summary>The frame this object was destroyed in (when <see cref="IsDestroyed"/>).</summary>
     internal long DestroyedFrame;
 

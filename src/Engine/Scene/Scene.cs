@@ -67,6 +67,9 @@ public sealed class Scene
     /// <summary>How many copies were taken from the kept, destroyed copies of their template instead of built.</summary>
     public long CopiesReused => _pool.Reused;
 
+    /// <summary>Kept copies that could not be taken again: their tree had changed in their life (an object or component added or taken away).</summary>
+    public long CopiesRefused => _pool.Refused;
+
     /// <summary>The objects of <see cref="ObjectsMade"/> that went live again as kept copies rather than new ones.</summary>
     public long ObjectsReused { get; private set; }
 
@@ -151,11 +154,28 @@ public sealed class Scene
             ObjectsReused += CountTree(copy);
             KeptCopiesReused++;
         }
+        else if (kept is { SceneOrNull: null, IsDestroyed: false } && ReferenceEquals(kept.SpareOf, template))
+        {
+            copy = kept;
+            copy.SpareOf = null;
+            ObjectsReused += CountTree(copy);
+        }
         else copy = TemplateCopier.Copy(template);
         copy.SetActive(true);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;
         AddLive(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> built now and set aside, never live: handed to
+    /// <see cref="InstantiateReusing"/> later, it is the copy that call would have built, so the build's cost comes now.
+    /// </summary>
+    public GameObject MakeSpare(GameObject template)
+    {
+        var copy = TemplateCopier.Copy(template);
+        copy.SpareOf = template;
         return copy;
     }
 

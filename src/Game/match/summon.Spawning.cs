@@ -91,8 +91,10 @@ public partial class summon
         }
         if (damage is not null)
         {
-            // This wreck, removed at the end of the frame, is where the life after the new one is built.
+            // This wreck, removed at the end of the frame, is where the life after the new one is built; a first
+            // life gets a spare copy for its replacement now, at the start, rather than in the middle of the battle.
             if (replaced is not null) damage.keptWreck = replaced.GameObject;
+            else if (config.spawnCount >= 0) damage.keptWreck = Scene.MakeSpare(template);
             damage.config = config;
             damage.spawn_system = this;
             damage.IsPlayer = config.isPlayer;
