@@ -24,7 +24,7 @@ public sealed class WidgetSystem
     private readonly List<Capture> _captures = new();
     private readonly List<Selectable> _selectables = new(); // enabled selectables of the laid-out tree, in walk order
     private readonly List<RectTransform> _moved = new();     // rectangles changed since the last layout
-    private readonly List<GameObject> _switchedOn = new();  // plain branches of the tree switched on since the last layout
+    private readonly List<GameObject> _switchedOn = new(64); // plain branches of the tree switched on since the last layout
     private int _registrations;
 
     // The tree is walked again only when what it holds changed (objects moved between parents, made or destroyed,
