@@ -271,14 +271,28 @@ internal sealed class GameHost
         var log = runtime.Log;
         // Multisampling can only be chosen when the window is made; the preset in force at start decides.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font files are read and parsed beside the window's opening: nothing of that needs GL (glyphs go up
+        // to the GPU when first drawn, on this thread).
+        var fonts = Task.Run(() => TextRenderer.FromSystem(font, log));
         var (open, msaa) = WindowOpener.Open(_options.Width, _options.Height, preset.Msaa, WindowTitle, log);
-        if (!open) return 1;
+        if (!open)
+        {
+            try
+            {
+                fonts.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception)
+            {
+                // The run reports the window it could not open; fonts it never needed have nothing to add.
+            }
+            return 1;
+        }
         try
         {
             Raylib.SetWindowMinSize(320, 240);
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, script, build, preset, font, msaa, warmUpLater);
+            return Loop(runtime, script, build, preset, fonts, msaa, warmUpLater);
         }
         finally
         {
@@ -286,10 +300,10 @@ internal sealed class GameHost
         }
     }
 
-    private int Loop(GameRuntime runtime, InputScript? script, FirstSceneBuild build, QualityPreset startPreset, FontSpec? font, bool msaa, bool warmUpLater)
+    private int Loop(GameRuntime runtime, InputScript? script, FirstSceneBuild build, QualityPreset startPreset, Task<TextRenderer> fonts, bool msaa, bool warmUpLater)
     {
         var log = runtime.Log;
-        using var text = TextRenderer.FromSystem(font, log);
+        using var text = fonts.GetAwaiter().GetResult();
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();

@@ -45,6 +45,12 @@ public sealed class GameObject
     /// </summary>
     public long Incarnation => Sequence;
 
+    /// <summary>The template this root was built from as a spare: a copy made ahead, not yet live.</summary>
+    internal GameObject? SpareOf;
+
+    /// <summary>The frame this object was destroyed in (when <see cref="IsDestroyed"/>).</summary>
+    internal long DestroyedFrame;
+
     /// <summary>Live, and still in the life whose <see cref="Incarnation"/> was <paramref name="incarnation"/>.</summary>
     public bool IsLiveAs(long incarnation) => IsLive && Sequence == incarnation;
 

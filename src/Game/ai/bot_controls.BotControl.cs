@@ -171,7 +171,7 @@ public partial class bot_controls
     // A semi-active radar missile guiding at us from inside 10 km asks for a dodge.
     private State MissileThreatRequest()
     {
-        if (discoverableMissile is { } m && m.GameObject.IsLive && m.guide && m.guide_type == MissileGuideType.semi_activeRadar
+        if (LiveDiscoverableMissile() is { } m && m.guide && m.guide_type == MissileGuideType.semi_activeRadar
             && Vector3.Distance(m.Transform.Position, Transform.Position) < 10000f)
             return State.State_DodgeMissile;
         return State.Rollback;
@@ -206,7 +206,7 @@ public partial class bot_controls
     /// or has exploded is gone, and one whose seeker a flare has taken (or that tracks nothing since the flare burnt
     /// out), or whose target has already been shot down, no longer guides at anything worth waiting for.
     /// </summary>
-    private bool OwnMissileGuiding => guideMissile is Missile { guide: true, explode: false } own && own.GameObject.IsLive
+    private bool OwnMissileGuiding => LiveGuideMissile() is Missile { guide: true, explode: false } own
                                       && !(own.guide_working && own.traceTarget != own.target)
                                       && !TargetDown(own.target);
 

@@ -64,7 +64,7 @@ public partial class bot_controls
     // Across the missile's path makes it turn hardest. False when the missile is gone: the bot's step ends there.
     private bool DodgeMissileStep(NFM fm)
     {
-        if (discoverableMissile is not { } missile || !missile.GameObject.IsLive)
+        if (LiveDiscoverableMissile() is not { } missile)
         {
             SwitchAction(State.State_Idle);
             return false;

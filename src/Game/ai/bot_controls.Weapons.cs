@@ -129,7 +129,7 @@ public partial class bot_controls
             && seeker.Seeker(Transform, pylon.Transform, target.Transform))
             locked = target;
         var config = LaunchRecord(locked, rigidbody?.Velocity ?? default);
-        guideMissile = NFpp.CmdLaunchWeapon(template, damageSystem, pylon.Transform, config, false);
+        SetGuideMissile(NFpp.CmdLaunchWeapon(template, damageSystem, pylon.Transform, config, false));
         if (guideMissile is not null && ui_part?.tally is { } tally) tally.MissilesLaunched++;
         SyncWeaponGroups();
 

@@ -317,7 +317,7 @@ public partial class NUI
         int width = Runtime.Input.ScreenWidth, height = Runtime.Input.ScreenHeight;
         _boxScreenWidth = width;
         _boxScreenHeight = height;
-        _boxScale = Canvas.ScaleFor(height);
+        _boxScale = Canvas.ScaleFor(width, height);
         GatherMasks();
         _labels.Begin(targetHuds.Count);
         for (int i = 0; i < roster.Count && i < targetHuds.Count; i++)
@@ -366,7 +366,7 @@ public partial class NUI
     }
 
     // Reference-unit extents of a near box's two lines about its point: the name centred 46 above, the distance 46 below.
-    private const float LineOffset = 46f, NameHalfHeight = 15f, RangeHalfWidth = 40f, RangeHalfHeight = 14f;
+    private const float LineOffset = 46f, NameHalfHeight = 15f, RangeHalfWidth = 40f, RangeHalfHeight = 14f, LineEdgeMargin = 8f;
 
     private readonly TargetLabelDeclutter _labels = new();
 
@@ -390,7 +390,9 @@ public partial class NUI
         float k = _boxScale;
         float x = s.X, y = _boxScreenHeight - s.Y;
         float nameHalf = NameWidth(index, box.uiName as Text) * 0.5f * k, rangeHalf = RangeHalfWidth * k;
-        float nameShift = EdgeShift(x, nameHalf, _boxScreenWidth), rangeShift = EdgeShift(x, rangeHalf, _boxScreenWidth);
+        // A little room past the measured width: glyphs drawn at a rounded pixel size run slightly wider.
+        float margin = LineEdgeMargin * k;
+        float nameShift = EdgeShift(x, nameHalf + margin, _boxScreenWidth), rangeShift = EdgeShift(x, rangeHalf + margin, _boxScreenWidth);
         if (index < _boxLines.Count && _boxLines[index] is { } lines && k > 0f)
         {
             if (lines.NameShift != nameShift / k && lines.Name is { } nameRect)

@@ -55,7 +55,6 @@ public partial class Control
     /// <summary>The player's guided missile while it is still flying, else null.</summary>
     private GameObject? GuidedMissileOf()
     {
-        var missile = botc?.guideMissile;
-        return missile is not null && missile.GameObject.IsLive ? missile.GameObject : null;
+        return botc?.LiveGuideMissile()?.GameObject;
     }
 }

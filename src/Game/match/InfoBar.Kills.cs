@@ -47,6 +47,8 @@ public partial class InfoBar
             }
             if (row.name == report.name && row.model == report.model)
             {
+                // A registration (a new life) changes nothing the row shows.
+                if (report.kill == 0 && report.death == 0) return;
                 row.kill += report.kill;
                 row.death += report.death;
                 UpdateScroeBar(row);

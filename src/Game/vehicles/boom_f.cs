@@ -75,28 +75,17 @@ public partial class boom_f : Behaviour
     public Missile? flareObject;
 
     // The life of the flare's object when it was launched: a burnt-out flare's copy comes back as another flare.
-    private Missile? _flareSeen;
-    private long _flareLife;
+    private LifeMark _flareLife;
 
     /// <summary>Remembers <paramref name="flare"/> as the last flare, in the life it has now.</summary>
     public void SetFlare(Missile? flare)
     {
         flareObject = flare;
-        _flareSeen = flare;
-        _flareLife = flare?.GameObject?.Incarnation ?? 0;
+        _flareLife.Mark(flare, flare?.GameObject);
     }
 
-    /// <summary>
-    /// The last flare while it burns: null once it is removed, and once its object was taken again for another
-    /// flare. A flare set straight into <see cref="flareObject"/> counts in the life it has when first asked.
-    /// </summary>
-    public Missile? LiveFlare()
-    {
-        var flare = flareObject;
-        if (flare is null) return null;
-        if (!ReferenceEquals(flare, _flareSeen)) SetFlare(flare);
-        return flare.GameObject.IsLiveAs(_flareLife) ? flare : null;
-    }
+    /// <summary>The last flare while it burns: null once it is removed, and once its object was taken again for another flare.</summary>
+    public Missile? LiveFlare() => flareObject is { } flare && _flareLife.Holds(flare, flare.GameObject) ? flare : null;
 
     public List<Missile>? launchedWeapons;
 
@@ -171,12 +160,16 @@ public partial class boom_f : Behaviour
     protected override void OnTriggerBegin(Collider other)
     {
         var otherObject = other.GameObject;
-        // One missile damages a vehicle once through its colliders, and never its own launcher.
-        if (otherObject != last_trigger_object && otherObject.GetComponent<Missile>() is { } missile
-            && missile.weapon_config.root != GameObject)
+        // One missile damages a vehicle once through its colliders, and never its own launcher. A munition's copy
+        // that comes back as a new one is another munition.
+        bool again = otherObject == last_trigger_object && _lastTriggerLife.Holds(otherObject, otherObject);
+        if (!again && otherObject.GetComponent<Missile>() is { } missile && missile.weapon_config.root != GameObject)
             missile.SendDamage(this);
         last_trigger_object = otherObject;
+        _lastTriggerLife.Mark(otherObject, otherObject);
     }
+
+    private LifeMark _lastTriggerLife;
 
     /// <summary>Starts the fall; the record is not read: kill credit comes from <see cref="last_damage"/> alone.</summary>
     public void CmdDeath(Damage? damage, float delay, bool isCrash)
@@ -286,14 +279,30 @@ public partial class boom_f : Behaviour
         log.Info("BOOM_F.摧毁:结束");
     }
 
+    /// <summary>
+    /// The object of this participant's life before this one, destroyed since: the spawn system builds the next life
+    /// in it again instead of copying the template anew.
+    /// </summary>
+    internal GameObject? keptWreck;
+
     /// <summary>Hands the spawn configuration back for a replacement and removes the wreck.</summary>
     public void Respawn()
     {
         if (spawn_system is { } spawn)
         {
-            spawn.spawn_vehicle(config, botC?.player);
+            spawn.Replacing = this;
+            try
+            {
+                spawn.spawn_vehicle(config, botC?.player);
+            }
+            finally
+            {
+                spawn.Replacing = null;
+            }
             if (config.isPlayer) inf_bar?.WindowEnevt(ScoreBarEvents.CloseDeathWindow);
         }
+        // Its racks go back for other aircraft, so that this wreck matches its template again once removed.
+        GetComponent<WeaponSystem>()?.TakeOffRacks();
         Scene.Destroy(GameObject);
     }
 

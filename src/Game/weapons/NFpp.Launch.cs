@@ -1,5 +1,4 @@
 using Tianqiong.Engine.Scene;
-using Tianqiong.Game.Core;
 using Tianqiong.Game.Vehicles;
 using Tianqiong.Game.Weapons;
 
@@ -18,16 +17,13 @@ public static partial class NFpp
         _ = returnObject;
         if (weaponGO.GetComponent<Missile>() is null) return null;
         var scene = pylonTF.GameObject.Scene;
-        var copy = Pooled(weaponGO)
-            ? scene.InstantiatePooled(weaponGO, pylonTF.Position, pylonTF.Rotation)
-            : scene.Instantiate(weaponGO, pylonTF.Position, pylonTF.Rotation);
+        // From the spent copies: whoever keeps a munition past its end (a decoy, a seeker's track, a pilot's last
+        // launch, the kill-cam) keeps its life with it.
+        var copy = scene.InstantiatePooled(weaponGO, pylonTF.Position, pylonTF.Rotation);
         var missile = copy.GetComponent<Missile>()!;
         missile.GetConfig(config);
         return missile;
     }
-
-    // Flares come from the spent ones: whoever keeps one past its end (the decoy, a seeker's track) keeps its life.
-    private static bool Pooled(GameObject template) => template.Tag == SceneTags.Flare;
 
     /// <summary>
     /// A ground launcher's shot: the missile gets the target only if its seeker sees it from the launch point now;

@@ -39,12 +39,26 @@ public sealed class ProgramExitTests : IDisposable
         Assert.DoesNotContain('\u001b', stderr);
     }
 
-    private static (int Code, string Stderr) Run(string dataEnv, string[] args)
+    [Fact]
+    public void A_window_with_no_display_to_open_on_ends_in_its_message_and_code_1_not_a_crash()
+    {
+        // A display number nothing listens on.
+        var (code, stderr) = Run(_scratch.Sub("data"), ["--scene", "Battle", "--frames", "3"], display: ":4077");
+        Assert.Equal(1, code);
+        Assert.Contains("no window could be opened", stderr);
+    }
+
+    private static (int Code, string Stderr) Run(string dataEnv, string[] args, string? display = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tianqiong.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["TIANQIONG_DATA"] = dataEnv;
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

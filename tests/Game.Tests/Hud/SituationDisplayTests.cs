@@ -317,6 +317,9 @@ public sealed class SituationDisplayTests : IDisposable
             Assert.InRange(centre - half, -0.5f, 1920.5f);
             Assert.InRange(centre + half, -0.5f, 1920.5f);
             if (x == 960f) Assert.Equal(0f, rect.AnchoredPosition.X);
+            // Its dark shadow moves along with it, two units down and right.
+            var shadow = line.GameObject.Transform.Parent!.Find(line.GameObject.Name + "Shadow")!.GameObject.GetComponent<RectTransform>()!;
+            Assert.Equal(rect.AnchoredPosition + new Vector2(2f, -2f), shadow.AnchoredPosition);
         }
     }
 

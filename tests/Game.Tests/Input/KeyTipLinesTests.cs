@@ -18,6 +18,7 @@ public sealed class KeyTipLinesTests
         Assert.Contains(("X", "雷达锁定准星附近的目标"), lines);
         Assert.Contains(("鼠标左键", "机炮射击(锁定鼠标时)"), lines);
         Assert.Contains(("W / S", "俯冲 / 拉起"), lines);
+        Assert.Contains(("Esc", "暂停 / 继续"), lines); // the fixed keys too: the pause window is on Esc
         Assert.Contains(("十字键 左 / 右", "向左 / 向右偏航"), KeyTipLines.Pad(ControlBindings.Load(store)));
 
         ControlBindings.BindKey(store, ControlAction.Fire, new KeyBinding(Key.X));

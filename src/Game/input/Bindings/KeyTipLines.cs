@@ -46,7 +46,7 @@ public static class KeyTipLines
     ];
 
     /// <summary>Most lines either column can have (the panel makes this many rows).</summary>
-    public static int MaxLines => Math.Max(KeyboardRows.Length + 3, PadRows.Length + 3);
+    public static int MaxLines => Math.Max(KeyboardRows.Length + 4, PadRows.Length + 3);
 
     public static List<(string Key, string Action)> Keyboard(ControlBindings b)
     {
@@ -65,6 +65,7 @@ public static class KeyTipLines
         }
         // Named as the table it opens is titled.
         lines.Add(("Tab", InfoBar.ScoreTabletTitle));
+        lines.Add(("Esc", "暂停 / 继续"));
         return lines;
     }
 
