@@ -25,6 +25,9 @@ public static class AircraftModels
 
     public static AircraftModelInfo Info(AircraftDesign design) => new AircraftModelBuilder(design, lowDetail: false).Build().Info;
 
+    /// <summary>The full-detail tree and its info from one build (each of <see cref="Build(AircraftDesign)"/> and <see cref="Info(AircraftDesign)"/> builds the whole model).</summary>
+    public static (GameObject Model, AircraftModelInfo Info) BuildWithInfo(AircraftDesign design) => new AircraftModelBuilder(design, lowDetail: false).Build();
+
     public static GameObject Build(string modelId) => Build(DesignOf(modelId));
 
     public static GameObject BuildLod(string modelId) => BuildLod(DesignOf(modelId));
