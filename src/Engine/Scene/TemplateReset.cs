@@ -9,6 +9,8 @@ namespace Tianqiong.Engine.Scene;
 /// copy's own counterparts, and the lists, arrays and dictionaries the copy already owns refilled instead of made
 /// anew. Engine storage marked <see cref="KeptOnReuseAttribute"/> (emptied lists, unchanged physics shapes) stays.
 /// A copy whose tree no longer matches its template (an object or component added or taken away) is refused.
+/// The containers a copy's fields hold are taken to be its own: a copy whose field was pointed in its life at a list
+/// that something else owns would have that list refilled, so such templates are not copied pooled.
 /// </summary>
 public static class TemplateReset
 {
