@@ -25,10 +25,11 @@ public sealed class TimedCalls
 
     // The heap holds plain numbers only, so sifting it copies no references (each would cost a write barrier); what
     // to call stays put in a slot until the call leaves.
-    private Node[] _heap = new Node[64];
+    // Room for a large battle's pending calls from the start, so that none is made in the middle of one.
+    private Node[] _heap = new Node[1024];
     private int _count;
-    private Pending[] _slots = new Pending[64];
-    private int[] _freeSlots = new int[64];
+    private Pending[] _slots = new Pending[1024];
+    private int[] _freeSlots = new int[1024];
     private int _freeCount;
     private int _slotsUsed;
 
@@ -36,7 +37,7 @@ public sealed class TimedCalls
     private bool _topRunning;
 
     // Name lookups by the name's identity (the literal each call site passes), ahead of the shared table by value.
-    private readonly Dictionary<OperationKey, Action<Behaviour>> _known = new(OperationKey.IdentityComparer);
+    private readonly Dictionary<OperationKey, Action<Behaviour>> _known = new(KnownNamesLimit, OperationKey.IdentityComparer);
 
     private struct Node
     {

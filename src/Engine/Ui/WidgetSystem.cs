@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Overlay;
 using Tianqiong.Engine.Scene;
@@ -23,15 +24,15 @@ public sealed class WidgetSystem
     private readonly List<Capture> _captures = new();
     private readonly List<Selectable> _selectables = new(); // enabled selectables of the laid-out tree, in walk order
     private readonly List<RectTransform> _moved = new();     // rectangles changed since the last layout
-    private readonly List<GameObject> _switchedOn = new();  // plain branches of the tree switched on since the last layout
+    private readonly List<GameObject> _switchedOn = new(64); // plain branches of the tree switched on since the last layout
     private int _registrations;
 
     // The tree is walked again only when what it holds changed (objects moved between parents, made or destroyed,
     // widgets added, canvases added or sorted, a list opened, interactive parts switched, the window resized); a
     // rectangle that only moved lays out its own branch. Between changes the last walk's draw order and rectangles
-    // stand. Branches that hold only drawn things are walked switched off too ("parked": in the draw order, passed
-    // over while off), so the HUD's blinking marks and boxes that come and go switch without a walk; one that comes
-    // on is laid out again at the next layout.
+    // stand. Branches that hold only drawn things and have been switched before are walked switched off too
+    // ("parked": in the draw order, passed over while off), so the HUD's blinking marks and boxes that come and go
+    // switch without a walk; one that comes on is laid out again at the next layout.
     private bool _treeChanged = true;
     private int _walks;
     private int _laidOutWidth = -1, _laidOutHeight = -1;
@@ -82,6 +83,7 @@ public sealed class WidgetSystem
     /// <summary><paramref name="go"/> was switched on or off (it and its branch, in the hierarchy).</summary>
     internal void Switched(GameObject go)
     {
+        go.WidgetSwitches = true;
         if (!_treeChanged && go.WidgetWalk == _walks && go.WidgetBranchPlain)
         {
             if (go.ActiveInHierarchy) _switchedOn.Add(go);
@@ -194,21 +196,23 @@ public sealed class WidgetSystem
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.RegistrationOrder < b.RegistrationOrder);
 
     /// <summary>
-    /// Lays out <paramref name="go"/> and its branch and adds its widgets to the draw order. A switched-off branch is
-    /// walked <paramref name="parked"/> when it holds only drawn things; otherwise it is taken out again and left to
-    /// a later walk. Returns false for a parked branch that could not stay.
+    /// Lays out <paramref name="go"/> and its branch and adds its widgets to the draw order. A switched-off branch that
+    /// switches now and then is walked <paramref name="parked"/> when it holds only drawn things; otherwise it is
+    /// taken out again and left to a later walk. Returns false for a parked branch that could not stay.
     /// </summary>
     private bool Walk(GameObject go, in LayoutFrame parent, RectTransform? parentRect, bool isCanvasRoot, bool parked)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         RectTransform? rt = null;
-        bool plain = true;
+        int roles = 0;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is RectTransform r) rt ??= r;
-            else if (c is Canvas or Selectable or IPointerHandler) plain = false;
+            int role = RoleOf(c);
+            if ((role & RoleRect) != 0) rt ??= Unsafe.As<RectTransform>(c);
+            roles |= role;
         }
+        bool plain = (roles & RoleInteractive) == 0;
         if (parked && !plain) return false;
         go.WidgetWalk = _walks;
         // A parked branch is placed in the draw order only; it is laid out when it comes on, and keeps its
@@ -223,7 +227,7 @@ public sealed class WidgetSystem
             rt.WalkCanvasRoot = isCanvasRoot;
         }
         var rect = frame.ToScreen();
-        if (!parked)
+        if (!parked && (roles & RoleSelectable) != 0)
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Selectable s)
                 {
@@ -232,9 +236,10 @@ public sealed class WidgetSystem
                 }
         // Disabled widgets keep their place and rectangle: switching one on or off (map blips, blinking marks)
         // leaves the tree as it is, and they are passed over when drawing and hitting.
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; (roles & RoleWidget) != 0 && i < comps.Count; i++)
         {
-            if (comps[i] is not Widget w) continue;
+            if ((RoleOf(comps[i]) & RoleWidget) == 0) continue;
+            var w = Unsafe.As<Widget>(comps[i]);
             if (!parked)
             {
                 w.LastRect = rect;
@@ -247,25 +252,27 @@ public sealed class WidgetSystem
                 _openListCanvas.Add(-1);
             }
         }
-        var t = go.Transform;
+        var children = go.Transform.ChildList;
         var below = rt ?? parentRect;
-        for (int i = 0; i < t.ChildCount; i++)
+        for (int i = 0; i < children.Count; i++)
         {
-            var child = t.GetChild(i).GameObject;
-            if (child.ActiveSelf && !parked)
+            var child = children[i].GameObject;
+            if (child.ActiveSelf)
             {
-                plain &= Walk(child, frame, below, isCanvasRoot: false, parked: false) && child.WidgetBranchPlain;
+                // In a parked branch, a part that cannot be parked takes the whole branch out (the caller's job).
+                if (!Walk(child, frame, below, isCanvasRoot: false, parked)) return false;
+                plain &= child.WidgetBranchPlain;
                 continue;
             }
-            // A switched-off branch: parked if it holds only drawn things, else out of the draw order until a walk
-            // finds it on.
+            // A switched-off branch that has been switched before is parked if it holds only drawn things; any
+            // other stays out of the draw order until a walk finds it on. Either way it stays off when this
+            // object comes on, so it leaves this object's branch plain.
+            if (!child.WidgetSwitches) continue;
             int mark = _nodes.Count;
             if (!Walk(child, frame, below, isCanvasRoot: false, parked: true))
             {
-                if (parked) return false;
                 _nodes.RemoveRange(mark, _nodes.Count - mark);
                 child.WidgetWalk = -1;
-                plain = false;
             }
         }
         go.WidgetBranchPlain = plain;
@@ -315,27 +322,48 @@ public sealed class WidgetSystem
 
     private static void LayOutAgain(GameObject go, in LayoutFrame parent)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         LayoutFrame frame = parent;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is RectTransform r)
-            {
-                frame = r.Layout(parent);
-                break;
-            }
-        var rect = frame.ToScreen();
+        int roles = 0;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Widget w) continue;
-            w.LastRect = rect;
-            w.LastScale = frame.Scale;
+            int role = RoleOf(comps[i]);
+            if ((role & RoleRect) != 0 && (roles & RoleRect) == 0) frame = Unsafe.As<RectTransform>(comps[i]).Layout(parent);
+            roles |= role;
         }
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
+        if ((roles & RoleWidget) != 0)
         {
-            var child = t.GetChild(i).GameObject;
+            var rect = frame.ToScreen();
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if ((RoleOf(comps[i]) & RoleWidget) == 0) continue;
+                var w = Unsafe.As<Widget>(comps[i]);
+                w.LastRect = rect;
+                w.LastScale = frame.Scale;
+            }
+        }
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
             if (child.ActiveSelf) LayOutAgain(child, frame);
         }
+    }
+
+    // What a component is to the walk, worked out once per component (a copy of a template keeps its template's).
+    private const int RoleKnown = 1, RoleRect = 2, RoleWidget = 4, RoleSelectable = 8, RoleInteractive = 16;
+
+    private static int RoleOf(Component c)
+    {
+        int role = c.WidgetRole;
+        if (role != 0) return role;
+        role = RoleKnown;
+        if (c is RectTransform) role |= RoleRect;
+        if (c is Widget) role |= RoleWidget;
+        if (c is Selectable) role |= RoleSelectable | RoleInteractive;
+        if (c is Canvas or IPointerHandler) role |= RoleInteractive;
+        c.WidgetRole = (byte)role;
+        return role;
     }
 
     /// <summary>The layout of one rect transform now (game code reading a rectangle between frames).</summary>
