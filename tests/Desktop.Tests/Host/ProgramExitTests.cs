@@ -48,6 +48,27 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Contains("no window could be opened", stderr);
     }
 
+    [Fact]
+    public void A_window_opens_on_a_display_it_has_to_itself_every_time()
+    {
+        // Alone on its server the program's check of the display is the only client: an X server resets when its
+        // last client leaves, and a check that let go before the window opened had the window refused half the time.
+        using var server = Visual.XvfbServer.Start(out int display, out string? failure);
+        Assert.True(server is not null, failure);
+        try
+        {
+            for (int run = 0; run < 4; run++)
+            {
+                var (code, stderr) = Run(_scratch.Sub("data"), ["--scene", "Title", "--frames", "2"], display: $":{display}");
+                Assert.True(code == 0, $"run {run}: exit code {code}\n{stderr}");
+            }
+        }
+        finally
+        {
+            server.Kill();
+        }
+    }
+
     private static (int Code, string Stderr) Run(string dataEnv, string[] args, string? display = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
