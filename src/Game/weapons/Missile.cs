@@ -252,7 +252,9 @@ public partial class Missile : Behaviour
     {
         Trace(target);
         guide_working = true;
-        if (AimedDamageSystem is { } victim) victim.CmdMissileListAction(ListAction.Add, this);
+        // A missile that already went off (it hit something on the way out) stays off its target's list: nothing
+        // would take it off again, and once its copy flies for another launch the target would see that one coming.
+        if (!explode && AimedDamageSystem is { } victim) victim.CmdMissileListAction(ListAction.Add, this);
     }
 
     protected override void OnStep()

@@ -92,6 +92,27 @@ public sealed class MissileLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_missile_that_explodes_before_its_seeker_starts_is_never_listed_by_its_target_nor_is_its_next_copy()
+    {
+        var target = _w.AddVehicle("target", new Vector3(60f, 3000f, 2500f), Vector3.Zero, Vector3.Zero);
+        var wall = _w.AddVehicle("wall", new Vector3(0f, 3000f, 40f), Vector3.Zero, Vector3.Zero, Team.DaFangKuai);
+        var template = MissileWorld.Template("ts3");
+        var m = _w.Launch(template, _w.Point("p", new Vector3(0f, 3000f, 0f), Vector3.Zero), null, target.Go, new Vector3(0f, 0f, 250f));
+        _w.Run(0.3f);
+        Assert.True(m.explode, "the missile hits the vehicle in its way at once");
+        _w.Run(0.6f);   // past the seeker's start
+        Assert.Empty(target.Damage.enemyMissiles);
+
+        // Its kept copy flies again for someone else: the first target must not see it as coming at it.
+        _w.Run(5f, stop: () => !m.GameObject.IsLive);
+        _w.Run(0.1f);
+        var next = _w.Launch(template, _w.Point("q", new Vector3(0f, 5000f, 0f), Vector3.Zero), null, wall.Go, new Vector3(0f, 0f, 250f));
+        Assert.Same(m, next);
+        _w.Run(1f);
+        Assert.DoesNotContain(target.Damage.enemyMissiles, x => x.GameObject.IsLive);
+    }
+
+    [Fact]
     public void A_fuse_contact_builds_the_damage_record_and_both_damage_paths_add_up()
     {
         var launcher = _w.AddVehicle("launcher", new Vector3(0f, 3000f, 0f), Vector3.Zero, Vector3.Zero);
