@@ -64,6 +64,26 @@ public class EulerTests
     }
 
     [Fact]
+    public void Pitch_and_yaw_alone_are_the_bits_of_the_full_read_back()
+    {
+        // Random turns, unnormalised ones, and the straight-up and straight-down poses where yaw takes the roll.
+        var random = new Random(7);
+        var cases = new List<Quaternion>
+        {
+            Euler.ToQuaternion(90, 30, 40), Euler.ToQuaternion(-90, 200, 10), Euler.ToQuaternion(89.9999f, 10, 10),
+            Quaternion.Identity, new Quaternion(0, 0, 0, 3f), new Quaternion(0.3f, -0.2f, 0.9f, 0.1f),
+        };
+        for (int i = 0; i < 2000; i++)
+            cases.Add(new Quaternion(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1));
+        foreach (var q in cases)
+        {
+            Vector3 full = Euler.FromQuaternion(q);
+            Assert.Equal(BitConverter.SingleToInt32Bits(full.X), BitConverter.SingleToInt32Bits(Euler.PitchOf(q)));
+            Assert.Equal(BitConverter.SingleToInt32Bits(full.Y), BitConverter.SingleToInt32Bits(Euler.YawOf(q)));
+        }
+    }
+
+    [Fact]
     public void Child_frames_compose_with_the_parent()
     {
         var parent = new GameObject("p");

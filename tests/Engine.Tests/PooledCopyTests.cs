@@ -135,6 +135,7 @@ public class PooledCopyTests
         long bytes = 0;
         for (int round = 0; round < 12; round++)
         {
+            GC.Collect();   // the runtime drops caches of its own then; a reuse must not need them
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 4; i++) live.Add(scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
             rt.Step();
@@ -196,6 +197,7 @@ public class PooledCopyTests
         Assert.NotSame(grown, next);
         Assert.NotSame(plain, next);
         Assert.Equal(0, scene.CopiesReused);
+        Assert.Equal(2, scene.CopiesRefused);
     }
 
     // ---- comparing two trees --------------------------------------------------------------------------------

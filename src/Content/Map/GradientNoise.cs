@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tianqiong.Content.Map;
 
 /// <summary>
@@ -6,7 +8,10 @@ namespace Tianqiong.Content.Map;
 /// </summary>
 public static class GradientNoise
 {
+    // Only the map's build calls these, millions of times at start-up: compiled once at full speed, never
+    // instrumented and compiled again while the build runs (as tiered code is).
     /// <summary>Noise at (x, y) in lattice units, roughly within [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Sample(int seed, float x, float y)
     {
         float fx = MathF.Floor(x), fy = MathF.Floor(y);
@@ -23,6 +28,7 @@ public static class GradientNoise
     }
 
     /// <summary>Sum of octaves (each twice the frequency, half the amplitude), normalised to about [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(int seed, float x, float y, int octaves)
     {
         float sum = 0f, amp = 1f, norm = 0f;
@@ -38,6 +44,7 @@ public static class GradientNoise
     }
 
     /// <summary>Sharp-crested noise in [0, 1]: ridges where the plain noise crosses zero, finer detail riding on them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Ridged(int seed, float x, float y, int octaves)
     {
         float sum = 0f, amp = 1f, norm = 0f, weight = 1f;
@@ -57,6 +64,7 @@ public static class GradientNoise
     }
 
     /// <summary>A hash of a lattice point in [0, 1), for scattering.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash01(int seed, int x, int y) => (Hash(seed, x, y) >> 8) * (1f / 16777216f);
 
     public static uint Hash(int seed, int x, int y)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tianqiong.Content.Meshes;
 using Tianqiong.Engine.Rendering;
 
@@ -11,6 +12,8 @@ namespace Tianqiong.Content.Map;
 /// </summary>
 public static class SceneryScatter
 {
+    // Run once per chunk at start-up: compiled at full speed at once (see GradientNoise).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MeshData? BuildChunk(TerrainGrid grid, TerrainRecipe recipe, IReadOnlyList<AirfieldEntry> airfields, TerrainMesher.Chunk chunk)
     {
         var b = new MeshBuilder();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tianqiong.Content.Map;
 
@@ -16,7 +17,7 @@ public static class TerrainGenerator
         float origin = -t.Size / 2f;
         var heights = new float[n * n];
         var fields = airfields.ToArray();
-        Parallel.For(0, n, iz =>
+        Parallel.For(0, n, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (iz) =>
         {
             float z = origin + iz * t.CellSize;
             float coastX = CoastX(t, z);
@@ -37,6 +38,8 @@ public static class TerrainGenerator
     private static float CoastX(TerrainRecipe t, float z) =>
         t.Coast.X + t.Coast.Wobble * GradientNoise.Fractal(t.Seed + 11, z / t.Coast.Wavelength, 3.7f, 3);
 
+    // The build's inner loop, run for every grid point at start-up (see GradientNoise).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float HeightOf(TerrainRecipe t, AirfieldEntry[] airfields, float x, float z, float coastX)
     {
         int seed = t.Seed;
@@ -56,8 +59,11 @@ public static class TerrainGenerator
         if (mask > 0f)
             relief += t.Mountains.Amplitude * mask * GradientNoise.Ridged(seed + 307, x / t.Mountains.Wavelength, z / t.Mountains.Wavelength, t.Mountains.Octaves);
 
-        foreach (var r in t.Ridges)
+        // Indexed: a foreach over the list's interface makes an enumerator at each of the million points.
+        var ridges = t.Ridges;
+        for (int i = 0; i < ridges.Count; i++)
         {
+            var r = ridges[i];
             float w = Falloff(r, x, z);
             if (w <= 0f) continue;
             // Crests vary along the ridge so it reads as peaks and saddles, not a wall.
@@ -66,8 +72,10 @@ public static class TerrainGenerator
         }
 
         float carve = 0f;
-        foreach (var v in t.Valleys)
+        var valleys = t.Valleys;
+        for (int i = 0; i < valleys.Count; i++)
         {
+            var v = valleys[i];
             float w = Falloff(v, x, z);
             if (w <= 0f) continue;
             carve = MathF.Max(carve, w);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tianqiong.Engine.Rendering;
 
 namespace Tianqiong.Content.Map;
@@ -20,7 +21,8 @@ public static class TerrainMesher
         int n = grid.Count;
         var normals = new Vector3[n * n];
         var colors = new Color32[n * n];
-        Parallel.For(0, n, iz =>
+        // Run once for the whole map at start-up: compiled at full speed at once (see GradientNoise).
+        Parallel.For(0, n, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (iz) =>
         {
             for (int ix = 0; ix < n; ix++)
             {
@@ -34,7 +36,7 @@ public static class TerrainMesher
 
         int per = grid.Cells / TerrainGrid.ChunkCells;
         var chunks = new Chunk[per * per];
-        Parallel.For(0, chunks.Length, c =>
+        Parallel.For(0, chunks.Length, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (c) =>
         {
             int cx = c % per, cz = c / per;
             int x0 = cx * TerrainGrid.ChunkCells, z0 = cz * TerrainGrid.ChunkCells;
@@ -56,6 +58,7 @@ public static class TerrainMesher
         return chunks;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static MeshData ChunkMesh(TerrainGrid grid, Vector3[] normals, Color32[] colors, int x0, int z0, int step, Vector3 center, string name)
     {
         int side = TerrainGrid.ChunkCells / step + 1;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tianqiong.Content.Aircraft;
 using Tianqiong.Engine.Scene;
 
@@ -23,7 +24,19 @@ public static class AircraftModels
         return model;
     }
 
-    public static AircraftModelInfo Info(AircraftDesign design) => new AircraftModelBuilder(design, lowDetail: false).Build().Info;
+    /// <summary>The model's info, kept per design once made (a design never changes; the info is read only).</summary>
+    public static AircraftModelInfo Info(AircraftDesign design) =>
+        InfoOf.GetValue(design, static d => new AircraftModelBuilder(d, lowDetail: false).Build().Info);
+
+    /// <summary>The full-detail tree and its info from one build, where <see cref="Build(AircraftDesign)"/> and <see cref="Info(AircraftDesign)"/> would build the model twice.</summary>
+    public static (GameObject Model, AircraftModelInfo Info) BuildWithInfo(AircraftDesign design)
+    {
+        var built = new AircraftModelBuilder(design, lowDetail: false).Build();
+        InfoOf.AddOrUpdate(design, built.Info);
+        return built;
+    }
+
+    private static readonly ConditionalWeakTable<AircraftDesign, AircraftModelInfo> InfoOf = new();
 
     public static GameObject Build(string modelId) => Build(DesignOf(modelId));
 

@@ -13,6 +13,7 @@ public static class SceneCatalog
     public const int Title = 2;
     public const int FreeFlight = 3;
     public const int FirstScene = Title;
+    public const string BattleName = "Battle";
 
     /// <param name="content">The aircraft and weapons the hangar, the battle and free flight are built from; the game's own by default.</param>
     public static SceneList Create(GameContent? content = null)
@@ -20,7 +21,7 @@ public static class SceneCatalog
         var c = content ?? GameContent.Embedded;
         return new SceneList()
             .Add("SampleScene", Bound(Menu(s => HangarScene.Build(s, c))))
-            .Add("Battle", Bound(s => BattleScene.Build(s, c)))
+            .Add(BattleName, Bound(s => BattleScene.Build(s, c)))
             .Add("Title", Bound(Menu(TitleScene.Build)))
             .Add(FreeFlightScene.Name, Bound(s => FreeFlightScene.Build(s, c)));
     }

@@ -20,8 +20,7 @@ public static partial class AircraftTemplate
         if (!withModel) return root.CreateChild(ModelChild);
 
         string modelId = spec.Model;
-        var model = AircraftModels.Build(spec.Design);
-        var info = AircraftModels.Info(spec.Design);
+        var (model, info) = AircraftModels.BuildWithInfo(spec.Design);
         model.Name = ModelChild;
         model.Transform.SetParent(root.Transform, worldPositionStays: false);
         // The wheels stand the body at its authored gear height; seat the drawn wheels on the same ground.

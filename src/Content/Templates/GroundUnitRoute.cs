@@ -60,12 +60,15 @@ public sealed class GroundUnitRoute : Behaviour
             return;
         }
         float dt = Runtime.Clock.StepTime;
-        float yaw = t.EulerAngles.Y;
+        float yaw = Euler.YawOf(t.Rotation);
         float wanted = MathF.Atan2(d.X, d.Y) * (180f / MathF.PI);
         float turn = Math.Clamp(Mathp.Anglefix(wanted - yaw), -turnRate * dt, turnRate * dt);
         t.Rotation = Euler.ToQuaternion(0f, yaw + turn, 0f);
         if (!drive) return;
-        p += t.Forward * (speed * dt);
+        // A unit at the top of the scene has the rotation just set as its world rotation: its heading comes from it
+        // without rebuilding the world matrix, which the position set next would throw away again.
+        Vector3 forward = t.Parent is null ? Vector3.Transform(Vector3.UnitZ, t.LocalRotation) : t.Forward;
+        p += forward * (speed * dt);
         if (groundHeight is not null) p.Y = groundHeight(p.X, p.Z);
         t.Position = p;
     }

@@ -6,7 +6,10 @@ using Tianqiong.Game.Input;
 
 namespace Tianqiong.Content.Ui;
 
-/// <summary>The buttons that step the spectator camera through the roster; the player controls show them while spectating.</summary>
+/// <summary>
+/// The buttons that step the spectator camera through the roster and the caption naming whom it follows; the player
+/// controls show them while spectating.
+/// </summary>
 public static class SpectatorPanel
 {
     public const string CanvasName = "SpectatorUI";
@@ -18,8 +21,10 @@ public static class SpectatorPanel
         var size = new Vector2(200f, 100f);
         Widgets.HoldButton(root, "Prev", "上一个", new Vector2(0.5f, 0f), new Vector2(-160f, 120f), size, control, TouchEvents.SpectatorPrevTarget, "", color);
         Widgets.HoldButton(root, "Next", "下一个", new Vector2(0.5f, 0f), new Vector2(160f, 120f), size, control, TouchEvents.SpectatorNextTarget, "", color);
-        var caption = Widgets.Rect(root, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 50f));
-        Widgets.Label(caption, "Text", "观战中", 30, TextAnchor.MiddleCenter, Color32.White);
+        var caption = Widgets.Rect(root, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(900f, 50f));
+        var name = caption.AddComponent<SpectatorCaption>();
+        name.control = control;
+        name.text = Widgets.Label(caption, "Text", SpectatorCaption.Watching, 30, TextAnchor.MiddleCenter, Color32.White);
         control.spectatorUI = root;
         return root;
     }

@@ -19,6 +19,7 @@ internal sealed class FirstSceneBuild
     private ExceptionDispatchInfo? _error;
     private long _startedAt, _builtAt;
     private bool _joined;
+    private volatile bool _done;
 
     private FirstSceneBuild(GameRuntime runtime, int scene)
     {
@@ -36,6 +37,12 @@ internal sealed class FirstSceneBuild
 
     /// <summary>When the build started and ended (<see cref="Stopwatch"/> timestamps); read after <see cref="Finish"/>.</summary>
     public (long StartedAt, long BuiltAt) Times => (_startedAt, _builtAt);
+
+    /// <summary>Whether the build has ended (made the scene or stopped on an error).</summary>
+    public bool IsDone => _done;
+
+    /// <summary>Waits for the build's end at most <paramref name="time"/>; whether it has ended.</summary>
+    public bool WaitFor(TimeSpan time) => _done || _thread.Join(time);
 
     /// <summary>Waits for the build; an error it stopped on is thrown here, as the build itself would have thrown it.</summary>
     public void Finish()
@@ -63,5 +70,6 @@ internal sealed class FirstSceneBuild
             _error = ExceptionDispatchInfo.Capture(e);
         }
         _builtAt = Stopwatch.GetTimestamp();
+        _done = true;
     }
 }

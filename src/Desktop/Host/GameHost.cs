@@ -53,6 +53,8 @@ internal sealed class GameHost
     /// <summary>Runs the program; returns the exit code (0 done, 1 failed, 2 bad command line or input script).</summary>
     public static int Run(CommandLineOptions options, Stopwatch sinceStart, double beforeMainMs = 0)
     {
+        // A window that opens on the map starts building it now, beside the content and settings it waits for.
+        if (!options.Headless && options.ReplayPath is null && OpensOnTheMap(options.Scene)) AssetWarmUp.Start();
         var dataFolder = DataFolder(options, Environment.GetEnvironmentVariable(DataFolderVariable));
         // Aircraft, weapons and units: the game's own, then the data folder's "mods", then --content.
         var contentFolders = GameContent.FoldersOf(dataFolder?.Path, options.ContentFolder);
@@ -194,6 +196,14 @@ internal sealed class GameHost
         return File.Exists(path) ? SettingsStore.OpenReadOnly(path, log) : SettingsStore.InMemory();
     }
 
+    /// <summary>Whether --scene names a scene on the map, read before the scene list is made (it needs the content).</summary>
+    internal static bool OpensOnTheMap(string? scene)
+    {
+        if (scene is null) return false;
+        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int number)) return number is SceneCatalog.Battle or SceneCatalog.FreeFlight;
+        return scene is SceneCatalog.BattleName or FreeFlightScene.Name;
+    }
+
     internal static int ResolveScene(string? scene, SceneList scenes)
     {
         if (scene is null) return SceneCatalog.FirstScene;
@@ -261,14 +271,28 @@ internal sealed class GameHost
         var log = runtime.Log;
         // Multisampling can only be chosen when the window is made; the preset in force at start decides.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font files are read and parsed beside the window's opening: nothing of that needs GL (glyphs go up
+        // to the GPU when first drawn, on this thread).
+        var fonts = Task.Run(() => TextRenderer.FromSystem(font, log));
         var (open, msaa) = WindowOpener.Open(_options.Width, _options.Height, preset.Msaa, WindowTitle, log);
-        if (!open) return 1;
+        if (!open)
+        {
+            try
+            {
+                fonts.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception)
+            {
+                // The run reports the window it could not open; fonts it never needed have nothing to add.
+            }
+            return 1;
+        }
         try
         {
             Raylib.SetWindowMinSize(320, 240);
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(runtime, script, build, preset, font, msaa, warmUpLater);
+            return Loop(runtime, script, build, preset, fonts, msaa, warmUpLater);
         }
         finally
         {
@@ -276,16 +300,21 @@ internal sealed class GameHost
         }
     }
 
-    private int Loop(GameRuntime runtime, InputScript? script, FirstSceneBuild build, QualityPreset startPreset, FontSpec? font, bool msaa, bool warmUpLater)
+    private int Loop(GameRuntime runtime, InputScript? script, FirstSceneBuild build, QualityPreset startPreset, Task<TextRenderer> fonts, bool msaa, bool warmUpLater)
     {
         var log = runtime.Log;
-        using var text = TextRenderer.FromSystem(font, log);
+        using var text = fonts.GetAwaiter().GetResult();
         using var frame = new FrameDrawer(text, log);
         using var audio = new AudioPlayer(log, runtime.Audio);
         var devices = new RaylibInput();
         using var frameLog = FrameLog.Open(_options.FrameLogPath, log);
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality preset at start \"{startPreset.Name}\"{(msaa ? " with 4x MSAA" : "")}");
 
+        if (!warmUpLater)
+        {
+            int ahead = MapUploadAhead.WhileBuilding(frame.Scene.MeshCache, build);
+            log.Info($"{ahead} map meshes sent up to the GPU while the first scene was built");
+        }
         build.Finish();
         _stats.SceneBuilt(build.Times.StartedAt, build.Times.BuiltAt);
         if (text.Advice is { } advice) runtime.Notices.Add(advice);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tianqiong.Desktop.Rendering;
 using Tianqiong.Engine.Diagnostics;
@@ -30,7 +31,17 @@ internal static class WindowOpener
                 $"4x MSAA is left off for a {width}x{height} window: its sample buffers would take {MsaaBytes(width, height) / (1024 * 1024)} MB, more than the {MsaaBudgetBytes / (1024 * 1024)} MB a GPU can be trusted with"));
             msaa = false;
         }
-        if (!Init(width, height, msaa, title))
+        bool reachable = DisplayReachable(out var release);
+        bool ready;
+        try
+        {
+            ready = reachable && Init(width, height, msaa, title);
+        }
+        finally
+        {
+            release();
+        }
+        if (!ready)
         {
             log.Error("no window could be opened (is a display available? run with --headless, or under xvfb-run)");
             return (false, false);
@@ -64,6 +75,29 @@ internal static class WindowOpener
         }
         log.Error(string.Create(CultureInfo.InvariantCulture, $"the window draws nothing on this GPU, even at {width}x{height}; the picture will stay black"));
         return (true, msaa);
+    }
+
+    /// <summary>
+    /// Whether an X display answers, where the window would go to one: raylib's InitWindow goes on into GL after its
+    /// platform layer failed to start and crashes there, so a display that is not there is found out first. True where
+    /// this cannot be asked (other systems, Wayland, no libX11): InitWindow and its own check decide there. The
+    /// connection is held until the window has opened (<paramref name="release"/>): an X server resets when its last
+    /// client leaves and refuses the next one meanwhile, which would be the window's.
+    /// </summary>
+    internal static bool DisplayReachable(out Action release)
+    {
+        release = static () => { };
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        // The library stays loaded: the window's platform layer uses it next.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
+        unsafe
+        {
+            var display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+            if (display == IntPtr.Zero) return false;
+            release = () => ((delegate* unmanaged<IntPtr, int>)close)(display);
+            return true;
+        }
     }
 
     private static bool Init(int width, int height, bool msaa, string title)

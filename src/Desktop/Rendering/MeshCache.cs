@@ -66,6 +66,17 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>
+    /// Sends up a mesh before any scene draws it (the map, while the first scene still builds); false when it was up
+    /// already. A scene that has it among its meshes keeps it, as one it drew itself.
+    /// </summary>
+    public bool UploadAhead(MeshData data, long frame)
+    {
+        if (_entries.ContainsKey(data)) return false;
+        Get(data, frame);
+        return true;
+    }
+
+    /// <summary>
     /// Keeps every mesh of <paramref name="meshes"/> while they are the scene's (the meshes kept for the scene before
     /// become ordinary ones that go when unused) and starts filling the vertex arrays of those not on the GPU yet on a
     /// worker; <see cref="UploadWaiting"/> sends them up.

@@ -10,8 +10,8 @@ namespace Tianqiong.Desktop.Text;
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
     public const int PageSize = 2048;
-    private const int Pad = 2;
-    private const int WhiteBlock = 16;
+    internal const int Pad = 2;
+    internal const int WhiteBlock = 16;
     private readonly List<Texture2D> _pages = new();
     private byte[] _upload = new byte[4096];
     private int _penX, _penY, _rowHeight;
@@ -90,13 +90,32 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private void AddPage()
     {
-        var image = Raylib.GenImageColor(PageSize, PageSize, new Color(255, 255, 255, 0));
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        // The page is filled here rather than made white in colour and converted to grey-alpha: raylib converts
+        // through floats texel by texel, 90-110 ms for a page under load; the texels are those its conversion gives.
+        var texels = new byte[PageSize * PageSize * 2];
+        var (grey, alpha) = ClearTexel.Value;
+        for (int i = 0; i < texels.Length; i += 2)
+        {
+            texels[i] = grey;
+            texels[i + 1] = alpha;
+        }
+        Texture2D texture;
+        fixed (byte* data = texels)
+            texture = Raylib.LoadTextureFromImage(new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _pages.Add(texture);
     }
+
+    /// <summary>Transparent white as raylib's grey-alpha conversion writes it (one texel converted, read back).</summary>
+    internal static readonly Lazy<(byte Grey, byte Alpha)> ClearTexel = new(static () =>
+    {
+        var image = Raylib.GenImageColor(1, 1, new Color(255, 255, 255, 0));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var texel = ((byte*)image.Data)[0];
+        var alpha = ((byte*)image.Data)[1];
+        Raylib.UnloadImage(image);
+        return (texel, alpha);
+    });
 
     public void Dispose()
     {

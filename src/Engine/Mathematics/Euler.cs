@@ -39,6 +39,32 @@ public static class Euler
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
+    /// <summary>
+    /// The pitch of <see cref="FromQuaternion"/> alone, to the bit: per-step code that needs one angle skips the
+    /// other two's rotations and arc tangents.
+    /// </summary>
+    public static float PitchOf(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, q);
+        float sinPitch = Math.Clamp(-forward.Y, -1f, 1f);
+        return Wrap360(MathF.Asin(sinPitch) * Rad2Deg);
+    }
+
+    /// <summary>The yaw of <see cref="FromQuaternion"/> alone, to the bit.</summary>
+    public static float YawOf(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, q);
+        float sinPitch = Math.Clamp(-forward.Y, -1f, 1f);
+        if (MathF.Abs(sinPitch) > 0.99999f)
+        {
+            Vector3 right = Vector3.Transform(Vector3.UnitX, q);
+            return Wrap360(MathF.Atan2(-right.Z, right.X) * Rad2Deg);
+        }
+        return Wrap360(MathF.Atan2(forward.X, forward.Z) * Rad2Deg);
+    }
+
     public static float Wrap360(float degrees)
     {
         float a = degrees % 360f;

@@ -24,12 +24,22 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var n = Native.CreateRigidBody();
-            n.Damping = (0f, 0f);
-            n.DeactivationTime = TimeSpan.MaxValue;
-            n.AffectedByGravity = false;
+            Jitter2.Dynamics.RigidBody n;
+            if (_parked.TryPop(out var parked))
+            {
+                // A body of the library left by an earlier one: the same settings as a new one, free to move again.
+                n = parked;
+                n.AllowedMotion = MotionAxes.All;
+            }
+            else
+            {
+                n = Native.CreateRigidBody();
+                n.Damping = (0f, 0f);
+                n.DeactivationTime = TimeSpan.MaxValue;
+                n.AffectedByGravity = false;
+                n.BeginCollide += _onBeginCollide;
+            }
             n.Tag = b;
-            n.BeginCollide += _onBeginCollide;
             n.Orientation = t.Rotation;
             n.Position = t.Position + Vector3.Transform(b.CenterOfMass, t.Rotation);
             b.Native = n;
@@ -60,7 +70,7 @@ public sealed partial class PhysicsWorld
                 b.StoredAngularVelocity = n.AngularVelocity;
             }
             DropShapes(b);
-            Native.Remove(n);
+            Park(n);
             LibraryChanges++;
             b.Native = null;
             _solver.Remove(b);
@@ -74,6 +84,24 @@ public sealed partial class PhysicsWorld
         b.Registered = false;
         b.World = null;
         b.PoseDirty = b.ShapesDirty = false;
+    }
+
+    // Bodies of the library whose owners left: taking one out of the library's world and making another costs its
+    // storage each time (a body per shot, per life), so one without shapes, held still, waits for the next owner.
+    private readonly Stack<Jitter2.Dynamics.RigidBody> _parked = new();
+
+    /// <summary>Bodies of the library waiting for their next owner.</summary>
+    internal int ParkedBodies => _parked.Count;
+
+    private void Park(Jitter2.Dynamics.RigidBody n)
+    {
+        n.AllowedMotion = MotionAxes.None;
+        n.Velocity = default;
+        n.AngularVelocity = default;
+        n.Torque = default;
+        n.Force = default;
+        n.Tag = null;
+        _parked.Push(n);
     }
 
     internal void AddCollider(Collider c)

@@ -3,30 +3,29 @@ using System.Numerics;
 namespace Tianqiong.Engine.Physics;
 
 /// <summary>
-/// The broad phase of the sweep test: each step the bodies and standing colliders that swept bodies may cross go
-/// into a grid of cubes by the box they can reach over the step, and each swept body then looks only at the targets
-/// in the cubes its own path touches. Candidates come back in the order the full scan would visit them, so the
-/// contacts of a step, and their order, are what testing every pair gives.
+/// The broad phase of the sweep test: each step the bodies and standing colliders that swept bodies may cross are
+/// listed by the box they can reach over the step, ordered along x, and each swept body then looks only at the
+/// targets in the x band its own path spans. Bodies move little between steps, so last step's order is kept and
+/// sorted again almost for free. Candidates come back in the order the full scan would visit them, so the contacts
+/// of a step, and their order, are what testing every pair gives.
 /// </summary>
 internal sealed class SweepCandidates
 {
-    private const float CellSize = 256f;
-    private const int MaxCellsPerTarget = 64;   // anything bigger is a candidate of every swept body
+    // A target reaching wider than this along x is a candidate of every swept body: one such box would widen every
+    // query's band to itself.
+    private const float MaxBandWidth = 1024f;
 
-    // Cell heads in an open-addressed table whose slots belong to this step only while their stamp is the step's:
-    // clearing the grid is one increment, not a sweep over every slot.
-    private long[] _slotKey = new long[1024];
-    private int[] _slotHead = new int[1024];
-    private int[] _slotStep = new int[1024];
-    private int _slotsUsed;
-    private int _gridStep;
+    private Vector3[] _min = new Vector3[256];
+    private Vector3[] _max = new Vector3[256];
+    private bool[] _banded = new bool[256];
+    private int[] _order = new int[256];        // target indices, banded ones first by their box's min x
+    private float[] _minX = new float[256];     // the banded targets' min x in that order
+    private int _orderCount = -1;               // targets the order was made for
+    private int _bandedCount;
+    private float _widest;
+    private bool _sorted;
     private readonly List<int> _always = new();
     private readonly List<int> _found = new();
-    private int[] _next = new int[256];
-    private int[] _target = new int[256];
-    private int[] _stamp = new int[64];
-    private int _entries;
-    private int _query;
     private int _targetCount;
 
     /// <summary>Targets found by the last <see cref="Find"/>, ascending.</summary>
@@ -34,135 +33,102 @@ internal sealed class SweepCandidates
 
     public void Clear(int targets)
     {
-        if (_gridStep == int.MaxValue)
+        if (_min.Length < targets)
         {
-            Array.Clear(_slotStep);
-            _gridStep = 0;
+            int room = Math.Max(targets, _min.Length * 2);
+            Array.Resize(ref _min, room);
+            Array.Resize(ref _max, room);
+            Array.Resize(ref _banded, room);
+            Array.Resize(ref _order, room);
+            Array.Resize(ref _minX, room);
         }
-        _gridStep++;
-        _slotsUsed = 0;
+        Array.Clear(_banded, 0, targets);
         _always.Clear();
-        _entries = 0;
         _targetCount = targets;
-        if (_stamp.Length < targets)
-        {
-            _stamp = new int[Math.Max(targets, _stamp.Length * 2)];
-            _query = 0;
-        }
+        _widest = 0f;
+        _sorted = false;
     }
 
     /// <summary>Target <paramref name="index"/> can be reached anywhere in the box from min to max.</summary>
     public void Add(int index, Vector3 min, Vector3 max)
     {
-        if (!(float.IsFinite(min.X + min.Y + min.Z) && float.IsFinite(max.X + max.Y + max.Z)))
+        if (!(float.IsFinite(min.X + min.Y + min.Z) && float.IsFinite(max.X + max.Y + max.Z)) || max.X - min.X > MaxBandWidth)
         {
             _always.Add(index);
             return;
         }
-        var (x0, y0, z0) = Cell(min);
-        var (x1, y1, z1) = Cell(max);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxCellsPerTarget)
-        {
-            _always.Add(index);
-            return;
-        }
-        for (int x = x0; x <= x1; x++)
-        for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
-        {
-            long key = Key(x, y, z);
-            if (_entries == _next.Length)
-            {
-                Array.Resize(ref _next, _entries * 2);
-                Array.Resize(ref _target, _entries * 2);
-            }
-            int slot = SlotFor(key);
-            _next[_entries] = _slotStep[slot] == _gridStep ? _slotHead[slot] : -1;
-            _target[_entries] = index;
-            if (_slotStep[slot] != _gridStep)
-            {
-                _slotStep[slot] = _gridStep;
-                _slotKey[slot] = key;
-                _slotsUsed++;
-            }
-            _slotHead[slot] = _entries++;
-            if (_slotsUsed * 2 > _slotKey.Length) Grow();
-        }
+        _min[index] = min;
+        _max[index] = max;
+        _banded[index] = true;
+        _widest = MathF.Max(_widest, max.X - min.X);
     }
 
     /// <summary>Gathers into <see cref="Found"/> every target whose box may meet the box from min to max.</summary>
     public void Find(Vector3 min, Vector3 max)
     {
         _found.Clear();
-        if (_query == int.MaxValue)
+        if (!(float.IsFinite(min.X + min.Y + min.Z) && float.IsFinite(max.X + max.Y + max.Z)))
         {
-            Array.Clear(_stamp);
-            _query = 0;
+            // A path that is not finite: every target.
+            for (int i = 0; i < _targetCount; i++) _found.Add(i);
+            return;
         }
-        _query++;
-        for (int i = 0; i < _always.Count; i++) Take(_always[i]);
-        if (float.IsFinite(min.X + min.Y + min.Z) && float.IsFinite(max.X + max.Y + max.Z))
+        if (!_sorted) Sort();
+        for (int i = 0; i < _always.Count; i++) _found.Add(_always[i]);
+        // A little room around the path, so no rounding in the reach of a box can leave out a target that touches.
+        Vector3 far = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        float slack = 0.05f + 1e-5f * MathF.Max(far.X, MathF.Max(far.Y, far.Z));
+        min -= new Vector3(slack);
+        max += new Vector3(slack);
+        // A box that meets the path starts at most the widest box's width before it.
+        for (int k = LowerBound(min.X - _widest); k < _bandedCount && _minX[k] <= max.X; k++)
         {
-            var (x0, y0, z0) = Cell(min);
-            var (x1, y1, z1) = Cell(max);
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-            if (cells <= MaxCellsPerTarget * 8L)
+            int i = _order[k];
+            Vector3 lo = _min[i], hi = _max[i];
+            if (hi.X >= min.X && lo.Y <= max.Y && hi.Y >= min.Y && lo.Z <= max.Z && hi.Z >= min.Z) _found.Add(i);
+        }
+        _found.Sort();
+    }
+
+    /// <summary>Insertion sort of the kept order by min x, banded targets first: nearly sorted already.</summary>
+    private void Sort()
+    {
+        int n = _targetCount;
+        if (_orderCount != n)
+        {
+            for (int i = 0; i < n; i++) _order[i] = i;   // any order of 0..n-1 will do: the sort fixes it
+            _orderCount = n;
+        }
+        for (int i = 1; i < n; i++)
+        {
+            int item = _order[i];
+            float key = Key(item);
+            int j = i - 1;
+            while (j >= 0 && Key(_order[j]) > key)
             {
-                for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    int slot = SlotFor(Key(x, y, z));
-                    if (_slotStep[slot] != _gridStep) continue;
-                    for (int e = _slotHead[slot]; e >= 0; e = _next[e]) Take(_target[e]);
-                }
-                _found.Sort();
-                return;
+                _order[j + 1] = _order[j];
+                j--;
             }
+            _order[j + 1] = item;
         }
-        // A path too long for the grid (or not finite): every target.
-        _found.Clear();
-        for (int i = 0; i < _targetCount; i++) _found.Add(i);
+        int count = 0;
+        while (count < n && _banded[_order[count]]) count++;
+        for (int k = 0; k < count; k++) _minX[k] = _min[_order[k]].X;
+        _bandedCount = count;
+        _sorted = true;
     }
 
-    /// <summary>The slot holding <paramref name="key"/> this step, or the free slot where it would go.</summary>
-    private int SlotFor(long key)
-    {
-        int mask = _slotKey.Length - 1;
-        int slot = (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & mask;
-        while (_slotStep[slot] == _gridStep && _slotKey[slot] != key) slot = (slot + 1) & mask;
-        return slot;
-    }
+    private float Key(int index) => _banded[index] ? _min[index].X : float.PositiveInfinity;
 
-    private void Grow()
+    private int LowerBound(float value)
     {
-        long[] keys = _slotKey;
-        int[] heads = _slotHead, steps = _slotStep;
-        _slotKey = new long[keys.Length * 2];
-        _slotHead = new int[keys.Length * 2];
-        _slotStep = new int[keys.Length * 2];
-        for (int i = 0; i < keys.Length; i++)
+        int lo = 0, hi = _bandedCount;
+        while (lo < hi)
         {
-            if (steps[i] != _gridStep) continue;
-            int slot = SlotFor(keys[i]);
-            _slotStep[slot] = _gridStep;
-            _slotKey[slot] = keys[i];
-            _slotHead[slot] = heads[i];
+            int mid = (lo + hi) >>> 1;
+            if (_minX[mid] < value) lo = mid + 1;
+            else hi = mid;
         }
+        return lo;
     }
-
-    private void Take(int index)
-    {
-        if (_stamp[index] == _query) return;
-        _stamp[index] = _query;
-        _found.Add(index);
-    }
-
-    private static (int, int, int) Cell(Vector3 p) =>
-        ((int)MathF.Floor(Math.Clamp(p.X / CellSize, -1e6f, 1e6f)),
-         (int)MathF.Floor(Math.Clamp(p.Y / CellSize, -1e6f, 1e6f)),
-         (int)MathF.Floor(Math.Clamp(p.Z / CellSize, -1e6f, 1e6f)));
-
-    private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 }

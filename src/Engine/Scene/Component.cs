@@ -20,6 +20,9 @@ public abstract class Component
     public T? GetComponentInChildren<T>() where T : class => GameObject.GetComponentInChildren<T>();
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
+    // What the widget walk makes of this component (see Ui.WidgetSystem), worked out the first time it looks.
+    internal byte WidgetRole;
+
     // Set once Attach has run; a component on an object that goes live inactive attaches when it first turns active.
     internal bool Attached;
 

@@ -18,6 +18,9 @@ internal sealed class CopyPool
     /// <summary>Copies taken again from the pool so far.</summary>
     public long Reused { get; private set; }
 
+    /// <summary>Kept copies refused because their tree had changed in their life.</summary>
+    public long Refused { get; private set; }
+
     /// <summary>
     /// A new copy of <paramref name="template"/> was built: the queue gets room for every copy there is, so a step
     /// that only removes copies never grows it.
@@ -42,6 +45,7 @@ internal sealed class CopyPool
             if (!TemplateReset.Reset(template, next.Copy))
             {
                 kept.Built--;   // its tree changed in its life: left to the collector
+                Refused++;
                 continue;
             }
             Reused++;

@@ -45,6 +45,12 @@ public sealed class GameObject
     /// </summary>
     public long Incarnation => Sequence;
 
+    /// <summary>The template this root was built from as a spare: a copy made ahead, not yet live.</summary>
+    internal GameObject? SpareOf;
+
+    /// <summary>The frame this object was destroyed in (when <see cref="IsDestroyed"/>).</summary>
+    internal long DestroyedFrame;
+
     /// <summary>Live, and still in the life whose <see cref="Incarnation"/> was <paramref name="incarnation"/>.</summary>
     public bool IsLiveAs(long incarnation) => IsLive && Sequence == incarnation;
 
@@ -74,12 +80,35 @@ public sealed class GameObject
     internal void RemoveLayerListener(ILayerListener listener) => _layerListeners?.Remove(listener);
 
     /// <summary>The scene this object lives in, or null for a template or a detached object.</summary>
-    public Scene? SceneOrNull { get; internal set; }
+    public Scene? SceneOrNull
+    {
+        get => _scene;
+        internal set
+        {
+            if (_scene == value) return;
+            _scene = value;
+            Transform.ShownChanged();
+        }
+    }
+
+    private Scene? _scene;
 
     public Scene Scene => SceneOrNull ?? throw new InvalidOperationException($"'{Name}' is not in a scene (a template or a destroyed object)");
 
     public bool IsLive => SceneOrNull is not null && !IsDestroyed;
-    public bool IsDestroyed { get; internal set; }
+
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (_destroyed == value) return;
+            _destroyed = value;
+            Transform.ShownChanged();
+        }
+    }
+
+    private bool _destroyed;
     internal bool DestroyQueued;
 
     public bool ActiveSelf => _activeSelf;
@@ -89,6 +118,14 @@ public sealed class GameObject
     /// to date when an active flag or a parent changes rather than walked up the tree each time.
     /// </summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
+
+    // The widget tree walk that last reached this object (see Ui.WidgetSystem), and whether its branch holds only
+    // drawn things (no canvas, selectable or pointer handler), so switching it on or off leaves the tree as it is.
+    internal int WidgetWalk = -1;
+    internal bool WidgetBranchPlain;
+
+    // Switched on or off while live at least once: only such branches are worth keeping in the widget tree while off.
+    internal bool WidgetSwitches;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -110,6 +147,7 @@ public sealed class GameObject
         bool now = _activeSelf && (Transform.Parent is not { } parent || parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        Transform.ShownChanged();
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }

@@ -67,6 +67,9 @@ public sealed class Scene
     /// <summary>How many copies were taken from the kept, destroyed copies of their template instead of built.</summary>
     public long CopiesReused => _pool.Reused;
 
+    /// <summary>Kept copies that could not be taken again: their tree had changed in their life (an object or component added or taken away).</summary>
+    public long CopiesRefused => _pool.Refused;
+
     /// <summary>The objects of <see cref="ObjectsMade"/> that went live again as kept copies rather than new ones.</summary>
     public long ObjectsReused { get; private set; }
 
@@ -133,6 +136,51 @@ public sealed class Scene
         if (copy.SceneOrNull is null) AddLive(copy);
         return copy;
     }
+
+    /// <summary>
+    /// As <see cref="Instantiate(GameObject, Vector3, Quaternion)"/>, but the new copy is <paramref name="kept"/>, a
+    /// destroyed copy of the same template that its owner kept from an earlier life, put back to the template's
+    /// state, when it can be: destroyed before the last frame, out of its tree and in no pool, and with a tree that
+    /// still matches the template. Otherwise a new copy is built. Whoever keeps a reference to the old life past its
+    /// destruction keeps its <see cref="GameObject.Incarnation"/> with it.
+    /// </summary>
+    public GameObject InstantiateReusing(GameObject template, GameObject? kept, Vector3 position, Quaternion rotation)
+    {
+        GameObject copy;
+        if (kept is { IsDestroyed: true, PoolTemplate: null } && kept.SceneOrNull == this && kept.Transform.Parent is null
+            && kept.DestroyedFrame + 2 <= Runtime.Clock.FrameCount && TemplateReset.Reset(template, kept))
+        {
+            copy = kept;
+            ObjectsReused += CountTree(copy);
+            KeptCopiesReused++;
+        }
+        else if (kept is { SceneOrNull: null, IsDestroyed: false } && ReferenceEquals(kept.SpareOf, template))
+        {
+            copy = kept;
+            copy.SpareOf = null;
+            ObjectsReused += CountTree(copy);
+        }
+        else copy = TemplateCopier.Copy(template);
+        copy.SetActive(true);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        AddLive(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> built now and set aside, never live: handed to
+    /// <see cref="InstantiateReusing"/> later, it is the copy that call would have built, so the build's cost comes now.
+    /// </summary>
+    public GameObject MakeSpare(GameObject template)
+    {
+        var copy = TemplateCopier.Copy(template);
+        copy.SpareOf = template;
+        return copy;
+    }
+
+    /// <summary>How many copies went live again through <see cref="InstantiateReusing"/>.</summary>
+    public long KeptCopiesReused { get; private set; }
 
     private GameObject PooledCopy(GameObject template)
     {
@@ -263,7 +311,7 @@ public sealed class Scene
 
     internal void HierarchyActiveChanged(GameObject top)
     {
-        Widgets.Touched(top);
+        Widgets.Switched(top);
         // Blinking HUD marks switch objects on and off every few frames: the subtree goes into a reused buffer. A
         // callback below may switch other objects and so come back here; each call owns only its own end of it.
         int first = _subtreeBuffer.Count;
@@ -416,6 +464,7 @@ public sealed class Scene
                 }
             foreach (var c in go.ComponentList) c.DetachIfAttached();
             go.IsDestroyed = true;
+            go.DestroyedFrame = Runtime.Clock.FrameCount;
             _tags.MarkDestroyed(go);
             oldestObject = Math.Min(oldestObject, go.Sequence);
             foreach (var c in go.ComponentList)

@@ -9,6 +9,8 @@ namespace Tianqiong.Engine.Scene;
 /// copy's own counterparts, and the lists, arrays and dictionaries the copy already owns refilled instead of made
 /// anew. Engine storage marked <see cref="KeptOnReuseAttribute"/> (emptied lists, unchanged physics shapes) stays.
 /// A copy whose tree no longer matches its template (an object or component added or taken away) is refused.
+/// The containers a copy's fields hold are taken to be its own: a copy whose field was pointed in its life at a list
+/// that something else owns would have that list refilled, so such templates are not copied pooled.
 /// </summary>
 public static class TemplateReset
 {
@@ -120,53 +122,67 @@ public static class TemplateReset
                 return map.TryGetValue(value, out var m) ? m : value;
         }
         var type = value.GetType();
+        var kind = KindOf(type);
+        if (kind.Of == Kind.Shared) return value;
         bool owned = current is not null && !ReferenceEquals(current, value) && current.GetType() == type;
-        if (value is Array array)
+        switch (kind.Of)
         {
-            if (!owned || ((Array)current!).Length != array.Length) return TemplateCopier.Remap(value, map);
-            var target = (Array)current!;
-            if (type.GetElementType()!.IsValueType) Array.Copy(array, target, array.Length);
-            else
+            case Kind.ValueArray or Kind.ReferenceArray:
             {
-                var from = (object?[])array;
-                var to = (object?[])target;
-                for (int i = 0; i < from.Length; i++) to[i] = Reset(from[i], null, map);
+                var array = (Array)value;
+                if (!owned || ((Array)current!).Length != array.Length) return TemplateCopier.Remap(value, map);
+                var target = (Array)current!;
+                if (kind.Of == Kind.ValueArray) Array.Copy(array, target, array.Length);
+                else
+                {
+                    var from = (object?[])array;
+                    var to = (object?[])target;
+                    for (int i = 0; i < from.Length; i++) to[i] = Reset(from[i], null, map);
+                }
+                return target;
             }
-            return target;
-        }
-        if (type.IsGenericType)
-        {
-            var definition = type.GetGenericTypeDefinition();
-            if (definition == typeof(List<>) || definition == typeof(Dictionary<,>))
-            {
+            case Kind.Container:
                 if (!owned) return TemplateCopier.Remap(value, map);
-                Refiller(type)(value, current!, map);
+                kind.Refill!(value, current!, map);
+                return current;
+            default:   // deep-copied
+            {
+                if (map.TryGetValue(value, out var done)) return done;
+                if (!owned) return TemplateCopier.Remap(value, map);
+                map[value] = current!;
+                var access = FieldAccess.OfPlain(type);
+                access.CopyValues(value, current!);
+                ResetReferences(access, value, current!, map);
                 return current;
             }
         }
-        if (!type.IsValueType && TemplateCopier.IsDeepCopied(type))
-        {
-            if (map.TryGetValue(value, out var done)) return done;
-            if (!owned) return TemplateCopier.Remap(value, map);
-            map[value] = current!;
-            var access = FieldAccess.OfPlain(type);
-            access.CopyValues(value, current!);
-            ResetReferences(access, value, current!, map);
-            return current;
-        }
-        return value;
     }
 
-    private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> Refillers = new();
+    private enum Kind { Shared, ValueArray, ReferenceArray, Container, Deep }
+
+    private sealed record TypeKind(Kind Of, Action<object, object, Dictionary<object, object>>? Refill);
+
+    // Worked out once per type: asking a type about itself again after a collection rebuilds the runtime's own
+    // cache of it, which allocates.
+    private static readonly ConcurrentDictionary<Type, TypeKind> Kinds = new();
+
+    private static TypeKind KindOf(Type type) => Kinds.GetOrAdd(type, static t =>
+    {
+        if (t.IsArray) return new TypeKind(t.GetElementType()!.IsValueType ? Kind.ValueArray : Kind.ReferenceArray, null);
+        if (t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(List<>) || t.GetGenericTypeDefinition() == typeof(Dictionary<,>)))
+            return new TypeKind(Kind.Container, Refiller(t));
+        if (!t.IsValueType && TemplateCopier.IsDeepCopied(t)) return new TypeKind(Kind.Deep, null);
+        return new TypeKind(Kind.Shared, null);
+    });
 
     /// <summary>A typed refill per list or dictionary type, so that no element or enumerator is boxed.</summary>
-    private static Action<object, object, Dictionary<object, object>> Refiller(Type type) => Refillers.GetOrAdd(type, static t =>
+    private static Action<object, object, Dictionary<object, object>> Refiller(Type t)
     {
         var args = t.GetGenericArguments();
         string name = t.GetGenericTypeDefinition() == typeof(List<>) ? nameof(RefillList) : nameof(RefillDictionary);
         var method = typeof(TemplateReset).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(args);
         return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
-    });
+    }
 
     private static void RefillList<T>(object source, object copy, Dictionary<object, object> map)
     {

@@ -14,6 +14,10 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // Children that worked out their world pose since this transform last marked them: the physics write-back marks
+    // only these, every other child being dirty already. An aircraft has dozens of children, and a step reads few.
+    private List<Transform>? _cleanChildren;
+    private bool _listedClean;   // in the parent's _cleanChildren
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -36,6 +40,19 @@ public sealed class Transform
     /// it; stays the same otherwise. What a walk of the subtree found holds while this is unchanged.
     /// </summary>
     public long StructureStamp { get; private set; } = Interlocked.Increment(ref s_structureStamps);
+
+    /// <summary>
+    /// Changes whenever something in this subtree may start or stop being drawn: a renderer shown or hidden, an
+    /// object switched on or off in the hierarchy, joining or leaving the scene, or destroyed. Which objects make up
+    /// the subtree is <see cref="StructureStamp"/>'s business.
+    /// </summary>
+    public long ShownStamp { get; private set; }
+
+    /// <summary>Something on this object changed what is drawn: this transform and its ancestors get new stamps.</summary>
+    internal void ShownChanged()
+    {
+        for (var t = this; t is not null; t = t._parent) t.ShownStamp++;
+    }
 
     /// <summary>New stamps for this transform and all its ancestors: their subtrees changed.</summary>
     internal void StructureChanged()
@@ -128,7 +145,14 @@ public sealed class Transform
     {
         if (_dirty) return;   // a dirty transform's children are dirty already
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyQuietly();
+        if (_cleanChildren is not { } clean) return;
+        for (int i = 0; i < clean.Count; i++)
+        {
+            var c = clean[i];
+            c._listedClean = false;
+            c.MarkDirtyQuietly();
+        }
+        clean.Clear();
     }
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
@@ -198,10 +222,20 @@ public sealed class Transform
         Quaternion wr = Rotation;
         // Leaving or joining a canvas's tree changes what the widgets lay out, before and after the move.
         GameObject.SceneOrNull?.Widgets.Touched(GameObject);
+        if (_listedClean)
+        {
+            _parent?._cleanChildren?.Remove(this);
+            _listedClean = false;
+        }
         _parent?._children.Remove(this);
         _parent?.StructureChanged();
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            // Room for every child to be clean at once, made now rather than by a later read.
+            (parent._cleanChildren ??= new List<Transform>(parent._children.Count)).EnsureCapacity(parent._children.Count);
+        }
         parent?.StructureChanged();
         GameObject.RefreshActiveInHierarchy();
         GameObject.OnParentChanged();
@@ -238,6 +272,11 @@ public sealed class Transform
         {
             _localToWorld = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (!_listedClean)
+            {
+                _listedClean = true;
+                (_parent._cleanChildren ??= new List<Transform>(_parent._children.Count)).Add(this);
+            }
         }
         _dirty = false;
     }

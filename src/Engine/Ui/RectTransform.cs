@@ -27,6 +27,11 @@ public sealed class RectTransform : Component
     internal bool QueuedAsMoved;
     internal int LaidOutInWalk = -1;
 
+    // Where the last tree walk found it: the nearest rectangle above it that it was laid out in (none: the canvas's
+    // frame), and whether it is a canvas at the root.
+    internal RectTransform? WalkParent;
+    internal bool WalkCanvasRoot;
+
     /// <summary>A changed rectangle is laid out again with its branch at the next layout; the rest of the tree stays.</summary>
     private void Set(ref Vector2 field, Vector2 value)
     {
@@ -87,6 +92,8 @@ public sealed class RectTransform : Component
     {
         QueuedAsMoved = false;
         LaidOutInWalk = -1;
+        WalkParent = null;
+        WalkCanvasRoot = false;
     }
 
     internal LayoutFrame Layout(in LayoutFrame parent)
@@ -106,6 +113,11 @@ public sealed class RectTransform : Component
         _frame = canvas;
     }
 
-    // Game code may ask between layouts (it just moved something): lay out this branch from the canvas down.
-    private void Refresh() => _frame = WidgetSystem.LayoutOf(GameObject, this);
+    // Game code may ask between layouts (it just moved something): lay out this branch from the canvas down, unless
+    // nothing it hangs from has moved since the last layout.
+    private void Refresh()
+    {
+        if (GameObject?.SceneOrNull is { } scene && scene.Widgets.IsLaidOutNow(this)) return;
+        _frame = WidgetSystem.LayoutOf(GameObject!, this);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Overlay;
 using Tianqiong.Engine.Scene;
@@ -23,11 +24,15 @@ public sealed class WidgetSystem
     private readonly List<Capture> _captures = new();
     private readonly List<Selectable> _selectables = new(); // enabled selectables of the laid-out tree, in walk order
     private readonly List<RectTransform> _moved = new();     // rectangles changed since the last layout
+    private readonly List<GameObject> _switchedOn = new(64); // plain branches of the tree switched on since the last layout
     private int _registrations;
 
-    // The tree is walked again only when what it holds changed (objects switched, moved between parents, made or
-    // destroyed, widgets added, canvases added or sorted, a list opened, the window resized); a rectangle that
-    // only moved lays out its own branch. Between changes the last walk's draw order and rectangles stand.
+    // The tree is walked again only when what it holds changed (objects moved between parents, made or destroyed,
+    // widgets added, canvases added or sorted, a list opened, interactive parts switched, the window resized); a
+    // rectangle that only moved lays out its own branch. Between changes the last walk's draw order and rectangles
+    // stand. Branches that hold only drawn things and have been switched before are walked switched off too
+    // ("parked": in the draw order, passed over while off), so the HUD's blinking marks and boxes that come and go
+    // switch without a walk; one that comes on is laid out again at the next layout.
     private bool _treeChanged = true;
     private int _walks;
     private int _laidOutWidth = -1, _laidOutHeight = -1;
@@ -74,6 +79,18 @@ public sealed class WidgetSystem
 
     /// <summary>The next layout walks the whole tree again.</summary>
     internal void InvalidateTree() => _treeChanged = true;
+
+    /// <summary><paramref name="go"/> was switched on or off (it and its branch, in the hierarchy).</summary>
+    internal void Switched(GameObject go)
+    {
+        go.WidgetSwitches = true;
+        if (!_treeChanged && go.WidgetWalk == _walks && go.WidgetBranchPlain)
+        {
+            if (go.ActiveInHierarchy) _switchedOn.Add(go);
+            return;
+        }
+        Touched(go);
+    }
 
     /// <summary>
     /// Something happened to <paramref name="go"/> that changes the tree if it is part of it (switched, moved
@@ -125,9 +142,16 @@ public sealed class WidgetSystem
             for (int i = 0; i < _selectables.Count; i++)
                 if (_selectables[i].Enabled) _selectables[i].ApplyVisuals();
             for (int i = 0; i < _moved.Count; i++) LayOutBranch(_moved[i]);
+            // After the moves, so each comes on in its parent's rectangle of now.
+            for (int i = 0; i < _switchedOn.Count; i++)
+            {
+                var go = _switchedOn[i];
+                if (go.ActiveInHierarchy && !go.IsDestroyed && go.WidgetWalk == _walks) LayOutAgain(go, FrameAbove(go));
+            }
         }
         for (int i = 0; i < _moved.Count; i++) _moved[i].QueuedAsMoved = false;
         _moved.Clear();
+        _switchedOn.Clear();
     }
 
     private void WalkTree(int screenWidth, int screenHeight)
@@ -146,7 +170,7 @@ public sealed class WidgetSystem
         for (int i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
-            Walk(canvas.GameObject, frame, isCanvasRoot: true);
+            Walk(canvas.GameObject, frame, parentRect: null, isCanvasRoot: true, parked: false);
             _canvasEnds.Add(_nodes.Count);
             // Open lists of this canvas go on top of its other widgets.
             for (int k = 0; k < _openLists.Count; k++)
@@ -171,33 +195,56 @@ public sealed class WidgetSystem
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.RegistrationOrder < b.RegistrationOrder);
 
-    private void Walk(GameObject go, in LayoutFrame parent, bool isCanvasRoot)
+    /// <summary>
+    /// Lays out <paramref name="go"/> and its branch and adds its widgets to the draw order. A switched-off branch that
+    /// switches now and then is walked <paramref name="parked"/> when it holds only drawn things; otherwise it is
+    /// taken out again and left to a later walk. Returns false for a parked branch that could not stay.
+    /// </summary>
+    private bool Walk(GameObject go, in LayoutFrame parent, RectTransform? parentRect, bool isCanvasRoot, bool parked)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         RectTransform? rt = null;
+        int roles = 0;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is RectTransform r) { rt = r; break; }
+        {
+            var c = comps[i];
+            int role = RoleOf(c);
+            if ((role & RoleRect) != 0) rt ??= Unsafe.As<RectTransform>(c);
+            roles |= role;
+        }
+        bool plain = (roles & RoleInteractive) == 0;
+        if (parked && !plain) return false;
+        go.WidgetWalk = _walks;
+        // A parked branch is placed in the draw order only; it is laid out when it comes on, and keeps its
+        // rectangles from when it was last on until then.
         LayoutFrame frame = parent;
         if (rt is not null)
         {
             if (isCanvasRoot) rt.SetCanvasFrame(parent);
-            else frame = rt.Layout(parent);
+            else if (!parked) frame = rt.Layout(parent);
             rt.LaidOutInWalk = _walks;
+            rt.WalkParent = parentRect;
+            rt.WalkCanvasRoot = isCanvasRoot;
         }
         var rect = frame.ToScreen();
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable s)
-            {
-                if (s.Enabled) s.ApplyVisuals();
-                _selectables.Add(s);
-            }
+        if (!parked && (roles & RoleSelectable) != 0)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s)
+                {
+                    if (s.Enabled) s.ApplyVisuals();
+                    _selectables.Add(s);
+                }
         // Disabled widgets keep their place and rectangle: switching one on or off (map blips, blinking marks)
         // leaves the tree as it is, and they are passed over when drawing and hitting.
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; (roles & RoleWidget) != 0 && i < comps.Count; i++)
         {
-            if (comps[i] is not Widget w) continue;
-            w.LastRect = rect;
-            w.LastScale = frame.Scale;
+            if ((RoleOf(comps[i]) & RoleWidget) == 0) continue;
+            var w = Unsafe.As<Widget>(comps[i]);
+            if (!parked)
+            {
+                w.LastRect = rect;
+                w.LastScale = frame.Scale;
+            }
             _nodes.Add(w);
             if (w is Dropdown { Enabled: true, IsOpen: true } d)
             {
@@ -205,12 +252,31 @@ public sealed class WidgetSystem
                 _openListCanvas.Add(-1);
             }
         }
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
+        var children = go.Transform.ChildList;
+        var below = rt ?? parentRect;
+        for (int i = 0; i < children.Count; i++)
         {
-            var child = t.GetChild(i).GameObject;
-            if (child.ActiveSelf) Walk(child, frame, isCanvasRoot: false);
+            var child = children[i].GameObject;
+            if (child.ActiveSelf)
+            {
+                // In a parked branch, a part that cannot be parked takes the whole branch out (the caller's job).
+                if (!Walk(child, frame, below, isCanvasRoot: false, parked)) return false;
+                plain &= child.WidgetBranchPlain;
+                continue;
+            }
+            // A switched-off branch that has been switched before is parked if it holds only drawn things; any
+            // other stays out of the draw order until a walk finds it on. Either way it stays off when this
+            // object comes on, so it leaves this object's branch plain.
+            if (!child.WidgetSwitches) continue;
+            int mark = _nodes.Count;
+            if (!Walk(child, frame, below, isCanvasRoot: false, parked: true))
+            {
+                _nodes.RemoveRange(mark, _nodes.Count - mark);
+                child.WidgetWalk = -1;
+            }
         }
+        go.WidgetBranchPlain = plain;
+        return true;
     }
 
     /// <summary>
@@ -220,14 +286,30 @@ public sealed class WidgetSystem
     private void LayOutBranch(RectTransform rt)
     {
         if (rt.LaidOutInWalk != _walks || rt.GameObject.IsDestroyed) return;
-        var go = rt.GameObject;
-        // A canvas at the root takes the window's frame whatever its own rectangle says.
-        if (go.GetComponent<Canvas>() is not null && go.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) return;
-        LayOutAgain(go, BranchFrame(go));
+        // A canvas at the root takes the window's frame whatever its own rectangle says; a parked one is laid out
+        // when it comes on.
+        if (rt.WalkCanvasRoot || !rt.GameObject.ActiveInHierarchy) return;
+        // The frame the walk handed it: its nearest laid-out ancestor's (the tree is as the walk found it, or it
+        // would have been walked again).
+        LayOutAgain(rt.GameObject, rt.WalkParent?.Frame ?? Canvas.FrameFor(_laidOutWidth, _laidOutHeight));
     }
 
-    /// <summary>The frame the walk handed to <paramref name="go"/>: its nearest laid-out ancestor's.</summary>
-    private LayoutFrame BranchFrame(GameObject go)
+    /// <summary>
+    /// Whether <paramref name="rt"/>'s rectangle from the last layout still stands: the tree and the window are as
+    /// the last walk left them, and neither it nor any rectangle it was laid out in has moved since.
+    /// </summary>
+    internal bool IsLaidOutNow(RectTransform rt)
+    {
+        if (_treeChanged || _switchedOn.Count > 0 || rt.LaidOutInWalk != _walks || !rt.GameObject.ActiveInHierarchy) return false;
+        var input = _scene.Runtime.Input;
+        if (input.ScreenWidth != _laidOutWidth || input.ScreenHeight != _laidOutHeight) return false;
+        for (var r = rt; r is not null; r = r.WalkParent)
+            if (r.QueuedAsMoved || r.GameObject.IsDestroyed) return false;
+        return true;
+    }
+
+    /// <summary>The frame a walk hands to <paramref name="go"/>: its nearest laid-out ancestor's.</summary>
+    private LayoutFrame FrameAbove(GameObject go)
     {
         for (var p = go.Transform.Parent; p is not null; p = p.Parent)
         {
@@ -240,27 +322,48 @@ public sealed class WidgetSystem
 
     private static void LayOutAgain(GameObject go, in LayoutFrame parent)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         LayoutFrame frame = parent;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is RectTransform r)
-            {
-                frame = r.Layout(parent);
-                break;
-            }
-        var rect = frame.ToScreen();
+        int roles = 0;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Widget w) continue;
-            w.LastRect = rect;
-            w.LastScale = frame.Scale;
+            int role = RoleOf(comps[i]);
+            if ((role & RoleRect) != 0 && (roles & RoleRect) == 0) frame = Unsafe.As<RectTransform>(comps[i]).Layout(parent);
+            roles |= role;
         }
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
+        if ((roles & RoleWidget) != 0)
         {
-            var child = t.GetChild(i).GameObject;
+            var rect = frame.ToScreen();
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if ((RoleOf(comps[i]) & RoleWidget) == 0) continue;
+                var w = Unsafe.As<Widget>(comps[i]);
+                w.LastRect = rect;
+                w.LastScale = frame.Scale;
+            }
+        }
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
             if (child.ActiveSelf) LayOutAgain(child, frame);
         }
+    }
+
+    // What a component is to the walk, worked out once per component (a copy of a template keeps its template's).
+    private const int RoleKnown = 1, RoleRect = 2, RoleWidget = 4, RoleSelectable = 8, RoleInteractive = 16;
+
+    private static int RoleOf(Component c)
+    {
+        int role = c.WidgetRole;
+        if (role != 0) return role;
+        role = RoleKnown;
+        if (c is RectTransform) role |= RoleRect;
+        if (c is Widget) role |= RoleWidget;
+        if (c is Selectable) role |= RoleSelectable | RoleInteractive;
+        if (c is Canvas or IPointerHandler) role |= RoleInteractive;
+        c.WidgetRole = (byte)role;
+        return role;
     }
 
     /// <summary>The layout of one rect transform now (game code reading a rectangle between frames).</summary>
@@ -364,7 +467,7 @@ public sealed class WidgetSystem
                 }
             }
             var w = _nodes[i];
-            if (w.Enabled && w.RaycastTarget && w.LastRect.Contains(topLeft)) return w;
+            if (w.Enabled && w.RaycastTarget && w.GameObject.ActiveInHierarchy && w.LastRect.Contains(topLeft)) return w;
         }
         for (; list >= 0; list--)
         {
@@ -493,6 +596,8 @@ public sealed class WidgetSystem
 
     private void UpdateHover(InputState input)
     {
+        // Only selectables and open lists take hovering: with none laid out, nothing under the pointer can.
+        if (_selectables.Count == 0 && _openLists.Count == 0 && _hovered is null) return;
         var topLeft = TopLeft(input.MousePosition, input);
         var hit = HitTest(topLeft, out int item);
         Selectable? s = null;
@@ -522,7 +627,7 @@ public sealed class WidgetSystem
             for (; node < _canvasEnds[c]; node++)
             {
                 var w = _nodes[node];
-                if (w.Enabled && !w.HiddenByOwner) w.AddDrawItems(items);
+                if (w.Enabled && !w.HiddenByOwner && w.GameObject.ActiveInHierarchy) w.AddDrawItems(items);
             }
             for (; list < _openLists.Count && _openListCanvas[list] == c; list++) _openLists[list].AddListItems(items);
         }

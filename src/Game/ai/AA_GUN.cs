@@ -118,15 +118,17 @@ public class AA_GUN : Behaviour
     /// flight at <paramref name="bulletSpeed"/> (the round's own speed when 0). Neither drop nor the gun's own motion
     /// is allowed for. Without a round, or with one that has no speed, the target's position itself.
     /// </summary>
-    public Vector3 GetAimPosition(GameObject target, float bulletSpeed)
+    public Vector3 GetAimPosition(GameObject target, float bulletSpeed) =>
+        AimFrom(Transform.Position, target, target.Transform.Position, bulletSpeed);
+
+    // The lead from the gun at <paramref name="o"/> to the target at <paramref name="t"/>.
+    private Vector3 AimFrom(Vector3 o, GameObject target, Vector3 t, float bulletSpeed)
     {
-        Vector3 t = target.Transform.Position;
         if (bullet is null) return t;
         if (_round is null || _round.GameObject != bullet) _round = bullet.GetComponent<Bullet>();
         float speed = bulletSpeed != 0f ? bulletSpeed : _round?.speed ?? 0f;
         if (speed <= 0f) return t;
         Vector3 v = BodyOf(target)?.Velocity ?? Vector3.Zero;
-        Vector3 o = Transform.Position;
         float t1 = Vector3.Distance(o, t) / speed;
         Vector3 t1Position = t + t1 * v;
         float t2 = Vector3.Distance(o, t1Position) / speed;
@@ -137,8 +139,12 @@ public class AA_GUN : Behaviour
     {
         var target = LiveTarget();
         if (target is null) return;
-        Transform.LookAt(GetAimPosition(target.GameObject, 0f));
-        dis = Vector3.Distance(Transform.Position, target.Transform.Position);
+        // Turning the gun leaves where it stands as it was, so its position is read once for the lead and the range
+        // (reading it after the turn would rebuild its world matrix only to find the same point).
+        var self = Transform;
+        Vector3 here = self.Position, there = target.Transform.Position;
+        self.LookAt(AimFrom(here, target.GameObject, there, 0f));
+        dis = Vector3.Distance(here, there);
     }
 
     /// <summary>One shot per call when target, host, window, magazine, range and round all allow it.</summary>

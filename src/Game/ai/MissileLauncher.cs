@@ -83,7 +83,11 @@ public class MissileLauncher : Behaviour
         Vector3 here = Transform.Position;
         foreach (var go in targetlist)
             if (Vector3.Distance(here, go.Transform.Position) < maxDistance) targetlist_f[count++] = go;
-        if (targetlist_f.Length > 0) target = targetlist_f[0];
+        if (targetlist_f.Length > 0)
+        {
+            target = targetlist_f[0];
+            _targetMark.Mark(target);
+        }
         count = 0;
     }
 
@@ -100,7 +104,11 @@ public class MissileLauncher : Behaviour
     public void NextTarget()
     {
         count++;
-        if (count < targetlist_f.Length - 1 && targetlist_f[count] is { } next) target = next;
+        if (count < targetlist_f.Length - 1 && targetlist_f[count] is { } next)
+        {
+            target = next;
+            _targetMark.Mark(target);
+        }
         else ScanTarget();
     }
 
@@ -123,10 +131,12 @@ public class MissileLauncher : Behaviour
         ScanTarget();
     }
 
-    // A target whose object has been removed counts as none.
+    // A target whose object has been removed counts as none, and so does its object gone live again as a new life.
     private GameObject? LiveTarget()
     {
         var t = target;
-        return t is not null && t.IsLive ? t : null;
+        return _targetMark.IsLive(t) ? t : null;
     }
+
+    private LifeMark _targetMark;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
@@ -118,7 +119,8 @@ public partial class bot_controls
                 selectWeapon = SelectWeapon.secondWeapon;
                 m.Lock = true;
             }
-            m.BombMiss = Vector3.Distance(tp, CalculateBombDestination());
+            // Only a bomb aboard looks at where one would fall; the ground below is measured for the pull-out anyway.
+            if (BombWeapon() != SelectWeapon.nonSelect) m.BombMiss = Vector3.Distance(tp, CalculateBombDestination());
         }
         botTargetDistance = m.Distance;
         botAimPoint = m.Aim;
@@ -148,7 +150,7 @@ public partial class bot_controls
         float phi = AngleBetween(v, self.Forward);
         float omega = fm.rotateSpeed.X * (1f - fm.trim.X) * (speed > 0f ? Math.Clamp(fm.rudderLimitSpeed / speed, 0f, 1f) : 1f);
         float radius = omega > 1e-6f ? speed * 360f / (2f * MathF.PI * omega) : float.MaxValue;
-        float theta = Mathp.Anglefix(phi + self.EulerAngles.X);
+        float theta = Mathp.Anglefix(phi + Euler.PitchOf(self.Rotation));
         float c = MathF.Cos(2f * Math.Clamp(theta, 0f, 90f) * (MathF.PI / 180f));
         botPullOutHeight = 1f - c <= 0f ? 0f : radius * (1f - c);
         GroundBelow(position, out float below, out _);
@@ -169,7 +171,7 @@ public partial class bot_controls
     // A semi-active radar missile guiding at us from inside 10 km asks for a dodge.
     private State MissileThreatRequest()
     {
-        if (discoverableMissile is { } m && m.GameObject.IsLive && m.guide && m.guide_type == MissileGuideType.semi_activeRadar
+        if (LiveDiscoverableMissile() is { } m && m.guide && m.guide_type == MissileGuideType.semi_activeRadar
             && Vector3.Distance(m.Transform.Position, Transform.Position) < 10000f)
             return State.State_DodgeMissile;
         return State.Rollback;
@@ -204,7 +206,7 @@ public partial class bot_controls
     /// or has exploded is gone, and one whose seeker a flare has taken (or that tracks nothing since the flare burnt
     /// out), or whose target has already been shot down, no longer guides at anything worth waiting for.
     /// </summary>
-    private bool OwnMissileGuiding => guideMissile is Missile { guide: true, explode: false } own && own.GameObject.IsLive
+    private bool OwnMissileGuiding => LiveGuideMissile() is Missile { guide: true, explode: false } own
                                       && !(own.guide_working && own.traceTarget != own.target)
                                       && !TargetDown(own.target);
 
@@ -266,7 +268,8 @@ public partial class bot_controls
     {
         if (seeker is null || pylons.Length == 0) return false;
         int i = Math.Clamp(residue - 1, 0, Math.Max(0, Math.Min(max, pylons.Length) - 1));
-        return pylons[i] is { } pylon && seeker.Seeker(Transform, pylon.Transform, targetTransform);
+        return pylons[i] is { } pylon && !seeker.SurelyOutOfRange(pylon.Transform, targetTransform.Position)
+               && seeker.Seeker(Transform, pylon.Transform, targetTransform);
     }
 
     // The free-fall weapon among the primary and secondary, if any.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Weapons;
 
 namespace Tianqiong.Game.Ai;
@@ -12,6 +13,28 @@ public partial class bot_controls
 
     /// <summary>A semi-active radar missile seen coming at this aircraft; bots turn across its path.</summary>
     public Missile? discoverableMissile;
+
+    // The lives the missiles above were seen in: a removed missile's copy comes back as somebody else's missile.
+    private LifeMark _discoverableLife, _guideLife;
+
+    /// <summary><see cref="discoverableMissile"/> while it is the missile that was seen, still flying; else null.</summary>
+    public Missile? LiveDiscoverableMissile() =>
+        discoverableMissile is { } m && _discoverableLife.Holds(m, m.GameObject) ? m : null;
+
+    /// <summary><see cref="guideMissile"/> while it is the missile that was launched, still flying; else null.</summary>
+    public Component? LiveGuideMissile() => guideMissile is { } m && _guideLife.Holds(m, m.GameObject) ? m : null;
+
+    private void SetDiscoverableMissile(Missile? missile)
+    {
+        discoverableMissile = missile;
+        _discoverableLife.Mark(missile, missile?.GameObject);
+    }
+
+    private void SetGuideMissile(Component? missile)
+    {
+        guideMissile = missile;
+        _guideLife.Mark(missile, missile?.GameObject);
+    }
 
     /// <summary>The bot's current state and the one before the last change.</summary>
     public State action;

@@ -18,7 +18,7 @@ public partial class bot_controls
     {
         if (SeekingMissile(MissileWarningDistance) is { } m)
         {
-            if (m.guide_type == MissileGuideType.semi_activeRadar) discoverableMissile = m;
+            if (m.guide_type == MissileGuideType.semi_activeRadar) SetDiscoverableMissile(m);
             else LaunchFlare();
         }
 

@@ -27,6 +27,7 @@ public partial class bot_controls
     // Flow angle above which the wing tips pull vapour, and above which moisture condenses over the wings, degrees.
     private const float TrailFlowAngle = 5f;
     private const float MoistureFlowAngle = 3f;
+    private static readonly AngleLimit TrailLimit = new(TrailFlowAngle), MoistureLimit = new(MoistureFlowAngle);
     private const float MoistureMach = 0.3f;
     private const float ContrailHeight = 6000f;
     private const float GearHideSpeed = 200f;
@@ -43,10 +44,10 @@ public partial class bot_controls
         Vector3 v = rigidbody?.Velocity ?? Vector3.Zero;
         float speed = v.Length();
         float mach = fm?.machNumber ?? 0f;
-        float flow = FlowAngle(Transform.Forward, v);
+        float flowCos = FlowCosine(Transform.Forward, v);
         float engine = fm?.engineSpeed ?? 0f;
 
-        bool trails = flow > TrailFlowAngle && speed > 1f;
+        bool trails = TrailLimit.Exceeded(flowCos) && speed > 1f;
         var tails = taileffs;
         for (int i = 0; i < tails.Length; i++)
             if (tails[i] is { } t) t.Emitting = trails;
@@ -66,7 +67,7 @@ public partial class bot_controls
         _sonicBoom = boom;
         if (sonicboomCloudEff is not null) SetPlaying(sonicboomCloudEff, boom);
 
-        bool moisture = shown && flow > MoistureFlowAngle && mach > MoistureMach;
+        bool moisture = shown && MoistureLimit.Exceeded(flowCos) && mach > MoistureMach;
         var clouds = moistureEffs;
         for (int i = 0; i < clouds.Length; i++)
             if (clouds[i] is { } c) SetPlaying(c, moisture);
@@ -131,6 +132,14 @@ public partial class bot_controls
         float lengths = forward.Length() * velocity.Length();
         if (lengths < 1e-15f) return 0f;
         return MathF.Acos(Math.Clamp(Vector3.Dot(forward, velocity) / lengths, -1f, 1f)) * (180f / MathF.PI);
+    }
+
+    // The cosine FlowAngle takes the arc cosine of; 1 (no angle) while either direction is zero.
+    private static float FlowCosine(Vector3 forward, Vector3 velocity)
+    {
+        float lengths = forward.Length() * velocity.Length();
+        if (lengths < 1e-15f) return 1f;
+        return Math.Clamp(Vector3.Dot(forward, velocity) / lengths, -1f, 1f);
     }
 
     /// <summary>Finds the body model and the animated parts once, on the first step.</summary>

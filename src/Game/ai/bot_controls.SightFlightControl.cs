@@ -7,6 +7,7 @@ public partial class bot_controls
 {
     // The rudder only helps when the point is close to the sight line.
     private const float RudderConeDegrees = 30f;
+    private static readonly AngleLimit RudderCone = new(RudderConeDegrees);
 
     /// <summary>
     /// The aim-point steering law: pitch, yaw and roll inputs that bring <paramref name="targetPosition"/> onto the
@@ -19,9 +20,9 @@ public partial class bot_controls
         float len = p.Length();
         Vector3 n = len > 0.00001f ? p / len : Vector3.Zero;
 
-        float offAxis = 0f;
+        // The point's angle off the sight line matters only against the rudder's cone.
         float lengths = n.Length();
-        if (lengths >= 1e-15f) offAxis = MathF.Acos(Math.Clamp(n.Z / lengths, -1f, 1f)) * (180f / MathF.PI);
+        bool inRudderCone = !(lengths >= 1e-15f) || RudderCone.Within(Math.Clamp(n.Z / lengths, -1f, 1f));
 
         alignRate = Math.Clamp(alignRate + (n.Z - 0.999f) * 20f, 0f, 1f);
 
@@ -37,7 +38,7 @@ public partial class bot_controls
         Mathp.PID(rollValue, roll_returns[1], roll_returns[2], 0f, roll_K).CopyTo(roll_returns);
 
         float pitch = -pitch_returns[0];
-        float yaw = offAxis <= RudderConeDegrees ? yaw_returns[0] : 0f;
+        float yaw = inRudderCone ? yaw_returns[0] : 0f;
         float roll = -roll_returns[0] * MathF.Abs(alignRate - Math.Clamp(MathF.Abs(n.X) - 0.006f, 0f, 1f));
         return new Vector3(pitch, yaw, roll);
     }

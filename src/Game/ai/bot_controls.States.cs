@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Engine.Mathematics;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
 using YarvPSP;
@@ -63,7 +64,7 @@ public partial class bot_controls
     // Across the missile's path makes it turn hardest. False when the missile is gone: the bot's step ends there.
     private bool DodgeMissileStep(NFM fm)
     {
-        if (discoverableMissile is not { } missile || !missile.GameObject.IsLive)
+        if (LiveDiscoverableMissile() is not { } missile)
         {
             SwitchAction(State.State_Idle);
             return false;
@@ -82,7 +83,7 @@ public partial class bot_controls
         fm.inputRotate = SightFlightControl(ClimbAwayPoint());
         fm.trimState = NFM.TrimMode.fullTrim;
         fm.inputThrottle = 1f;
-        if (Mathp.Anglefix(self.EulerAngles.X) < -5f && !botTerrainAhead) (action, lastAction) = (lastAction, action);
+        if (Mathp.Anglefix(Euler.PitchOf(self.Rotation)) < -5f && !botTerrainAhead) (action, lastAction) = (lastAction, action);
     }
 
     // Stand on the runway until the guns and stores are full, then line up with the runway for take-off.

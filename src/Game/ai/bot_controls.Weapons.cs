@@ -129,7 +129,7 @@ public partial class bot_controls
             && seeker.Seeker(Transform, pylon.Transform, target.Transform))
             locked = target;
         var config = LaunchRecord(locked, rigidbody?.Velocity ?? default);
-        guideMissile = NFpp.CmdLaunchWeapon(template, damageSystem, pylon.Transform, config, false);
+        SetGuideMissile(NFpp.CmdLaunchWeapon(template, damageSystem, pylon.Transform, config, false));
         if (guideMissile is not null && ui_part?.tally is { } tally) tally.MissilesLaunched++;
         SyncWeaponGroups();
 
@@ -142,7 +142,7 @@ public partial class bot_controls
         if (residueFlare <= 0 || !IsAlive || flare is null || flarePylon is null) return;
         residueFlare--;
         var launched = NFpp.CmdLaunchWeapon(flare, damageSystem, flarePylon, LaunchRecord(null, default), true);
-        if (damageSystem is not null) damageSystem.flareObject = launched;
+        damageSystem?.SetFlare(launched);
     }
 
     private Weapon_Config LaunchRecord(GameObject? lockedTarget, System.Numerics.Vector3 velocity) => new()

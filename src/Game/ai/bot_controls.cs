@@ -19,8 +19,22 @@ public partial class bot_controls : Behaviour
     /// <summary>The bot's decisions fly this aircraft: every bot, and the player's under the autopilot.</summary>
     public bool FlownByBot => !isPlayer || autopilot;
 
-    /// <summary>The current target vehicle, or null.</summary>
-    public GameObject? target;
+    /// <summary>
+    /// The current target vehicle, or null. One that died stays the target as it is until it is replaced; once its
+    /// object went live again as the next life of a kept copy, that is not what was targeted, and it reads as none.
+    /// </summary>
+    public GameObject? target
+    {
+        get => _target is { } t && t.Incarnation != _targetLife ? null : _target;
+        set
+        {
+            _target = value;
+            _targetLife = value?.Incarnation ?? 0;
+        }
+    }
+
+    private GameObject? _target;
+    private long _targetLife;
 
     /// <summary>The player's direct stick input (x pitch, y yaw, z roll); zero when the stick is not touched.</summary>
     public Vector3 inputRotate;
@@ -73,8 +87,8 @@ public partial class bot_controls : Behaviour
     protected override void OnDestroyed()
     {
         target = null;
-        discoverableMissile = null;
-        guideMissile = null;
+        SetDiscoverableMissile(null);
+        SetGuideMissile(null);
     }
 
     /// <summary>Start-up work of the other parts of the pilot (ammunition, loops).</summary>

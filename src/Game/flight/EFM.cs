@@ -58,9 +58,13 @@ public class EFM : Behaviour
         (g_maxCoefficient - g_zeroCoefficient) * MathF.Min(MathF.Abs(g_angleOfAttack) / 90f, 1f) + g_zeroCoefficient;
 
     /// <summary>(lift, drag) in newtons of one surface at the munition's altitude.</summary>
-    public Vector2 GetWingForces(float g_angleOfAttack, float g_wingArea, float g_velocity)
+    public Vector2 GetWingForces(float g_angleOfAttack, float g_wingArea, float g_velocity) =>
+        WingForces(g_angleOfAttack, g_wingArea, g_velocity, Density());
+
+    private float Density() => pc?.GetPressure(Transform.Position.Y) ?? PressureConfig.SeaLevelDensity;
+
+    private Vector2 WingForces(float g_angleOfAttack, float g_wingArea, float g_velocity, float rho)
     {
-        float rho = pc?.GetPressure(Transform.Position.Y) ?? PressureConfig.SeaLevelDensity;
         float q = g_velocity * g_velocity * (rho * 0.5f);
         float cd = LerpDragCoefficient(g_angleOfAttack, maxDragCoefficient, zeroDragCoefficient);
         float lift = q * g_wingArea * LerpLiftCoefficient(g_angleOfAttack, maxLiftCoefficient, maxAngleOfAttack);
@@ -69,13 +73,16 @@ public class EFM : Behaviour
     }
 
     /// <summary>World force of (lift, drag): lift along v̂ × <paramref name="g_referVector"/>, drag against v̂.</summary>
-    public Vector3 GetTotalForceV3(Vector2 g_forces, Vector3 g_referVector)
+    public Vector3 GetTotalForceV3(Vector2 g_forces, Vector3 g_referVector) =>
+        TotalForce(g_forces, FlowDirection(rig?.Velocity ?? Vector3.Zero), g_referVector);
+
+    private static Vector3 FlowDirection(Vector3 v)
     {
-        Vector3 v = rig?.Velocity ?? Vector3.Zero;
         float len = v.Length();
-        Vector3 dir = len > 0.00001f ? v / len : Vector3.Zero;
-        return g_forces.X * Vector3.Cross(dir, g_referVector) - g_forces.Y * dir;
+        return len > 0.00001f ? v / len : Vector3.Zero;
     }
+
+    private static Vector3 TotalForce(Vector2 forces, Vector3 dir, Vector3 referVector) => forces.X * Vector3.Cross(dir, referVector) - forces.Y * dir;
 
     public void PhysicsUpdate()
     {
@@ -93,10 +100,13 @@ public class EFM : Behaviour
             alpha = MathF.Atan2(vb.Z, vb.Y) * (180f / MathF.PI) - 90f;
         }
 
-        Vector2 ws = GetWingForces(beta, wingArea.Y, v);
-        Vector2 wm = GetWingForces(alpha, wingArea.X, v);
-        Vector3 side = GetTotalForceV3(ws, -t.Up);
-        Vector3 main = GetTotalForceV3(wm, t.Right);
+        // Both surfaces meet the same air and the same flow: density and flow direction are worked out once.
+        float rho = Density();
+        Vector2 ws = WingForces(beta, wingArea.Y, v, rho);
+        Vector2 wm = WingForces(alpha, wingArea.X, v, rho);
+        Vector3 flow = FlowDirection(worldVelocity);
+        Vector3 side = TotalForce(ws, flow, -t.Up);
+        Vector3 main = TotalForce(wm, flow, t.Right);
         Vector3 thrustAxis = engineVector is not null ? engineVector.Forward : t.Forward;
 
         // Above the limit speed the usable pitch and yaw commands shrink; at rest the quotient is infinite.

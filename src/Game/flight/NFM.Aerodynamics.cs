@@ -22,36 +22,53 @@ public partial class NFM
     /// </summary>
     private struct SurfaceTerms
     {
-        public float Q, AspectRatio, WaveDrag, AngleDrag;
+        public float Q, WaveDrag, AngleDrag;
+        public float FiniteWing;   // the aspect ratio's divisor of the section's lift
+        public float Induced;      // the aspect ratio's divisor of the induced drag
     }
 
-    private SurfaceTerms Terms(float v, float rho, float mach, float angle) => new()
+    private SurfaceTerms Terms(float v, float rho, float mach, float angle)
     {
-        Q = v * v * (rho * 0.5f),
-        AspectRatio = aspectRatio + (aspectRatioWhenMaxSweepBack - aspectRatio) * Math.Clamp(wingSweepBack, 0f, 1f),
-        WaveDrag = airfoil.WaveDrag(mach),
-        AngleDrag = airfoil.AngleDrag(angle),
-    };
+        float ar = aspectRatio + (aspectRatioWhenMaxSweepBack - aspectRatio) * Math.Clamp(wingSweepBack, 0f, 1f);
+        return new SurfaceTerms
+        {
+            Q = v * v * (rho * 0.5f),
+            WaveDrag = airfoil.WaveDrag(mach),
+            AngleDrag = airfoil.AngleDrag(angle),
+            FiniteWing = 2f / ar + 1f,
+            Induced = MathF.PI * ar * e,
+        };
+    }
 
     private Vector2 WingForces(float alpha, float area, float deflection, in SurfaceTerms terms)
     {
         float q = terms.Q;
-        float ar = terms.AspectRatio;
         Vector2 c = airfoil.GetCoefficient(alpha, deflection, terms.AngleDrag, terms.WaveDrag);
-        float cl = c.X / (2f / ar + 1f); // finite wing
+        float cl = c.X / terms.FiniteWing; // finite wing
         float lift = q * area * cl;
-        float drag = q * area * c.Y + q * area * (cl * cl / (MathF.PI * ar * e));
+        float drag = q * area * c.Y + q * area * (cl * cl / terms.Induced);
         return new Vector2(lift, drag);
     }
 
+    /// <summary>
+    /// A surface deflected by exactly the same angle as one already worked out gives exactly its forces: a surface at
+    /// rest (flaps up, no rudder or roll input) takes them instead of evaluating the airfoil again.
+    /// </summary>
+    private Vector2 WingForces(float alpha, float area, float deflection, in SurfaceTerms terms, float knownDeflection, Vector2 known) =>
+        BitConverter.SingleToInt32Bits(deflection) == BitConverter.SingleToInt32Bits(knownDeflection)
+            ? known
+            : WingForces(alpha, area, deflection, terms);
+
     /// <summary>World force of (lift, drag): lift along v̂ × <paramref name="g_referVector"/>, drag against v̂.</summary>
-    public Vector3 GetTotalForceV3(Vector2 g_forces, Vector3 g_referVector)
+    public Vector3 GetTotalForceV3(Vector2 g_forces, Vector3 g_referVector) => TotalForce(g_forces, FlowDirection(BodyVelocity), g_referVector);
+
+    private static Vector3 FlowDirection(Vector3 v)
     {
-        Vector3 v = BodyVelocity;
         float len = v.Length();
-        Vector3 dir = len > 0.00001f ? v / len : Vector3.Zero;
-        return g_forces.X * Vector3.Cross(dir, g_referVector) - g_forces.Y * dir;
+        return len > 0.00001f ? v / len : Vector3.Zero;
     }
+
+    private static Vector3 TotalForce(Vector2 forces, Vector3 dir, Vector3 referVector) => forces.X * Vector3.Cross(dir, referVector) - forces.Y * dir;
 
     /// <summary>Thrust left over at <paramref name="maxLevelFlightSpeed"/> and <paramref name="alt"/> against the zero-lift drag of both surfaces.</summary>
     public float GetLevelFlightDrag(float maxLevelFlightSpeed, int alt)
@@ -65,6 +82,14 @@ public partial class NFM
     /// <summary>One force-and-rotation step: adds the aerodynamic and engine force, then prescribes the body rates.</summary>
     public void PhysicsUpdate()
     {
+        float alt = Altitude;
+        PhysicsUpdate(alt, Density(alt));
+    }
+
+    /// <param name="alt">The object's height now.</param>
+    /// <param name="rho">The air density at <paramref name="alt"/>.</param>
+    private void PhysicsUpdate(float alt, float rho)
+    {
         if (rig is null) return;
         var t = Transform;
         Vector3 worldVelocity = rig.Velocity;
@@ -72,21 +97,19 @@ public partial class NFM
         Vector2 angles = Mathp.Angle(vb);
         float alpha = angles.X, beta = angles.Y;
         float v = vb.Length();
-        float alt = t.Position.Y;
-        float rho = Density(alt);
         float mach = v / Mathp.GetMachNumberInAlt(alt);
         float m = rig.Mass;
         Vector3 input = realInputRotate;
 
         SurfaceTerms pitchTerms = Terms(v, rho, mach, alpha);
         SurfaceTerms yawTerms = pitchTerms with { AngleDrag = airfoil.AngleDrag(beta) };
-        Vector2 w1 = WingForces(alpha, wingArea.X, realInputFlap * 25f, pitchTerms);
         Vector2 w2 = WingForces(beta, wingArea.Y, 0f, yawTerms);
         Vector2 w3 = WingForces(alpha, wingArea.X, 0f, pitchTerms);
-        Vector2 w4 = WingForces(beta, wingArea.Y, MathF.Sign(input.Y) * 25f, yawTerms);
-        Vector2 w5 = WingForces(alpha, wingArea.X, MathF.Sign(input.Z) * 30f, pitchTerms);
-        Vector2 w6 = WingForces(alpha, wingArea.X, MathF.Sign(-input.Z) * 30f, pitchTerms);
-        Vector2 w7 = WingForces(alpha, wingArea.X, input.X * 15f, pitchTerms);
+        Vector2 w1 = WingForces(alpha, wingArea.X, realInputFlap * 25f, pitchTerms, 0f, w3);
+        Vector2 w4 = WingForces(beta, wingArea.Y, MathF.Sign(input.Y) * 25f, yawTerms, 0f, w2);
+        Vector2 w5 = WingForces(alpha, wingArea.X, MathF.Sign(input.Z) * 30f, pitchTerms, 0f, w3);
+        Vector2 w6 = WingForces(alpha, wingArea.X, MathF.Sign(-input.Z) * 30f, pitchTerms, 0f, w3);
+        Vector2 w7 = WingForces(alpha, wingArea.X, input.X * 15f, pitchTerms, 0f, w3);
 
         stallRate = Clamp01(MathF.Abs(w3.X) / m);
         float pitchAuthority = Clamp01(MathF.Abs(w7.X / 10f) / m);
@@ -97,8 +120,9 @@ public partial class NFM
         float k = Clamp01(rudderLimitSpeed / ias) * Clamp01(1f / mach);
 
         Vector3 right = t.Right, up = t.Up, forward = t.Forward;
-        Vector3 side = GetTotalForceV3(w2, -up);
-        Vector3 wing = GetTotalForceV3(w1, right);
+        Vector3 flow = FlowDirection(worldVelocity);
+        Vector3 side = TotalForce(w2, flow, -up);
+        Vector3 wing = TotalForce(w1, flow, right);
         float engine = engineSpeed > 0.8f ? engineSpeed * thrust : engineSpeed / 0.8f * (0.35f * thrust);
         float altitudeFactor = MathF.Sin(MathF.PI / 2f * Clamp01(1f - alt / 20000f));
         Vector3 force = side + wing + forward * (engine * altitudeFactor);

@@ -25,13 +25,17 @@ public partial class NFM
         realInputRotateWheel = Math.Clamp(realInputRotateWheel + Math.Clamp(Mathp.OEasyP(realInputRotateWheel, inputRotate.Y, 0.03f), -0.03f, 0.03f), -1f, 1f);
         engineSpeed = Clamp01(engineSpeed + Math.Clamp(Mathp.OEasyP(engineSpeed, inputThrottle, 0.05f), -0.002f, 0.002f));
 
-        float flapTarget = indicatedSpeed < flapLimitSpeed ? inputFlap : 0f;
+        // Height, air density and speed stand still until the physics step: the force step below takes them too.
+        float alt = Altitude;
+        float rho = Density(alt);
+        float speed = rig.Velocity.Length();
+        float flapTarget = IndicatedSpeed(rho, speed) < flapLimitSpeed ? inputFlap : 0f;
         realInputFlap = Clamp01(realInputFlap + Math.Clamp(Mathp.OEasyP(realInputFlap, flapTarget, 1f), -0.01f, 0.01f));
         // Flaps are limited by indicated speed, the gear by true speed.
-        float gearTarget = inputGear && rig.Velocity.Length() < flapLimitSpeed ? 1f : 0f;
+        float gearTarget = inputGear && speed < flapLimitSpeed ? 1f : 0f;
         realInputGear = Clamp01(realInputGear + Math.Clamp(Mathp.OEasyP(realInputGear, gearTarget, 1f), -0.02f, 0.02f));
 
-        wingSweepBack = hasVariableSweepBackWing ? Clamp01((machNumber - 0.5f) * 2f) : 0f;
+        wingSweepBack = hasVariableSweepBackWing ? Clamp01((speed / Mathp.GetMachNumberInAlt(alt) - 0.5f) * 2f) : 0f;
 
         bool touching = false;
         foreach (var wheel in landingGears)
@@ -45,7 +49,7 @@ public partial class NFM
         if (fmState == FlightModelState.Destory) aligningRate.Y = -3f;
         else fmState = touching ? FlightModelState.OnGround : FlightModelState.OnAir;
 
-        PhysicsUpdate();
+        PhysicsUpdate(alt, rho);
 
         Vector3 v = rig.Velocity;
         // An aircraft placed in the air at speed has no previous step: measure its first one from rest relative to

@@ -62,15 +62,9 @@ public partial class NFM : Behaviour
     private float Density(float alt) => pc?.GetPressure(alt) ?? PressureConfig.SeaLevelDensity;
 
     /// <summary>Speed the pilot reads: true speed scaled by the square root of the density ratio.</summary>
-    public float indicatedSpeed
-    {
-        get
-        {
-            float rho = Density(Altitude);
-            float v = BodyVelocity.Length();
-            return MathF.Sqrt((rho + rho) * v * v * 0.5f / PressureConfig.SeaLevelDensity);
-        }
-    }
+    public float indicatedSpeed => IndicatedSpeed(Density(Altitude), BodyVelocity.Length());
+
+    private static float IndicatedSpeed(float rho, float v) => MathF.Sqrt((rho + rho) * v * v * 0.5f / PressureConfig.SeaLevelDensity);
 
     public float machNumber => BodyVelocity.Length() / Mathp.GetMachNumberInAlt(Altitude);
 

@@ -111,6 +111,10 @@ public partial class NUI
                 uiDis = full?.Transform.Find("Dis")?.GameObject.GetComponent<Text>(),
             });
             _boxRects.Add(root.GetComponent<RectTransform>());
+            var nameRect = full?.Transform.Find("Name")?.GameObject.GetComponent<RectTransform>();
+            var rangeRect = full?.Transform.Find("Dis")?.GameObject.GetComponent<RectTransform>();
+            _boxLines.Add(new BoxLines(nameRect, rangeRect, nameRect?.AnchoredPosition ?? Vector2.Zero,
+                rangeRect?.AnchoredPosition ?? Vector2.Zero));
             _boxFarImages.Add(mini?.GetComponent<Image>());
             _boxNameOf.Add(null);
             _boxModelOf.Add(null);
@@ -313,7 +317,7 @@ public partial class NUI
         int width = Runtime.Input.ScreenWidth, height = Runtime.Input.ScreenHeight;
         _boxScreenWidth = width;
         _boxScreenHeight = height;
-        _boxScale = Canvas.ScaleFor(height);
+        _boxScale = Canvas.ScaleFor(width, height);
         GatherMasks();
         _labels.Begin(targetHuds.Count);
         for (int i = 0; i < roster.Count && i < targetHuds.Count; i++)
@@ -362,19 +366,58 @@ public partial class NUI
     }
 
     // Reference-unit extents of a near box's two lines about its point: the name centred 46 above, the distance 46 below.
-    private const float LineOffset = 46f, NameHalfHeight = 15f, RangeHalfWidth = 40f, RangeHalfHeight = 14f;
+    private const float LineOffset = 46f, NameHalfHeight = 15f, RangeHalfWidth = 40f, RangeHalfHeight = 14f, LineEdgeMargin = 8f;
 
     private readonly TargetLabelDeclutter _labels = new();
 
+    // Per box: its two lines' rectangles, where the template put them, and how far they are moved in from the
+    // screen's edges now (reference units).
+    private readonly List<BoxLines> _boxLines = new();
+
+    private sealed class BoxLines(RectTransform? name, RectTransform? range, Vector2 nameAt, Vector2 rangeAt)
+    {
+        public readonly RectTransform? Name = name, Range = range;
+        public readonly Vector2 NameAt = nameAt, RangeAt = rangeAt;
+        public float NameShift, RangeShift;
+    }
+
+    /// <summary>
+    /// Keeps a near box's name and distance on the screen (a box at the edge moves its lines in rather than have
+    /// them cut off) and hands where they stand to the declutter pass.
+    /// </summary>
     private void AddLabelLines(int index, PlayerInfoUI box, Vector3 s, float distance)
     {
         float k = _boxScale;
         float x = s.X, y = _boxScreenHeight - s.Y;
-        float nameHalf = NameWidth(index, box.uiName as Text) * 0.5f * k;
-        var nameLine = new ScreenRect(x - nameHalf, y - (LineOffset + NameHalfHeight) * k, 2f * nameHalf, 2f * NameHalfHeight * k);
-        var rangeLine = new ScreenRect(x - RangeHalfWidth * k, y + (LineOffset - RangeHalfHeight) * k, 2f * RangeHalfWidth * k,
+        float nameHalf = NameWidth(index, box.uiName as Text) * 0.5f * k, rangeHalf = RangeHalfWidth * k;
+        // A little room past the measured width: glyphs drawn at a rounded pixel size run slightly wider.
+        float margin = LineEdgeMargin * k;
+        float nameShift = EdgeShift(x, nameHalf + margin, _boxScreenWidth), rangeShift = EdgeShift(x, rangeHalf + margin, _boxScreenWidth);
+        if (index < _boxLines.Count && _boxLines[index] is { } lines && k > 0f)
+        {
+            if (lines.NameShift != nameShift / k && lines.Name is { } nameRect)
+            {
+                lines.NameShift = nameShift / k;
+                nameRect.AnchoredPosition = lines.NameAt + new Vector2(lines.NameShift, 0f);
+            }
+            if (lines.RangeShift != rangeShift / k && lines.Range is { } rangeRect)
+            {
+                lines.RangeShift = rangeShift / k;
+                rangeRect.AnchoredPosition = lines.RangeAt + new Vector2(lines.RangeShift, 0f);
+            }
+        }
+        var nameLine = new ScreenRect(x + nameShift - nameHalf, y - (LineOffset + NameHalfHeight) * k, 2f * nameHalf, 2f * NameHalfHeight * k);
+        var rangeLine = new ScreenRect(x + rangeShift - rangeHalf, y + (LineOffset - RangeHalfHeight) * k, 2f * rangeHalf,
             2f * RangeHalfHeight * k);
         _labels.Add(index, distance, nameLine, rangeLine);
+    }
+
+    /// <summary>How far a line centred at <paramref name="x"/> must move to lie within the screen (the left edge wins on a line wider than the screen).</summary>
+    private static float EdgeShift(float x, float half, float width)
+    {
+        if (x - half < 0f) return half - x;
+        if (x + half > width) return MathF.Max(width - half - x, half - x);
+        return 0f;
     }
 
     /// <summary>

@@ -6,10 +6,15 @@ namespace Tianqiong.Game.Input;
 // What the camera follows: the player's aircraft, its guided missile, or another vehicle of the roster.
 public partial class Control
 {
-    /// <summary>Starts spectating (the score bar calls it with 1); zero or less does nothing.</summary>
+    /// <summary>
+    /// Starts spectating (the score bar calls it with 1); zero or less does nothing. The score bar has just hidden
+    /// the player's aircraft, so the camera starts on the next pilot instead of the empty place where it was.
+    /// </summary>
     public void Spectator(int spectatorObjectNumber)
     {
-        if (spectatorObjectNumber > 0) cameraFocusMode = CameraFocus.Spectator;
+        if (spectatorObjectNumber <= 0) return;
+        cameraFocusMode = CameraFocus.Spectator;
+        if (IsHiddenOwnAircraft(target)) SwitchTarget(1, true);
     }
 
     /// <summary>
@@ -23,13 +28,19 @@ public partial class Control
         if (relativeNumber)
         {
             int index = target is null ? -1 : roster.IndexOf(target);
-            target = roster[Mathp.ClampLoop(index + spectatorObjectNumber, roster.Count - 1)];
+            index = Mathp.ClampLoop(index + spectatorObjectNumber, roster.Count - 1);
+            // The player's own aircraft, hidden while spectating, has nothing to show: step past it the same way.
+            if (IsHiddenOwnAircraft(roster[index]) && roster.Count > 1)
+                index = Mathp.ClampLoop(index + Math.Sign(spectatorObjectNumber), roster.Count - 1);
+            target = roster[index];
         }
         else if (spectatorObjectNumber >= 0 && spectatorObjectNumber < roster.Count)
         {
             target = roster[spectatorObjectNumber];
         }
     }
+
+    private bool IsHiddenOwnAircraft(GameObject? vehicle) => vehicle is not null && vehicle == player && !vehicle.ActiveInHierarchy;
 
     private void UpdateCameraFocus()
     {
@@ -55,7 +66,6 @@ public partial class Control
     /// <summary>The player's guided missile while it is still flying, else null.</summary>
     private GameObject? GuidedMissileOf()
     {
-        var missile = botc?.guideMissile;
-        return missile is not null && missile.GameObject.IsLive ? missile.GameObject : null;
+        return botc?.LiveGuideMissile()?.GameObject;
     }
 }

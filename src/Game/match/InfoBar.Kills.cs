@@ -47,15 +47,24 @@ public partial class InfoBar
             }
             if (row.name == report.name && row.model == report.model)
             {
+                // A registration (a new life) changes nothing the row shows.
+                if (report.kill == 0 && report.death == 0) return;
                 row.kill += report.kill;
                 row.death += report.death;
                 UpdateScroeBar(row);
                 return;
             }
         }
-        // A full side: the newcomer takes the last row's place.
+        // A full side: the newcomer takes the last row's place, and its widgets: a new row each time piled up below
+        // the tablet, one more for every life of every participant that found no row.
+        var replaced = rows[^1];
         rows[^1] = report;
-        CreateScroe(report);
+        if (replaced?.score_bar.sc_base is { IsLive: true })
+        {
+            report.score_bar = replaced.score_bar;
+            UpdateScroeBar(report);
+        }
+        else CreateScroe(report);
     }
 
     /// <summary>Makes the visual row under the tablet at the side's next position, one row step below the last.</summary>

@@ -18,6 +18,9 @@ namespace Tianqiong.Game.Match;
 public partial class InfoBar : Behaviour, IUiEventReceiver
 {
     public const int RowsPerSide = 32;
+
+    /// <summary>The score tablet's title; the key tips name Tab by it.</summary>
+    public const string ScoreTabletTitle = "战况";
     public const float RowStep = 40f;
     public const float KillWindowSeconds = 1.5f;
     public const float MissionInfoSeconds = 5f;

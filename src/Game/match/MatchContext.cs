@@ -16,8 +16,22 @@ public sealed class MatchContext
     /// <summary>The aim point the player's pilot steers toward (written by the player controls every frame).</summary>
     public Vector3 AimPosition;
 
-    /// <summary>The player's selected target.</summary>
-    public GameObject? RadarTarget;
+    /// <summary>
+    /// The player's selected target. One that died stays selected as it is; once its object went live again as the
+    /// next life of a kept copy, that is not what was selected, and it reads as none.
+    /// </summary>
+    public GameObject? RadarTarget
+    {
+        get => _radarTarget is { } t && t.Incarnation != _radarTargetLife ? null : _radarTarget;
+        set
+        {
+            _radarTarget = value;
+            _radarTargetLife = value?.Incarnation ?? 0;
+        }
+    }
+
+    private GameObject? _radarTarget;
+    private long _radarTargetLife;
 
     /// <summary>0 when the spawn system starts, −1 after it drops the player's target.</summary>
     public int CameraSet;
@@ -37,6 +51,9 @@ public sealed class MatchContext
 
     /// <summary>Room for the munitions of a large battle, so that the lists do not grow in the middle of one.</summary>
     public const int MunitionRoom = 1024;
+
+    /// <summary>The damage records of rounds and missiles, reused once their victims let go of them.</summary>
+    public readonly DamageRecordPool DamageRecords = new();
 
     /// <summary>The view camera is zoomed in (Z, the pad's shoulder and the touch button flip it).</summary>
     public bool Zoom;

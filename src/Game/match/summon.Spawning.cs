@@ -42,6 +42,9 @@ public partial class summon
         return MathF.Max(spawnAlt, hit.Point.Y + AirSpawnClearance);
     }
 
+    /// <summary>The damage system whose replacement is being made, set by it around <see cref="spawn_vehicle"/>.</summary>
+    internal boom_f? Replacing;
+
     /// <summary>Makes the replacement of a destroyed vehicle from the configuration its damage system hands back.</summary>
     public virtual void spawn_vehicle(PlayerConfig config, Player? player) => spawn_vehicle_local(config, player);
 
@@ -71,7 +74,10 @@ public partial class summon
         var runwayStart = spawnOnGround && airfield is { landingWaypoints: [{ } first, ..] } ? first.Transform : null;
         var spawnPoint = runwayStart ?? Transform;
 
-        var copy = Scene.Instantiate(template, spawnPoint.Position, spawnPoint.Rotation);
+        // A replacement is built in the participant's wreck of the life before (destroyed since), when there is one.
+        var replaced = Replacing;
+        Replacing = null;
+        var copy = Scene.InstantiateReusing(template, replaced?.keptWreck, spawnPoint.Position, spawnPoint.Rotation);
         config.spawnCount--;
 
         var pilot = copy.GetComponent<bot_controls>();
@@ -85,6 +91,10 @@ public partial class summon
         }
         if (damage is not null)
         {
+            // This wreck, removed at the end of the frame, is where the life after the new one is built; a first
+            // life gets a spare copy for its replacement now, at the start, rather than in the middle of the battle.
+            if (replaced is not null) damage.keptWreck = replaced.GameObject;
+            else if (config.spawnCount >= 0) damage.keptWreck = Scene.MakeSpare(template);
             damage.config = config;
             damage.spawn_system = this;
             damage.IsPlayer = config.isPlayer;

@@ -74,10 +74,24 @@ public partial class boom_f : Behaviour
     /// <summary>The flare this vehicle launched last: the decoy infrared seekers consider.</summary>
     public Missile? flareObject;
 
+    // The life of the flare's object when it was launched: a burnt-out flare's copy comes back as another flare.
+    private LifeMark _flareLife;
+
+    /// <summary>Remembers <paramref name="flare"/> as the last flare, in the life it has now.</summary>
+    public void SetFlare(Missile? flare)
+    {
+        flareObject = flare;
+        _flareLife.Mark(flare, flare?.GameObject);
+    }
+
+    /// <summary>The last flare while it burns: null once it is removed, and once its object was taken again for another flare.</summary>
+    public Missile? LiveFlare() => flareObject is { } flare && _flareLife.Holds(flare, flare.GameObject) ? flare : null;
+
     public List<Missile>? launchedWeapons;
 
     private readonly List<BoxCollider> _boxes = new();
     private MatchStats? _stats;
+    private DamageRecordPool? _records;
 
     /// <summary>Set when a collision ended the vehicle's life: what it ran into decides the reported cause.</summary>
     private DeathCause? _crash;
@@ -93,6 +107,7 @@ public partial class boom_f : Behaviour
         vehicle_state = VehicleState.Alive;
         inf_bar = Scene.Service<InfoBar>();
         _stats = Scene.Service<MatchStats>();
+        _records = MatchContext.Of(Runtime).DamageRecords;
         hp = hp_max;
         if (!config.initialize) config.vehicleId = vehicleId;
         spawn_system?.players.Add(GameObject);
@@ -118,8 +133,11 @@ public partial class boom_f : Behaviour
             if (hp <= 0f) CmdDeath(damage, FallSeconds, false);
         }
         damage.killed_ui_part = ui_part;
+        var previous = last_damage;
         last_damage = damage;
         Runtime.Log.Info(HitLine(damage));
+        // The record it replaces is held by nobody now: its kill reports, if any, were read when they were made.
+        if (!ReferenceEquals(previous, damage)) _records?.Give(previous);
     }
 
     protected override void OnCollisionBegin(Collision collision)
@@ -142,12 +160,16 @@ public partial class boom_f : Behaviour
     protected override void OnTriggerBegin(Collider other)
     {
         var otherObject = other.GameObject;
-        // One missile damages a vehicle once through its colliders, and never its own launcher.
-        if (otherObject != last_trigger_object && otherObject.GetComponent<Missile>() is { } missile
-            && missile.weapon_config.root != GameObject)
+        // One missile damages a vehicle once through its colliders, and never its own launcher. A munition's copy
+        // that comes back as a new one is another munition.
+        bool again = otherObject == last_trigger_object && _lastTriggerLife.Holds(otherObject, otherObject);
+        if (!again && otherObject.GetComponent<Missile>() is { } missile && missile.weapon_config.root != GameObject)
             missile.SendDamage(this);
         last_trigger_object = otherObject;
+        _lastTriggerLife.Mark(otherObject, otherObject);
     }
+
+    private LifeMark _lastTriggerLife;
 
     /// <summary>Starts the fall; the record is not read: kill credit comes from <see cref="last_damage"/> alone.</summary>
     public void CmdDeath(Damage? damage, float delay, bool isCrash)
@@ -257,14 +279,30 @@ public partial class boom_f : Behaviour
         log.Info("BOOM_F.摧毁:结束");
     }
 
+    /// <summary>
+    /// The object of this participant's life before this one, destroyed since: the spawn system builds the next life
+    /// in it again instead of copying the template anew.
+    /// </summary>
+    internal GameObject? keptWreck;
+
     /// <summary>Hands the spawn configuration back for a replacement and removes the wreck.</summary>
     public void Respawn()
     {
         if (spawn_system is { } spawn)
         {
-            spawn.spawn_vehicle(config, botC?.player);
+            spawn.Replacing = this;
+            try
+            {
+                spawn.spawn_vehicle(config, botC?.player);
+            }
+            finally
+            {
+                spawn.Replacing = null;
+            }
             if (config.isPlayer) inf_bar?.WindowEnevt(ScoreBarEvents.CloseDeathWindow);
         }
+        // Its racks go back for other aircraft, so that this wreck matches its template again once removed.
+        GetComponent<WeaponSystem>()?.TakeOffRacks();
         Scene.Destroy(GameObject);
     }
 
@@ -272,9 +310,10 @@ public partial class boom_f : Behaviour
     // this object reachable, and each record it held would keep the next wreck, and its own, alive in turn.
     protected override void OnDestroyed()
     {
+        _records?.Give(last_damage);
         last_damage = null;
         last_trigger_object = null;
-        flareObject = null;
+        SetFlare(null);
         enemyMissiles.Clear();
     }
 
@@ -306,7 +345,7 @@ public partial class boom_f : Behaviour
         return LogLine.Begin().Append("ES:发送命中信息>>: >>受到的伤害:")
             .Append(CultureInfo.InvariantCulture, $"{d.get_damage:G7}")
             .Append(" >>使用的武器:").Append(d.weapon_name)
-            .Append(" >>伤害类型:").Append(d.type.ToString())
+            .Append(" >>伤害类型:").Append(Enum.GetName(d.type) ?? d.type.ToString())
             .Append(" >>被摧毁的单位:").Append(victim?.name).Append('(').Append(victim?.model).Append(')')
             .Append(" >>摧毁者单位:").Append(killer?.name).Append('(').Append(killer?.model).Append(')');
     }

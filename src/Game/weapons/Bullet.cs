@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
+using Tianqiong.Game.Match;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
@@ -77,12 +78,12 @@ public class Bullet : Behaviour
         eff_explode?.SetActive(true);
         if (rigidbody is not null) rigidbody.FreezeAll = true;
         var victim = hitObject.GetComponent<boom_f>();
-        victim?.GetDamage(new Damage
-        {
-            type = DamagerType.Bullet,
-            get_damage = damage,
-            killer_ui_part = weapon_config.root_ui,
-            weapon_name = model,
-        });
+        if (victim is null) return;
+        var record = MatchContext.Of(Runtime).DamageRecords.Take();
+        record.type = DamagerType.Bullet;
+        record.get_damage = damage;
+        record.killer_ui_part = weapon_config.root_ui;
+        record.weapon_name = model;
+        victim.GetDamage(record);
     }
 }

@@ -14,7 +14,7 @@ public partial class Missile
     public void MissileUpdate()
     {
         float dt = Runtime.Clock.StepTime;
-        if (guide_working && Exists(target)) TrackTarget();
+        if (guide_working && TargetLive) TrackTarget();
 
         // Angles are not unwrapped at ±180°: crossing south gives one step of full command.
         vectorAngles = (angles - lastAngles) / dt;
@@ -34,12 +34,16 @@ public partial class Missile
         {
             case MissileGuideType.earlyInfrared:
             case MissileGuideType.allAspect_Infrared:
-                traceTarget = SeekingFlare(self, traceTarget);
-                guide = Seeker(self, self, traceTarget);
+            {
+                var tracked = LiveTrace();
+                Trace(SeekingFlare(self, tracked));
+                // The track kept means no flare took it: the seeker's own decoy test would only find that again.
+                guide = Seeker(self, self, traceTarget, decoyTested: ReferenceEquals(traceTarget, tracked));
                 break;
+            }
             case MissileGuideType.semi_activeRadar:
                 // The launcher's radar illuminates the target; without it there is nothing to home on.
-                guide = Exists(weapon_config.root) && Seeker(weapon_config.root!.Transform, self, traceTarget);
+                guide = LauncherLive && Seeker(weapon_config.root!.Transform, self, traceTarget);
                 break;
             case MissileGuideType.activeRadar:
                 guide = Seeker(self, self, traceTarget);

@@ -25,7 +25,14 @@ public partial class Missile
     /// <paramref name="_gmissileT"/>, with <paramref name="_grooT"/> as the guiding reference (the launcher, or the
     /// missile itself). Changes nothing.
     /// </summary>
-    public bool Seeker(Transform? _grooT, Transform? _gmissileT, Transform? _gtargetT)
+    public bool Seeker(Transform? _grooT, Transform? _gmissileT, Transform? _gtargetT) =>
+        Seeker(_grooT, _gmissileT, _gtargetT, decoyTested: false);
+
+    /// <summary>
+    /// As <see cref="Seeker(Transform?, Transform?, Transform?)"/>; <paramref name="decoyTested"/> says the caller
+    /// has just found that no flare takes <paramref name="_gtargetT"/>'s track (it would be found again).
+    /// </summary>
+    private bool Seeker(Transform? _grooT, Transform? _gmissileT, Transform? _gtargetT, bool decoyTested)
     {
         if (_grooT is null || _gmissileT is null || _gtargetT is null) return false;
         Vector3 mp = _gmissileT.Position, tp = _gtargetT.Position;
@@ -33,14 +40,14 @@ public partial class Missile
         float r = Vector3.Distance(mp, tp);
         // The cone and the range first: they are cheap and fail most often, and the tests below (flares in the cone,
         // the ground under the target) read the scene without changing it.
-        if (!(r <= max_lockdis && AngleBetween(mf, tp - mp) <= launchMaxOffsetAngle)) return false;
+        if (!(r <= max_lockdis && _lockCone.Within(mf, tp - mp, launchMaxOffsetAngle, strict: false))) return false;
         float aspect = guide_type is MissileGuideType.earlyInfrared or MissileGuideType.semi_activeRadar or MissileGuideType.activeRadar
             ? AngleBetween(mf, _gtargetT.Forward) : 0f;
 
         return guide_type switch
         {
-            MissileGuideType.earlyInfrared => aspect < RearAspectLimit(r) && NoFlareInCone(_gmissileT, _gtargetT),
-            MissileGuideType.allAspect_Infrared => NoFlareInCone(_gmissileT, _gtargetT),
+            MissileGuideType.earlyInfrared => aspect < RearAspectLimit(r) && (decoyTested || NoFlareInCone(_gmissileT, _gtargetT)),
+            MissileGuideType.allAspect_Infrared => decoyTested || NoFlareInCone(_gmissileT, _gtargetT),
             MissileGuideType.semi_activeRadar => !IsBeam(aspect)
                 && ReferenceOffBoresight(_grooT, tp) < IlluminatorCone
                 && HeightTest(_gtargetT, 100f),
@@ -53,6 +60,34 @@ public partial class Missile
     }
 
     /// <summary>
+    /// True only when <paramref name="targetPosition"/> lies beyond lock range of this seeker wherever it hangs at
+    /// <paramref name="mount"/>, judged from the top of the mount's tree and how far the chain of offsets down to the
+    /// mount can reach: a bot asks every step for a store still on its pylon, and this spares it the pylon's own world
+    /// pose when the target is far. False decides nothing; <see cref="Seeker(Transform?, Transform?, Transform?)"/> does.
+    /// </summary>
+    public bool SurelyOutOfRange(Transform mount, Vector3 targetPosition)
+    {
+        // Each level moves a point by its offset after scaling it by at most its largest scale; rotation keeps length.
+        float reach = 0f;
+        var top = mount;
+        for (var parent = top.Parent; parent is not null; parent = parent.Parent)
+        {
+            reach = LargestScale(top) * reach + top.LocalPosition.Length();
+            top = parent;
+        }
+        reach *= LargestScale(top);
+        float fromTop = Vector3.Distance(top.Position, targetPosition);
+        // A metre and a ten-thousandth of the range: far beyond what rounding can move either distance.
+        return fromTop - reach > max_lockdis + 1f + 1e-4f * fromTop;
+    }
+
+    private static float LargestScale(Transform t)
+    {
+        Vector3 s = Vector3.Abs(t.LocalScale);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+
+    /// <summary>
     /// The infrared decoy: the tracked vehicle's last flare takes the track when it lies within
     /// <see cref="fieldOfView"/> of the line from the missile to the vehicle. An empty or removed track falls back
     /// to the missile itself.
@@ -60,12 +95,11 @@ public partial class Missile
     public Transform SeekingFlare(Transform _gmissileT, Transform? _gtargetT)
     {
         if (_gtargetT is null || !_gtargetT.GameObject.IsLive) _gtargetT = _gmissileT;
-        var flare = _gtargetT.GameObject.GetComponent<Vehicles.boom_f>()?.flareObject;
-        if (flare is null || !flare.GameObject.IsLive) return _gtargetT;
+        var flare = _gtargetT.GameObject.GetComponent<Vehicles.boom_f>()?.LiveFlare();
+        if (flare is null) return _gtargetT;
         Vector3 mp = _gmissileT.Position;
         Vector3 toTarget = _gmissileT.TransformDirection(_gmissileT.InverseTransformPoint(_gtargetT.Position));
-        float c = AngleBetween(toTarget, flare.Transform.Position - mp);
-        return c < fieldOfView ? flare.Transform : _gtargetT;
+        return _decoyCone.Within(toTarget, flare.Transform.Position - mp, fieldOfView, strict: true) ? flare.Transform : _gtargetT;
     }
 
     /// <summary>
@@ -86,6 +120,9 @@ public partial class Missile
         double cos = Math.Clamp(Vector3.Dot(a, b) / lengths, -1.0, 1.0);
         return (float)(Math.Acos(cos) * (180.0 / Math.PI));
     }
+
+    // The lock cone and the flare's field of view, each with its limit's cosines kept.
+    private AngleCone _lockCone, _decoyCone;
 
     private bool NoFlareInCone(Transform missile, Transform target) => SeekingFlare(missile, target) == target;
 

@@ -4,6 +4,7 @@ using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Game.Flight;
+using Tianqiong.Game.Match;
 using YarvPSP;
 using Tianqiong.Game.Core;
 
@@ -145,8 +146,27 @@ public partial class Missile : Behaviour
     public void GetConfig(Weapon_Config config)
     {
         weapon_config = config;
-        if (config.target is { } t) target = t.Transform;
+        _launcherLife = config.root?.Incarnation ?? 0;
+        _aimedLife = config.target?.Incarnation ?? 0;
+        if (config.target is { } t)
+        {
+            target = t.Transform;
+            _targetGiven = target;
+        }
     }
+
+    // The lives of the launcher and of the target when the launch data came: either may die and go live again, as a
+    // kept copy, as another life of the same object while this missile still flies; that one is not what it knew.
+    private long _launcherLife, _aimedLife;
+    private Transform? _targetGiven;
+
+    private bool LauncherLive => weapon_config.root is { } root && root.IsLiveAs(_launcherLife);
+
+    private bool TargetLive => target is not null
+        && (ReferenceEquals(target, _targetGiven) ? target.GameObject.IsLiveAs(_aimedLife) : target.GameObject.IsLive);
+
+    private Vehicles.boom_f? AimedDamageSystem =>
+        weapon_config.target is { } aimed && aimed.IsLiveAs(_aimedLife) ? aimed.GetComponent<Vehicles.boom_f>() : null;
 
     protected override void OnStart()
     {
@@ -230,9 +250,9 @@ public partial class Missile : Behaviour
     /// <summary>Seeker start: from now on the target knows the missile is coming.</summary>
     public void GuideWorkingWait()
     {
-        traceTarget = target;
+        Trace(target);
         guide_working = true;
-        if (DamageSystemOf(weapon_config.target) is { } victim) victim.CmdMissileListAction(ListAction.Add, this);
+        if (AimedDamageSystem is { } victim) victim.CmdMissileListAction(ListAction.Add, this);
     }
 
     protected override void OnStep()
@@ -246,7 +266,7 @@ public partial class Missile : Behaviour
         var otherObject = other.AttachedRigidBody?.GameObject ?? other.GameObject;
         // Munitions and bullets do not set each other off.
         if (explode || otherObject.Tag is SceneTags.Munition or SceneTags.Bullet || other.GameObject.Tag is SceneTags.Munition or SceneTags.Bullet) return;
-        if (otherObject == weapon_config.root) return;
+        if (otherObject == weapon_config.root && LauncherLive) return;
         trigger_gameObject = otherObject;
         Schedule(nameof(Explode), explodeWaitTime);
     }
@@ -271,7 +291,7 @@ public partial class Missile : Behaviour
         if (fuse_collider is not null) fuse_collider.Enabled = false;
         if (explode_collider is not null) explode_collider.Enabled = true;
 
-        if (DamageSystemOf(weapon_config.target) is { } listed) listed.CmdMissileListAction(ListAction.Remove, this);
+        if (AimedDamageSystem is { } listed) listed.CmdMissileListAction(ListAction.Remove, this);
         Schedule(nameof(NetworkDestroy), RemoveDelay);
 
         if (DamageSystemOf(trigger_gameObject) is { } victim) SendDamage(victim);
@@ -286,14 +306,13 @@ public partial class Missile : Behaviour
             shooter.MissilesHit++;
             _hitCounted = true;
         }
-        victim.GetDamage(new Damage
-        {
-            type = DamagerType.Missile,
-            get_damage = damage,
-            killer_ui_part = weapon_config.root_ui,
-            weapon_name = model,
-            freeFall = guide_type == MissileGuideType.freelyFalling,
-        });
+        var record = MatchContext.Of(Runtime).DamageRecords.Take();
+        record.type = DamagerType.Missile;
+        record.get_damage = damage;
+        record.killer_ui_part = weapon_config.root_ui;
+        record.weapon_name = model;
+        record.freeFall = guide_type == MissileGuideType.freelyFalling;
+        victim.GetDamage(record);
     }
 
     public void NetworkDestroy() => Scene.Destroy(GameObject);
@@ -302,7 +321,8 @@ public partial class Missile : Behaviour
     protected override void OnDestroyed()
     {
         target = null;
-        traceTarget = null;
+        _targetGiven = null;
+        Trace(null);
         trigger_gameObject = null;
         weapon_config = default;
     }
@@ -325,9 +345,20 @@ public partial class Missile : Behaviour
         else if (!burning) motorSound.Stop();
     }
 
-    private static bool Exists(GameObject? go) => go is not null && go.IsLive;
+    // The life of the tracked object's copy when the track was taken: a flare that burnt out and came back as
+    // another flare is not the one the seeker followed.
+    private LifeMark _tracedLife;
 
-    private static bool Exists(Transform? t) => t is not null && t.GameObject.IsLive;
+    private void Trace(Transform? t)
+    {
+        traceTarget = t;
+        _tracedLife.Mark(t, t?.GameObject);
+    }
+
+    /// <summary>The track while what it follows is live in the life it was taken in, else null.</summary>
+    private Transform? LiveTrace() => traceTarget is { } t && _tracedLife.Holds(t, t.GameObject) ? t : null;
+
+    private static bool Exists(GameObject? go) => go is not null && go.IsLive;
 
     private static Vehicles.boom_f? DamageSystemOf(GameObject? go) => Exists(go) ? go!.GetComponent<Vehicles.boom_f>() : null;
 }

@@ -17,7 +17,9 @@ public static partial class NFpp
         _ = returnObject;
         if (weaponGO.GetComponent<Missile>() is null) return null;
         var scene = pylonTF.GameObject.Scene;
-        var copy = scene.Instantiate(weaponGO, pylonTF.Position, pylonTF.Rotation);
+        // From the spent copies: whoever keeps a munition past its end (a decoy, a seeker's track, a pilot's last
+        // launch, the kill-cam) keeps its life with it.
+        var copy = scene.InstantiatePooled(weaponGO, pylonTF.Position, pylonTF.Rotation);
         var missile = copy.GetComponent<Missile>()!;
         missile.GetConfig(config);
         return missile;

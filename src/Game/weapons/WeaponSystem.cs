@@ -143,8 +143,13 @@ public partial class WeaponSystem : Behaviour
         // Every respawn builds its racks again: the lines are composed without strings.
         log.Info(LogLine.Begin().Append("共创建了").Append(CultureInfo.InvariantCulture, $"{weapons.Count}").Append("个武器组"));
         for (int i = 0; i < weapons.Count; i++)
-            log.Info(LogLine.Begin().Append("武器组[").Append(CultureInfo.InvariantCulture, $"{i}").Append("] 挂载了武器:").Append(weapons[i].weapon?.ToString() ?? "null")
-                .Append(" 数量:").Append(CultureInfo.InvariantCulture, $"{weapons[i].pylons.Count}"));
+        {
+            var line = LogLine.Begin().Append("武器组[").Append(CultureInfo.InvariantCulture, $"{i}").Append("] 挂载了武器:");
+            // The weapon as its own text names it, "object (type)", written part by part.
+            if (weapons[i].weapon is { } w) line.Append(w.GameObject?.Name).Append(" (").Append(w.GetType().Name).Append(')');
+            else line.Append("null");
+            log.Info(line.Append(" 数量:").Append(CultureInfo.InvariantCulture, $"{weapons[i].pylons.Count}"));
+        }
     }
 
     // The old rack leaves the pylon at once (so the new build and this frame's drawing do not see it) and is
@@ -189,13 +194,29 @@ public partial class WeaponSystem : Behaviour
         return null;
     }
 
-    // A copy of the rack under its pylon with the template's own offset; it goes live with the pylon.
+    // A copy of the rack under its pylon with the template's own offset; it goes live with the pylon. In a scene the
+    // copy is a kept one: racks are held by nothing but their aircraft, which takes them off when it is removed.
     private static GameObject PlaceRack(GameObject rackTemplate, Transform pylon)
     {
+        if (pylon.GameObject.SceneOrNull is { } scene) return scene.InstantiatePooled(rackTemplate, pylon);
         var copy = TemplateCopier.Copy(rackTemplate);
         copy.SetActive(true);
         copy.Transform.SetParent(pylon, worldPositionStays: false);
         return copy;
+    }
+
+    /// <summary>
+    /// Takes the racks off the pylons of a wreck about to be removed: they go back to be hung on other aircraft, and
+    /// the wreck, with the pylons its template has, can be its participant's next aircraft.
+    /// </summary>
+    public void TakeOffRacks()
+    {
+        foreach (var pylon in pylons)
+        {
+            if (pylon is null) continue;
+            var t = pylon.Transform;
+            for (int i = t.ChildCount - 1; i >= 0; i--) RemoveRack(t.GetChild(i).GameObject);
+        }
     }
 
     /// <summary>The loadout text of the pylons as they are now.</summary>

@@ -66,6 +66,17 @@ public sealed class CommandLineTests
     public void Scenes_are_chosen_by_name_or_number(string arg, int index) =>
         Assert.Equal(index, GameHost.ResolveScene(arg, SceneCatalog.Create()));
 
+    [Fact]
+    public void Whether_the_first_scene_is_on_the_map_is_known_before_the_scene_list_as_the_list_says()
+    {
+        var scenes = SceneCatalog.Create();
+        for (int i = 0; i < scenes.Count; i++)
+            foreach (string arg in new[] { i.ToString(System.Globalization.CultureInfo.InvariantCulture), scenes.NameOf(i) })
+                Assert.Equal(GameHost.ResolveScene(arg, scenes) is SceneCatalog.Battle or SceneCatalog.FreeFlight, GameHost.OpensOnTheMap(arg));
+        Assert.False(GameHost.OpensOnTheMap(null));
+        Assert.False(GameHost.OpensOnTheMap("99"));
+    }
+
     [Theory]
     [InlineData("Hangar", "no scene named \"Hangar\"")]
     [InlineData("99", "the scene list has scenes 0 to")]

@@ -39,12 +39,47 @@ public sealed class ProgramExitTests : IDisposable
         Assert.DoesNotContain('\u001b', stderr);
     }
 
-    private static (int Code, string Stderr) Run(string dataEnv, string[] args)
+    [Fact]
+    public void A_window_with_no_display_to_open_on_ends_in_its_message_and_code_1_not_a_crash()
+    {
+        // A display number nothing listens on.
+        var (code, stderr) = Run(_scratch.Sub("data"), ["--scene", "Battle", "--frames", "3"], display: ":4077");
+        Assert.Equal(1, code);
+        Assert.Contains("no window could be opened", stderr);
+    }
+
+    [Fact]
+    public void A_window_opens_on_a_display_it_has_to_itself_every_time()
+    {
+        // Alone on its server the program's check of the display is the only client: an X server resets when its
+        // last client leaves, and a check that let go before the window opened had the window refused half the time.
+        using var server = Visual.XvfbServer.Start(out int display, out string? failure);
+        Assert.True(server is not null, failure);
+        try
+        {
+            for (int run = 0; run < 4; run++)
+            {
+                var (code, stderr) = Run(_scratch.Sub("data"), ["--scene", "Title", "--frames", "2"], display: $":{display}");
+                Assert.True(code == 0, $"run {run}: exit code {code}\n{stderr}");
+            }
+        }
+        finally
+        {
+            server.Kill();
+        }
+    }
+
+    private static (int Code, string Stderr) Run(string dataEnv, string[] args, string? display = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tianqiong.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["TIANQIONG_DATA"] = dataEnv;
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -8,7 +8,7 @@ using YarvPSP;
 
 namespace Tianqiong.Desktop.Tests.Visual;
 
-/// <summary>A kill-feed line drawn as the battle draws it: the icon between the names is a missile, not a block.</summary>
+/// <summary>A kill-feed line drawn as the battle draws it: the icon between the names is a missile, not a block, and the names are shadowed.</summary>
 [Collection(RaylibCollection.Name)]
 public sealed class KillFeedRenderingTests(RaylibFixture gl)
 {
@@ -17,7 +17,7 @@ public sealed class KillFeedRenderingTests(RaylibFixture gl)
     [Fact]
     public void The_kill_icon_is_a_missile_pointing_from_the_killer_at_the_victim()
     {
-        var (shot, icon) = gl.Run(() =>
+        var (shot, icon, names) = gl.Run(() =>
         {
             using var battle = new CatalogueScene(SceneCatalog.Battle, W, H, before: rt =>
             {
@@ -35,7 +35,8 @@ public sealed class KillFeedRenderingTests(RaylibFixture gl)
                 damage_info = new Damage { killer_ui_part = killer, killed_ui_part = victim },
             });
             var px = battle.Shot("kill_feed_icon");
-            return (px, ((RawImage)bar.killbar_scores.Single(l => l.display).type!).LastRect);
+            var line = bar.killbar_scores.Single(l => l.display);
+            return (px, ((RawImage)line.type!).LastRect, new[] { line.killer!, line.killed! }.Select(t => ((Tianqiong.Engine.Ui.Text)t).LastRect).ToArray());
         });
 
         static bool Amber(Color c) => c.R > 180 && c.G > 120 && c.G < 230 && c.B < 130;
@@ -59,5 +60,15 @@ public sealed class KillFeedRenderingTests(RaylibFixture gl)
         int noseSpan = Filled(w - 3, w, 0, h), tailSpan = Filled(1, 4, 0, h);
         Assert.True(tailSpan > noseSpan * 2, $"tail {tailSpan} px, nose {noseSpan} px");
         Assert.Equal(0, Filled(w - 4, w, 0, 3) + Filled(w - 4, w, h - 3, h)); // the right-hand corners stay clear
+
+        // Both names carry a dark shadow where they stand now, so they read over bright cloud.
+        foreach (var name in names)
+        {
+            int dark = 0;
+            for (int y = (int)name.Y; y < (int)(name.Y + name.Height); y++)
+                for (int x = (int)name.X; x < (int)(name.X + name.Width); x++)
+                    if (Math.Max(shot[x, y].R, Math.Max(shot[x, y].G, shot[x, y].B)) < 140) dark++;
+            Assert.True(dark > 40, $"{dark} shadow pixels under the name at {name}");
+        }
     }
 }

@@ -76,44 +76,18 @@ public sealed class RaylibFixture : IDisposable
     /// <summary>Starts Xvfb on a free display number and points this process (native side too) at it.</summary>
     private static Process? StartXvfb(out string? failure)
     {
-        failure = null;
         if (!OperatingSystem.IsLinux()) { failure = "DISPLAY is not set"; return null; }
-        for (int display = 90; display < 140; display++)
+        var p = XvfbServer.Start(out int display, out failure);
+        if (p is null) return null;
+        Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+        if (setenv("DISPLAY", $":{display}", 1) != 0)
         {
-            // A lock file means a live server (or one that died without cleaning up): leave that number alone.
-            if (File.Exists($"/tmp/.X{display}-lock")) continue;
-            Process? p;
-            try
-            {
-                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{display}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-                p = Process.Start(psi);
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                failure = "DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
-                return null;
-            }
-            if (p is null) continue;
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}")) Thread.Sleep(50);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{display}"))
-            {
-                if (!p.HasExited) p.Kill();
-                continue;
-            }
-            Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
-            if (setenv("DISPLAY", $":{display}", 1) != 0)
-            {
-                // The native side would not see the display: no use keeping the server.
-                p.Kill();
-                failure = "could not point the native side at the Xvfb display (setenv failed)";
-                return null;
-            }
-            return p;
+            // The native side would not see the display: no use keeping the server.
+            p.Kill();
+            failure = "could not point the native side at the Xvfb display (setenv failed)";
+            return null;
         }
-        failure = "DISPLAY is not set and no Xvfb display could be started";
-        return null;
+        return p;
     }
 
     public void Dispose()

@@ -148,6 +148,39 @@ public sealed class SceneRenderingTests(RaylibFixture gl)
     }
 
     [Fact]
+    public void Meshes_sent_up_before_the_scene_are_drawn_from_the_gpu_copy_and_look_the_same()
+    {
+        var (plain, ahead, uploads, again) = gl.Run(() =>
+        {
+            MeshRenderer near = null!, far = null!;
+            void Build(Engine.Scene.Scene s)
+            {
+                TestScenes.AddCamera(s, Vector3.Zero, new Vector3(0, 0, 10));
+                TestScenes.AddSun(s, new Vector3(0.2f, -0.4f, 1f));
+                near = TestScenes.AddCube(s, new Vector3(-2, 0, 10), 2f, Red);
+                far = TestScenes.AddCube(s, new Vector3(3, 1, 14), 2f, new Color32(20, 20, 230));
+            }
+            using var first = TestScenes.Runtime(Build, W, H);
+            var plain = Draw(first, "ahead_plain");
+            using var second = TestScenes.Runtime(Build, W, H);
+            using var renderer = new SceneRenderer();
+            // One of the scene's meshes and one it never draws go up before the scene is drawn.
+            bool sent = renderer.MeshCache.UploadAhead(near.Mesh!, frame: 0);
+            renderer.MeshCache.UploadAhead(TestScenes.Cube(1f, Red), frame: 0);
+            bool again = renderer.MeshCache.UploadAhead(near.Mesh!, frame: 0);
+            Assert.True(sent);
+            var ahead = Pixels.Render(W, H, () => renderer.Draw(second, W, H), "ahead_sent");
+            return (plain, ahead, renderer.MeshCache.Uploads, again);
+        });
+        Assert.False(again);
+        // Two ahead and the far cube when drawn: the near one is not sent again.
+        Assert.Equal(3, uploads);
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+                Assert.Equal(plain[x, y], ahead[x, y]);
+    }
+
+    [Fact]
     public void Meshes_outside_the_view_are_skipped_and_those_at_its_edge_are_drawn()
     {
         var (drawn, culled) = gl.Run(() =>

@@ -102,6 +102,34 @@ public class RigidBodyTests
         Assert.True(go.Transform.Position.Z > p.Z + 4.9f);
     }
 
+    /// <summary>
+    /// The step's pose reaches every child, however seldom it is read: a child read every other step, a grandchild
+    /// read every third, one moved to another body mid-flight, and a turning body under them.
+    /// </summary>
+    [Fact]
+    public void Children_follow_the_pose_the_step_writes_whenever_they_are_read()
+    {
+        using var s = new PhysicsScene();
+        var a = s.Aircraft("a", new Vector3(0, 1000, 0));
+        var b = s.Aircraft("b", new Vector3(500, 1000, 0));
+        a.GetComponent<RigidBody>()!.Velocity = new Vector3(100, 0, 0);
+        var rbB = b.GetComponent<RigidBody>()!;
+        rbB.Velocity = new Vector3(0, 0, 50);
+        b.AddComponent<StepDriver>().Step = () => rbB.AngularVelocity = new Vector3(0, 0.5f, 0);
+        var child = a.CreateChild("child", new Vector3(0, 0, 5));
+        var grandchild = child.CreateChild("grandchild", new Vector3(0, 2, 0));
+        for (int i = 0; i < 40; i++)
+        {
+            if (i == 20) child.Transform.SetParent(b.Transform, worldPositionStays: false);
+            s.Steps(1);
+            var owner = (i < 20 ? a : b).Transform;
+            if (i % 2 == 0)
+                Assert.True(Vector3.Distance(owner.TransformPoint(new Vector3(0, 0, 5)), child.Transform.Position) < 1e-3f, $"child at step {i}");
+            if (i % 3 == 0)
+                Assert.True(Vector3.Distance(owner.TransformPoint(new Vector3(0, 2, 5)), grandchild.Transform.Position) < 1e-3f, $"grandchild at step {i}");
+        }
+    }
+
     [Fact]
     public void Moving_the_transform_moves_the_body_and_the_step_moves_the_transform()
     {

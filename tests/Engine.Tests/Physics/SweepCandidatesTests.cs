@@ -6,8 +6,8 @@ namespace Tianqiong.Engine.Tests.Physics;
 public class SweepCandidatesTests
 {
     /// <summary>
-    /// Boxes of every size (a bullet's few metres to a turning body's unbounded reach) around cell borders and the
-    /// origin: the grid must return every box a query box meets, in ascending order, and each once.
+    /// Boxes of every size (a bullet's few metres to a turning body's unbounded reach) around the origin, moving
+    /// from step to step as the same targets: every box a query box meets comes back, in ascending order, and each once.
     /// </summary>
     [Fact]
     public void Finds_every_target_whose_box_meets_the_query_in_ascending_order()
@@ -18,7 +18,7 @@ public class SweepCandidatesTests
         var grid = new SweepCandidates();
         for (int round = 0; round < 20; round++)
         {
-            int n = 30 + round * 5;
+            int n = 30 + round / 4 * 20;   // the same targets for four steps at a time, then more of them
             var boxes = new (Vector3 Min, Vector3 Max)[n];
             grid.Clear(n);
             for (int i = 0; i < n; i++)

@@ -81,6 +81,8 @@ public class LayoutOnChangeTests
     private static void AssertSameAsWholeWalk(UiFixture ui, string after)
     {
         var drawn = Drawn(ui);
+        var off = drawn.FirstOrDefault(i => !i.Source.GameObject.ActiveInHierarchy || !i.Source.Enabled).Source;
+        Assert.True(off is null, $"{off} is drawn while switched off, after {after}");
         var rects = Rects(ui);
         ui.Scene.Widgets.InvalidateTree();
         var walked = Drawn(ui);
@@ -173,6 +175,21 @@ public class LayoutOnChangeTests
         Assert.Contains(ui.DrawList(), i => i.Source == label);
         Assert.Equal(walks, ui.Scene.Widgets.TreeWalks);
 
+        // A branch of drawn things only switches without a walk, and comes back on where its parent is now.
+        label.GameObject.SetActive(false);
+        ui.Frame();
+        Assert.DoesNotContain(ui.DrawList(), i => i.Source == label);
+        button.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(0, 30);
+        ui.Frame();
+        Assert.Equal(before.X + 100, label.LastRect.X, 3);
+        label.GameObject.SetActive(true);
+        Assert.Equal(before.Y - 20, label.GetComponent<RectTransform>()!.ScreenRect.Y, 3);
+        ui.Frame();
+        Assert.Contains(ui.DrawList(), i => i.Source == label);
+        Assert.Equal(before.Y - 20, label.LastRect.Y, 3);
+        Assert.Equal(walks, ui.Scene.Widgets.TreeWalks);
+
+        // One with something to press in it is walked again.
         button.SetActive(false);
         ui.Frame();
         Assert.Equal(walks + 1, ui.Scene.Widgets.TreeWalks);

@@ -15,6 +15,11 @@ public class RectLayoutTests
         // wider window: the reference width grows, centre stays centre
         { 2560, 1080, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 0), new(100, 40), new ScreenRect(1230, 1040, 100, 40) },
         { 2560, 1080, new(1, 1), new(1, 1), new(1, 1), new(-10, -10), new(100, 40), new ScreenRect(2450, 10, 100, 40) },
+        // narrower than 16:9 (4:3, 1024 x 768): scaled by width, 1920 units across and 1440 high, so a right-hand
+        // column keeps its distance from the centre one and the top and bottom rows move apart
+        { 1024, 768, new(1, 1), new(1, 1), new(1, 1), new(-30, -20), new(300, 60), new ScreenRect(848, 10.67f, 160, 32) },
+        { 1024, 768, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(-300, 0), new(300, 60), new ScreenRect(272, 368, 160, 32) },
+        { 1024, 768, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 0), new(1920, 60), new ScreenRect(0, 736, 1024, 32) },
         // stretched anchors: size is added to the span
         { 1920, 1080, new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, 0), new(-40, -20), new ScreenRect(20, 10, 1880, 1060) },
         { 960, 540, new(0, 0), new(1, 0.5f), new(0.5f, 0.5f), new(0, 0), new(0, 0), new ScreenRect(0, 270, 960, 270) },

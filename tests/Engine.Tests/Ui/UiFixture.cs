@@ -49,7 +49,7 @@ internal sealed class UiFixture
         return b;
     }
 
-    public Vector2 Pixel(float refX, float refY) => new Vector2(refX, refY) * Canvas.ScaleFor(Runtime.Input.ScreenHeight);
+    public Vector2 Pixel(float refX, float refY) => new Vector2(refX, refY) * Canvas.ScaleFor(Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight);
 
     public void Frame() => Runtime.Tick(Runtime.Clock.StepTime);
 

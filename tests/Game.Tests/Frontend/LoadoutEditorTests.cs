@@ -182,4 +182,24 @@ public class LoadoutEditorTests
         Assert.All(lists, l => Assert.True(l.GameObject.IsDestroyed));
         Assert.Equal(manager.weaponSystem!.pylons.Length, manager.luiLoadoutDropDowns!.Count);
     }
+
+    [Fact]
+    public void An_open_list_hides_the_buttons_beneath_it_and_every_list_is_marked_as_one()
+    {
+        using var f = new HangarFixture(width: 1280, height: 720);
+        f.Settle();
+        f.Click(f.Button("Loadout"));
+        var lists = f.Scene.FindFirst<LoadoutManager>()!.luiLoadoutDropDowns!;
+        Assert.All(lists, l => Assert.Equal("▼", l.GameObject.Transform.Find("Arrow")!.GameObject.GetComponent<Text>()!.Content));
+
+        f.Click(lists[1]);
+        Assert.True(lists[1].IsOpen);
+        var items = new List<WidgetDrawItem>();
+        f.Scene.Widgets.CollectDrawList(items);
+        var back = items.First(i => i.Source == lists[1] && i.Kind == WidgetDrawKind.Image && i.Rect.Height > lists[1].LastRect.Height);
+        var apply = f.Button("LoadoutApply").LastRect;
+        Assert.True(back.Rect.X < apply.X + apply.Width && apply.X < back.Rect.X + back.Rect.Width && back.Rect.Y < apply.Y + apply.Height
+            && apply.Y < back.Rect.Y + back.Rect.Height, "the open list should hang over 应用");
+        Assert.Equal(255, back.Color.A); // the caption of 应用 does not show through
+    }
 }

@@ -295,6 +295,34 @@ public sealed class SituationDisplayTests : IDisposable
         Assert.False(Lines(Box(nearer)));
     }
 
+    [Theory]
+    [InlineData(12f, 540f)]      // at the left edge (below the minimap)
+    [InlineData(1910f, 800f)]    // at the right edge (above the weapon panel)
+    [InlineData(960f, 540f)]     // in the middle: the lines stay where the template put them
+    public void A_box_at_the_screens_edge_moves_its_lines_in_so_they_can_be_read(float x, float y)
+    {
+        _f.SpawnPlayer(new Vector3(0f, 990f, 30f));
+        var bandit = _f.Vehicle("Zhang", Team.ChaGuan, new Vector3(0f, 1000f, 3000f), model: "J-8");
+        _f.Frames(2);
+        var (origin, direction) = _f.Camera.ScreenPointToRay(new Vector2(x, y));
+        bandit.Transform.Position = origin + direction * 3000f;
+        _f.Frames(2);
+        var box = _f.Nui.targetHuds[_f.Roster.players.IndexOf(bandit)];
+        Assert.True(box.fullInfoUI!.ActiveSelf);
+        foreach (var line in new[] { (Text)box.uiName!, (Text)box.uiDis! })
+        {
+            var rect = line.GetComponent<RectTransform>()!;
+            float half = line.PreferredWidth * rect.CanvasScale / 2f, centre = rect.ScreenPosition.X;
+            Assert.True(half > 10f, $"{line.Content} measured {half} px");
+            Assert.InRange(centre - half, -0.5f, 1920.5f);
+            Assert.InRange(centre + half, -0.5f, 1920.5f);
+            if (x == 960f) Assert.Equal(0f, rect.AnchoredPosition.X);
+            // Its dark shadow moves along with it, two units down and right.
+            var shadow = line.GameObject.Transform.Parent!.Find(line.GameObject.Name + "Shadow")!.GameObject.GetComponent<RectTransform>()!;
+            Assert.Equal(rect.AnchoredPosition + new Vector2(2f, -2f), shadow.AnchoredPosition);
+        }
+    }
+
     [Fact]
     public void Target_boxes_also_run_before_the_player_has_spawned()
     {

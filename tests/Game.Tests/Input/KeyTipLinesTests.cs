@@ -1,5 +1,9 @@
+using Tianqiong.Content.Scenes;
+using Tianqiong.Engine.Diagnostics;
 using Tianqiong.Engine.Input;
+using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
+using Tianqiong.Engine.Ui;
 using Tianqiong.Game.Input;
 
 namespace Tianqiong.Game.Tests.Input;
@@ -14,6 +18,7 @@ public sealed class KeyTipLinesTests
         Assert.Contains(("X", "雷达锁定准星附近的目标"), lines);
         Assert.Contains(("鼠标左键", "机炮射击(锁定鼠标时)"), lines);
         Assert.Contains(("W / S", "俯冲 / 拉起"), lines);
+        Assert.Contains(("Esc", "暂停 / 继续"), lines); // the fixed keys too: the pause window is on Esc
         Assert.Contains(("十字键 左 / 右", "向左 / 向右偏航"), KeyTipLines.Pad(ControlBindings.Load(store)));
 
         ControlBindings.BindKey(store, ControlAction.Fire, new KeyBinding(Key.X));
@@ -23,5 +28,15 @@ public sealed class KeyTipLinesTests
         Assert.Contains(("鼠标左键", "雷达锁定准星附近的目标"), lines);
         Assert.Contains(("— / Back", "观战上一个 / 下一个"), KeyTipLines.Pad(ControlBindings.Load(store)));
         Assert.True(lines.Count <= KeyTipLines.MaxLines);
+    }
+
+    [Fact]
+    public void Tab_is_named_as_the_table_it_opens_is_titled()
+    {
+        using var runtime = new GameRuntime(SceneCatalog.Create(), SettingsStore.InMemory(), new Log(null, false));
+        var scene = runtime.LoadNow(SceneCatalog.Battle);
+        var tablet = scene.Objects.Single(o => o.Name == "ScoreTablet");
+        string title = tablet.Transform.Find("Panel")!.Find("Title")!.GameObject.GetComponent<Text>()!.Content;
+        Assert.Equal(title, Assert.Single(KeyTipLines.Keyboard(ControlBindings.Load(runtime.Settings)), l => l.Key == "Tab").Action);
     }
 }

@@ -293,6 +293,32 @@ public sealed class KillCamTests
     }
 
     [Fact]
+    public void A_munitions_copy_taken_again_is_recorded_on_a_track_of_its_own_beside_its_last_lifes_poses()
+    {
+        using var duel = new Duel();
+        var recorder = duel.Cam.recorder!;
+        var template = new GameObject("Missile") { Tag = Tianqiong.Game.Core.SceneTags.Munition };
+        template.SetActive(false);
+        var missile = duel.World.Scene.InstantiatePooled(template, new Vector3(0f, 500f, 0f), Quaternion.Identity);
+        duel.World.Run(1.0);
+        var old = recorder.TrackOf(missile)!;
+        duel.World.Scene.Destroy(missile);
+        duel.World.Frames(3);
+        long lastOld = old.Ring.NewestStep;
+
+        var again = duel.World.Scene.InstantiatePooled(template, new Vector3(0f, 900f, 0f), Quaternion.Identity);
+        Assert.Same(missile, again);
+        duel.World.Run(0.5);
+        var track = recorder.TrackOf(again)!;
+        Assert.NotSame(old, track);
+        Assert.Contains(old, recorder.Tracks);
+        Assert.Equal(lastOld, old.Ring.NewestStep);
+        Assert.False(old.OwnerIsLive);
+        Assert.True(track.OwnerIsLive);
+        Assert.InRange(track.Ring.Count, 20, 26);
+    }
+
+    [Fact]
     public void Recording_a_step_allocates_nothing_once_every_vehicle_has_its_ring()
     {
         using var duel = new Duel();

@@ -22,7 +22,7 @@ namespace Tianqiong.Game.Tests.Layout;
 /// </summary>
 public sealed class ScreenLayoutTests(ITestOutputHelper output)
 {
-    public static TheoryData<int, int> Sizes() => new() { { 1280, 720 }, { 1920, 1080 } };
+    public static TheoryData<int, int> Sizes() => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 } };
 
     private static GameRuntime Runtime(int width, int height, Action<SettingsStore>? seed = null)
     {

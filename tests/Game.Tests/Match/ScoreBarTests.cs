@@ -128,9 +128,17 @@ public sealed class ScoreBarTests
         using var world = World();
         world.Frames(1);
         var bar = world.Bar!;
-        for (int i = 0; i < 33; i++) bar.GetPlayer(Report(Unit("P" + i, Team.DaFangKuai)));
+        for (int i = 0; i < 32; i++) bar.GetPlayer(Report(Unit("P" + i, Team.DaFangKuai)));
+        var lastRow = bar.enemy_scores[31]!.score_bar;
+        long made = world.Runtime.CurrentScene.ObjectsMade;
+        bar.GetPlayer(Report(Unit("P32", Team.DaFangKuai)));
+        bar.GetPlayer(Report(Unit("P33", Team.DaFangKuai)));
         Assert.Equal("P30", bar.enemy_scores[30]!.name);
-        Assert.Equal("P32", bar.enemy_scores[31]!.name);
+        Assert.Equal("P33", bar.enemy_scores[31]!.name);
+        // in the last row's own widgets, none piled up below the tablet
+        Assert.Equal(made, world.Runtime.CurrentScene.ObjectsMade);
+        Assert.Same(lastRow.sc_base, bar.enemy_scores[31]!.score_bar.sc_base);
+        Assert.EndsWith("P33", (lastRow.name as Text)!.Content);
     }
 
     [Fact]

@@ -87,4 +87,34 @@ public sealed class FlareTests : IDisposable
         _w.Run(5.1f);
         Assert.False(flare.GameObject.IsLive);
     }
+
+    /// <summary>
+    /// A removed flare's copy comes back as the next flare: the vehicle that dropped the old one has no decoy in it,
+    /// and a seeker that had taken the old one falls back to itself as it does for a removed flare.
+    /// </summary>
+    [Fact]
+    public void A_flare_copy_taken_again_is_not_the_old_flare_to_its_owner_or_a_seeker()
+    {
+        var flareTemplate = MissileWorld.Template("flare");
+        var target = _w.AddVehicle("target", new Vector3(0f, 3000f, 1200f), Vector3.Zero, new Vector3(0f, 0f, 150f));
+        var other = _w.AddVehicle("other", new Vector3(2000f, 3000f, 0f), Vector3.Zero, Vector3.Zero);
+        var m = _w.Launch(MissileWorld.Template("ts3"), _w.Point("p", new Vector3(0f, 3000f, 0f), Vector3.Zero), null, target.Go, new Vector3(0f, 0f, 250f));
+        _w.Run(1f);
+        var old = _w.Launch(flareTemplate, _w.Point("f", target.T.Position + new Vector3(0f, -3f, -20f), Vector3.Zero), target, null);
+        target.Damage.SetFlare(old);
+        _w.Run(0.1f);
+        Assert.Same(old.Transform, m.traceTarget);
+
+        _w.Scene.Destroy(old.GameObject);
+        _w.Run(0.06f);
+        // The next flare, dropped by another vehicle, on the old one's line of sight.
+        var next = _w.Launch(flareTemplate, _w.Point("g", target.T.Position + new Vector3(0f, -3f, -20f), Vector3.Zero), other, null);
+        Assert.Same(old, next);
+        Assert.True(next.GameObject.IsLive);
+        Assert.Null(target.Damage.LiveFlare());
+        var seeker = new Missile { guide_type = MissileGuideType.allAspect_Infrared, max_lockdis = 4000f, fieldOfView = 10f };
+        Assert.Same(target.T, seeker.SeekingFlare(m.Transform, target.T));
+        _w.Run(0.02f);
+        Assert.Same(m.Transform, m.traceTarget);
+    }
 }

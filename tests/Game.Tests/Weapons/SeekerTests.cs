@@ -160,4 +160,35 @@ public sealed class SeekerTests : IDisposable
         load.Transform.SetParent(null);
         Assert.False(m.Seeker(missile, missile, target.T));
     }
+
+    [Fact]
+    public void Out_of_range_is_only_said_of_targets_the_seeker_itself_finds_out_of_range()
+    {
+        // Mounts two and three levels down an aircraft that is turned, moved and scaled (unevenly, and mirrored),
+        // targets in a band around the lock range of the mount's own position.
+        var random = new Random(5);
+        var m = Kind(MissileGuideType.allAspect_Infrared, range: 4000f, offset: 180f);
+        int far = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var root = new Engine.Scene.GameObject("aircraft");
+            root.Transform.Position = new Vector3(random.Next(-20000, 20000), random.Next(100, 9000), random.Next(-20000, 20000));
+            root.Transform.EulerAngles = new Vector3(random.Next(360), random.Next(360), random.Next(360));
+            root.Transform.LocalScale = new Vector3(1f + random.NextSingle(), i % 2 == 0 ? 1f : -1.5f, 0.5f + random.NextSingle());
+            var wing = root.CreateChild("wing", new Vector3(random.Next(-8, 8), random.Next(-2, 2), random.Next(-8, 8)));
+            wing.Transform.LocalEulerAngles = new Vector3(random.Next(360), random.Next(360), 0f);
+            wing.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+            var mount = wing.CreateChild("pylon", new Vector3(random.Next(-3, 3), -1f, random.Next(-3, 3)));
+            if (i % 3 == 0) mount = mount.CreateChild("rail", new Vector3(0f, -0.5f, 1.5f));
+            Vector3 at = mount.Transform.Position;
+            Vector3 direction = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            var target = at + direction * (3900f + random.Next(0, 300));
+            bool inRange = Vector3.Distance(at, target) <= m.max_lockdis;
+            bool surelyOut = m.SurelyOutOfRange(mount.Transform, target);
+            Assert.False(inRange && surelyOut, $"case {i}: {Vector3.Distance(at, target)} m is in range");
+            if (m.SurelyOutOfRange(mount.Transform, at + direction * 4100f)) far++;
+        }
+        // Well past the range the test does answer, or it would spare nothing.
+        Assert.True(far > 300, $"only {far} of 400 far targets were found out of range");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tianqiong.Engine.Overlay;
+using Tianqiong.Engine.Rendering;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Ui;
 using Tianqiong.Game.Frontend;
@@ -62,7 +63,12 @@ public static class HangarLoadoutPanel
         var image = Widgets.Panel(panel, "PylonList", Center, new Vector2(LoadoutManager.ListSpacing / 2f, -20f), ListSize, FieldColor);
         var list = image.GameObject.AddComponent<Dropdown>();
         list.FontSize = 26;
+        // Opaque: the open list hangs over the 应用 button, whose caption must not show through it.
+        list.ListColor = new Color32(245, 247, 250, 255);
         Label(image.GameObject, "Caption", "挂架", Top, new Vector2(0f, 35f), new Vector2(150f, 40f), 26, TextAnchor.MiddleCenter, SoftTextColor);
+        // A mark that the field opens a list when clicked.
+        Label(image.GameObject, "Arrow", "▼", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(24f, 40f), 20, TextAnchor.MiddleCenter,
+            new Color32(90, 102, 114));
         image.GameObject.SetActive(false);
         return image.GameObject;
     }

@@ -35,12 +35,14 @@ public static class HudShapes
     public static Text Label(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string content,
         int fontSize, TextAnchor alignment, Color32 color, Vector2? pivot = null)
     {
-        var shadowGo = Widgets.Rect(parent, name + "Shadow", anchor, position + new Vector2(2f, -2f), size, pivot);
+        var shadowOffset = new Vector2(2f, -2f);
+        var shadowGo = Widgets.Rect(parent, name + "Shadow", anchor, position + shadowOffset, size, pivot);
         var shadow = shadowGo.AddComponent<Text>();
         var text = Widgets.AddText(Widgets.Rect(parent, name, anchor, position, size, pivot), content, fontSize, alignment, color);
         var follow = shadowGo.AddComponent<TextShadow>();
         follow.source = text;
         follow.shadow = shadow;
+        follow.offset = shadowOffset;
         shadow.Content = content;
         shadow.FontSize = fontSize;
         shadow.Alignment = alignment;

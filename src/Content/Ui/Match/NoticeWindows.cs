@@ -41,7 +41,9 @@ public static class NoticeWindows
             TextAnchor.MiddleCenter, MatchWidgets.SoftTextColor);
         bar.mission_info_window = info;
 
+        // The dim covers the whole window, whatever its shape.
         var end = Window(canvas, "MissionEndWindow", Vector2.Zero, new Vector2(1920f, 1080f), MatchWidgets.DimColor);
+        end.GetComponent<Engine.Ui.RectTransform>()!.Stretch();
         bar.missionEndSideText = MatchWidgets.Label(end, "EndSide", "", MatchWidgets.Center, new Vector2(0f, 160f), new Vector2(1200f, 60f), 44,
             TextAnchor.MiddleCenter, MatchWidgets.TextColor);
         bar.mei_text_end_type = MatchWidgets.Label(end, "EndType", "", MatchWidgets.Center, new Vector2(0f, 60f), new Vector2(1200f, 110f), 96,

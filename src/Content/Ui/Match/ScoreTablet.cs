@@ -24,7 +24,7 @@ public static class ScoreTablet
         MatchWidgets.Shade(window);
         var panel = Widgets.Panel(window, "Panel", MatchWidgets.Center, new Vector2(0f, -20f), BaseSize, MatchWidgets.PanelColor);
         var tablet = panel.GameObject;
-        MatchWidgets.Label(tablet, "Title", "战况", MatchWidgets.Top, new Vector2(0f, -24f), new Vector2(400f, 40f), 34,
+        MatchWidgets.Label(tablet, "Title", InfoBar.ScoreTabletTitle, MatchWidgets.Top, new Vector2(0f, -24f), new Vector2(400f, 40f), 34,
             TextAnchor.MiddleCenter, MatchWidgets.TextColor);
         // The score bar writes the headings' marks and colours from the palette when it starts.
         bar.scw_allies_header = Header(tablet, "Allies", "我方", -480f, bar.allies_color);

@@ -24,4 +24,10 @@ public sealed class Damage
 
     /// <summary>The victim's identity component, set by the victim's damage system when it applies the record.</summary>
     public UI? killed_ui_part;
+
+    /// <summary>Taken from the match's pool of records, to go back there once its victim lets go of it.</summary>
+    internal bool FromPool;
+
+    /// <summary>Back in the pool, waiting to be taken again.</summary>
+    internal bool InPool;
 }

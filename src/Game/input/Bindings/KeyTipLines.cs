@@ -1,4 +1,5 @@
 using Tianqiong.Engine.Input;
+using Tianqiong.Game.Match;
 
 namespace Tianqiong.Game.Input;
 
@@ -45,7 +46,7 @@ public static class KeyTipLines
     ];
 
     /// <summary>Most lines either column can have (the panel makes this many rows).</summary>
-    public static int MaxLines => Math.Max(KeyboardRows.Length + 3, PadRows.Length + 3);
+    public static int MaxLines => Math.Max(KeyboardRows.Length + 4, PadRows.Length + 3);
 
     public static List<(string Key, string Action)> Keyboard(ControlBindings b)
     {
@@ -62,7 +63,9 @@ public static class KeyTipLines
             string action = first == ControlAction.Fire && b.KeyOf(first).Mouse is not null ? text + "(锁定鼠标时)" : text;
             lines.Add((key, action));
         }
-        lines.Add(("Tab", "战绩表"));
+        // Named as the table it opens is titled.
+        lines.Add(("Tab", InfoBar.ScoreTabletTitle));
+        lines.Add(("Esc", "暂停 / 继续"));
         return lines;
     }
 

@@ -61,6 +61,7 @@ public sealed class KillCam : Behaviour
     private bool _watchedAlive;
     private GameObject? _victim;
     private GameObject? _killerObject;
+    private LifeMark _killerMark;
     private PoseTrack? _killerTrack;
     private PoseTrack? _victimTrack;
     private Camera? _cameraBefore;
@@ -146,6 +147,7 @@ public sealed class KillCam : Behaviour
         Killer = killer;
         Weapon = weapon ?? "";
         _killerObject = killer.GameObject;
+        _killerMark.Mark(_killerObject);
         _killerTrack = _shot.TrackOf(_killerObject);
         _killerLastSeen = _killerObject.Transform.Position;
         KillStep = _victimTrack.Ring.NewestStep;
@@ -216,7 +218,7 @@ public sealed class KillCam : Behaviour
         else
         {
             // A ground unit, or a killer that came in during the replay: where it stands now.
-            if (_killerObject is { IsLive: true }) _killerLastSeen = _killerObject.Transform.Position;
+            if (_killerMark.IsLive(_killerObject)) _killerLastSeen = _killerObject!.Transform.Position;
             killer = _killerLastSeen;
             killerRotation = Quaternion.Identity;
         }
@@ -249,12 +251,12 @@ public sealed class KillCam : Behaviour
         {
             var tracks = recorder.Tracks;
             for (int i = 0; i < tracks.Count; i++)
-                if (tracks[i].Owner is { IsLive: true } owner) pic.Hide(owner);
+                if (tracks[i] is { OwnerIsLive: true, Owner: { } owner }) pic.Hide(owner);
         }
         for (int i = 0; i < _shot.Count; i++)
         {
             var track = _shot[i];
-            if (track.Owner is { IsLive: true } owner) pic.Hide(owner);
+            if (track is { OwnerIsLive: true, Owner: { } owner }) pic.Hide(owner);
             if (!track.Ring.TryRead(step, out var position, out var rotation, out ulong shown) || shown == 0) continue;
             var visual = track.Visual;
             var root = PoseVisual.RootMatrix(position, rotation, visual.RootScale);

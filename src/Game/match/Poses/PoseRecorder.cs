@@ -59,7 +59,7 @@ public sealed class PoseRecorder : Behaviour
     {
         if (owner is null) return null;
         for (int i = 0; i < _tracks.Count; i++)
-            if (ReferenceEquals(_tracks[i].Owner, owner)) return _tracks[i];
+            if (_tracks[i].Records(owner)) return _tracks[i];
         return null;
     }
 
@@ -83,7 +83,7 @@ public sealed class PoseRecorder : Behaviour
         for (int k = 0; k < n; k++)
         {
             int i = (_cursor + k) % n;
-            if (ReferenceEquals(_tracks[i].Owner, go))
+            if (_tracks[i].Records(go))
             {
                 _cursor = i + 1;
                 return _tracks[i];
@@ -108,6 +108,7 @@ public sealed class PoseRecorder : Behaviour
             _free.EnsureCapacity(TracksMade);   // every track may come back to the free list at once
         }
         track.Owner = go;
+        track.OwnerLife = go.Incarnation;
         track.Visual.Capture(go, _scratch);
         if (track.Visual.Count > MostMeshes)
         {

@@ -9,23 +9,28 @@ namespace Tianqiong.Game.Match.Poses;
 /// </summary>
 public sealed class PoseRing
 {
-    private readonly Vector3[] _positions;
-    private readonly Quaternion[] _rotations;
-    private readonly ulong[] _shown;
+    // One sample's fields side by side: a step's write touches one place in memory per object, not three.
+    private struct Sample
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public ulong Shown;
+    }
+
+    private readonly Sample[] _samples;
+    private int _newestSlot;
 
     public PoseRing(int capacity)
     {
         if (capacity < 2) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "a ring needs at least two samples");
-        _positions = new Vector3[capacity];
-        _rotations = new Quaternion[capacity];
-        _shown = new ulong[capacity];
+        _samples = new Sample[capacity];
         Clear();
     }
 
     /// <summary>A ring that spans <paramref name="seconds"/> of steps of <paramref name="stepSeconds"/>, both ends included.</summary>
     public static PoseRing ForSeconds(float seconds, float stepSeconds) => new((int)MathF.Ceiling(seconds / stepSeconds - 1e-4f) + 1);
 
-    public int Capacity => _positions.Length;
+    public int Capacity => _samples.Length;
 
     /// <summary>Samples held, at most <see cref="Capacity"/>.</summary>
     public int Count { get; private set; }
@@ -47,11 +52,15 @@ public sealed class PoseRing
     /// </summary>
     public void Write(long step, Vector3 position, Quaternion rotation, ulong shown)
     {
-        if (Count > 0 && step != NewestStep + 1) Count = 0;
-        int i = Slot(step);
-        _positions[i] = position;
-        _rotations[i] = rotation;
-        _shown[i] = shown;
+        int i;
+        if (Count > 0 && step == NewestStep + 1) i = _newestSlot + 1 == _samples.Length ? 0 : _newestSlot + 1;   // Slot(step), without dividing
+        else
+        {
+            Count = 0;
+            i = Slot(step);
+        }
+        _samples[i] = new Sample { Position = position, Rotation = rotation, Shown = shown };
+        _newestSlot = i;
         NewestStep = step;
         if (Count < Capacity) Count++;
     }
@@ -72,16 +81,16 @@ public sealed class PoseRing
             shown = 0;
             return false;
         }
-        int ia = Slot(a);
-        position = _positions[ia];
-        rotation = _rotations[ia];
-        shown = _shown[ia];
+        ref readonly Sample sa = ref _samples[Slot(a)];
+        position = sa.Position;
+        rotation = sa.Rotation;
+        shown = sa.Shown;
         float t = (float)(step - a);
         if (t > 0f && Holds(a + 1))
         {
-            int ib = Slot(a + 1);
-            position = Vector3.Lerp(position, _positions[ib], t);
-            rotation = Quaternion.Slerp(rotation, _rotations[ib], t);
+            ref readonly Sample sb = ref _samples[Slot(a + 1)];
+            position = Vector3.Lerp(position, sb.Position, t);
+            rotation = Quaternion.Slerp(rotation, sb.Rotation, t);
         }
         return true;
     }
@@ -90,9 +99,8 @@ public sealed class PoseRing
     public void CopyFrom(PoseRing other)
     {
         if (other.Capacity != Capacity) throw new ArgumentException("rings of different sizes", nameof(other));
-        Array.Copy(other._positions, _positions, Capacity);
-        Array.Copy(other._rotations, _rotations, Capacity);
-        Array.Copy(other._shown, _shown, Capacity);
+        Array.Copy(other._samples, _samples, Capacity);
+        _newestSlot = other._newestSlot;
         Count = other.Count;
         NewestStep = other.NewestStep;
     }

@@ -56,7 +56,7 @@ public sealed class PoseSnapshot
     {
         if (owner is null) return null;
         for (int i = 0; i < Count; i++)
-            if (ReferenceEquals(_tracks[i].Owner, owner)) return _tracks[i];
+            if (_tracks[i].Records(owner)) return _tracks[i];
         return null;
     }
 

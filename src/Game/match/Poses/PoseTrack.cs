@@ -10,6 +10,15 @@ public sealed class PoseTrack
     /// <summary>The object recorded; it may since have been destroyed (its poses stay until they age out).</summary>
     public GameObject? Owner { get; internal set; }
 
+    /// <summary>The life of <see cref="Owner"/> recorded: a missile's copy that came back as a new missile is another owner.</summary>
+    public long OwnerLife { get; internal set; }
+
+    /// <summary>The owner is live, in the life recorded here.</summary>
+    public bool OwnerIsLive => Owner is { } o && o.IsLiveAs(OwnerLife);
+
+    /// <summary>Whether this track records <paramref name="go"/> in the life it has (or had last).</summary>
+    public bool Records(GameObject go) => ReferenceEquals(Owner, go) && OwnerLife == go.Incarnation;
+
     public PoseRing Ring { get; }
 
     public PoseVisual Visual { get; } = new();
@@ -21,6 +30,7 @@ public sealed class PoseTrack
     public void CopyFrom(PoseTrack other)
     {
         Owner = other.Owner;
+        OwnerLife = other.OwnerLife;
         Ring.CopyFrom(other.Ring);
         Visual.CopyFrom(other.Visual);
     }
@@ -28,6 +38,7 @@ public sealed class PoseTrack
     internal void Reset()
     {
         Owner = null;
+        OwnerLife = 0;
         Ring.Clear();
         Visual.Clear();
     }

@@ -21,6 +21,12 @@ public sealed class PoseVisual
 
     public int Count { get; private set; }
 
+    // What the meshes under the root showed when its stamps were last read: it holds while neither stamp moves.
+    // Meshes that have left the root's subtree since the capture (a store let go from its pylon) are read every time.
+    private Transform? _root;
+    private long _rootShown = -1, _rootStructure = -1;
+    private ulong _shownInside, _outside;
+
     /// <summary>The longest side of the largest mesh, in metres (0 without meshes).</summary>
     public float Size { get; private set; }
 
@@ -55,6 +61,14 @@ public sealed class PoseVisual
             Count++;
         }
         RootScale = root.Transform.LossyScale;
+        Watch(root.Transform);
+    }
+
+    private void Watch(Transform? root)
+    {
+        _root = root;
+        _rootShown = _rootStructure = -1;
+        _shownInside = _outside = 0;
     }
 
     public Vector3 RootScale { get; private set; } = Vector3.One;
@@ -62,9 +76,31 @@ public sealed class PoseVisual
     /// <summary>One bit per mesh that shows now (its object live and active, the renderer visible).</summary>
     public ulong ShownNow()
     {
+        if (Count == 0) return 0;
+        if (_root is not { } root) return Read(ulong.MaxValue);
+        if (root.StructureStamp != _rootStructure)
+        {
+            _rootStructure = root.StructureStamp;
+            _outside = 0;
+            for (int i = 0; i < Count; i++)
+                if (!_renderers[i]!.Transform.IsChildOf(root)) _outside |= 1UL << i;
+            _rootShown = -1;
+        }
+        if (root.ShownStamp != _rootShown)
+        {
+            _shownInside = Read(~_outside);
+            _rootShown = root.ShownStamp;
+        }
+        return _outside == 0 ? _shownInside : _shownInside | Read(_outside);
+    }
+
+    /// <summary>The meshes of <paramref name="which"/> that show now.</summary>
+    private ulong Read(ulong which)
+    {
         ulong shown = 0;
         for (int i = 0; i < Count; i++)
         {
+            if ((which & (1UL << i)) == 0) continue;
             var r = _renderers[i]!;
             if (r.Visible && r.GameObject is { IsLive: true, ActiveInHierarchy: true }) shown |= 1UL << i;
         }
@@ -86,6 +122,7 @@ public sealed class PoseVisual
         Count = other.Count;
         Size = other.Size;
         RootScale = other.RootScale;
+        Watch(other._root);
     }
 
     /// <summary>Lets go of the scene's renderers and meshes.</summary>
@@ -95,6 +132,7 @@ public sealed class PoseVisual
         Array.Clear(_meshes);
         Count = 0;
         Size = 0f;
+        Watch(null);
     }
 
     /// <summary>Makes room for <paramref name="n"/> meshes now, so a later copy or capture of that many allocates nothing.</summary>

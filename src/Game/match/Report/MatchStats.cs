@@ -20,10 +20,14 @@ public sealed class MatchStats : Behaviour
 
     private readonly List<ParticipantTally> _participants = [];
     private readonly Dictionary<string, ParticipantTally> _byName = new(StringComparer.Ordinal);
-    private readonly List<DeathEntry> _deaths = [];
+    // Room for the deaths of a long, large battle (a 64-aircraft battle sees about 30 a minute): the list does not
+    // grow in the middle of one.
+    private readonly List<DeathEntry> _deaths = new(DeathRoom);
+    private const int DeathRoom = 2048;
     // Room for an hour and a half of samples: the list does not grow in the middle of a battle.
     private readonly List<StockSample> _stocks = new(512);
     private readonly List<Tracked> _aircraft = [];
+    private readonly Stack<Tracked> _freeTracked = new();
 
     private InfoBar? _bar;
 
@@ -65,6 +69,7 @@ public sealed class MatchStats : Behaviour
             if (!t.Vehicle.GameObject.IsLive || t.Vehicle.vehicle_state != VehicleState.Alive)
             {
                 _aircraft.RemoveAt(i);
+                _freeTracked.Push(t);
                 continue;
             }
             bool onGround = t.Flight.fmState == NFM.FlightModelState.OnGround;
@@ -103,7 +108,12 @@ public sealed class MatchStats : Behaviour
         }
         tally.Model = identity.model;
         if (identity.GetComponent<NFM>() is { } flight && identity.GetComponent<boom_f>() is { } vehicle)
-            _aircraft.Add(new Tracked(flight, vehicle, tally));
+        {
+            // A life that ended hands its entry on: a respawn makes none.
+            var tracked = _freeTracked.TryPop(out var free) ? free : new Tracked();
+            tracked.Start(flight, vehicle, tally);
+            _aircraft.Add(tracked);
+        }
         return tally;
     }
 
@@ -137,11 +147,22 @@ public sealed class MatchStats : Behaviour
         }
     }
 
-    private sealed class Tracked(NFM flight, boom_f vehicle, ParticipantTally tally)
+    private sealed class Tracked
     {
-        public NFM Flight { get; } = flight;
-        public boom_f Vehicle { get; } = vehicle;
-        public ParticipantTally Tally { get; } = tally;
+        public NFM Flight { get; private set; } = null!;
+        public boom_f Vehicle { get; private set; } = null!;
+        public ParticipantTally Tally { get; private set; } = null!;
+
+        public void Start(NFM flight, boom_f vehicle, ParticipantTally tally)
+        {
+            Flight = flight;
+            Vehicle = vehicle;
+            Tally = tally;
+            OnGround = null;
+            Candidate = false;
+            ChangedAt = -1;
+        }
+
         /// <summary>The state that has held; null until the first one has held for the hold time.</summary>
         public bool? OnGround;
 
