@@ -46,7 +46,7 @@ public class SceneManagement : Behaviour
             damage.NetworkSetActive(config.spawnCount >= 0);
         }
         copy.SetActive(config.spawnCount >= 0);
-        Runtime.Log.Info(LogLine.Begin().Append("玩家>>").Append(config.playerName).Append("重生，剩余重生次数>>").Append(CultureInfo.InvariantCulture, $"{config.spawnCount}"));
+        Runtime.Log.Info(LogLine.Begin().Append("玩家>>").Append(config.playerName).Append("重生，剩余重生次数>>").AppendInvariant(config.spawnCount));
         return copy;
     }
 }

@@ -132,7 +132,7 @@ public partial class summon
         bool shown = config.spawnCount >= 0;
         if (damage is not null) damage.NetworkSetActive(shown);
         copy.SetActive(shown);
-        Runtime.Log.Info(LogLine.Begin().Append("玩家>>").Append(config.playerName).Append("重生，剩余重生次数>>").Append(CultureInfo.InvariantCulture, $"{config.spawnCount}"));
+        Runtime.Log.Info(LogLine.Begin().Append("玩家>>").Append(config.playerName).Append("重生，剩余重生次数>>").AppendInvariant(config.spawnCount));
 
         if (player is not null)
         {

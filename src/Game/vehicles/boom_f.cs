@@ -343,7 +343,7 @@ public partial class boom_f : Behaviour
         var victim = d.killed_ui_part;
         var killer = d.killer_ui_part;
         return LogLine.Begin().Append("ES:发送命中信息>>: >>受到的伤害:")
-            .Append(CultureInfo.InvariantCulture, $"{d.get_damage:G7}")
+            .AppendInvariant(d.get_damage, "G7")
             .Append(" >>使用的武器:").Append(d.weapon_name)
             .Append(" >>伤害类型:").Append(Enum.GetName(d.type) ?? d.type.ToString())
             .Append(" >>被摧毁的单位:").Append(victim?.name).Append('(').Append(victim?.model).Append(')')

@@ -141,14 +141,14 @@ public partial class WeaponSystem : Behaviour
         var log = GameObject.SceneOrNull?.Runtime.Log;
         if (log is null) return;
         // Every respawn builds its racks again: the lines are composed without strings.
-        log.Info(LogLine.Begin().Append("共创建了").Append(CultureInfo.InvariantCulture, $"{weapons.Count}").Append("个武器组"));
+        log.Info(LogLine.Begin().Append("共创建了").AppendInvariant(weapons.Count).Append("个武器组"));
         for (int i = 0; i < weapons.Count; i++)
         {
-            var line = LogLine.Begin().Append("武器组[").Append(CultureInfo.InvariantCulture, $"{i}").Append("] 挂载了武器:");
+            var line = LogLine.Begin().Append("武器组[").AppendInvariant(i).Append("] 挂载了武器:");
             // The weapon as its own text names it, "object (type)", written part by part.
             if (weapons[i].weapon is { } w) line.Append(w.GameObject?.Name).Append(" (").Append(w.GetType().Name).Append(')');
             else line.Append("null");
-            log.Info(line.Append(" 数量:").Append(CultureInfo.InvariantCulture, $"{weapons[i].pylons.Count}"));
+            log.Info(line.Append(" 数量:").AppendInvariant(weapons[i].pylons.Count));
         }
     }
 
