@@ -10,12 +10,12 @@ namespace Tianqiong.Game.Tests.Performance;
 /// <summary>
 /// A full battle after its first minute makes no garbage but for the objects and records it makes: every step in
 /// which no object was built anew from a template (nor in the step before, whose new objects start in this one), no
-/// damage or death record was made and the physics library's bodies kept their make-up allocates nothing. That
-/// counts rounds fired as kept copies of spent ones, munitions exploding and being removed, colliders of swept
-/// munitions switching, seekers, bots, the HUD, the pose recorder and the kill-cam. Left out are the steps that build
-/// a new copy (a round when none is spent yet, a missile or a flare, an aircraft's respawn), land a hit or end a life
-/// (each a record of its own), or add a shape to a library body or remove one of its bodies (the library allocates
-/// inside).
+/// death was recorded and the physics library's bodies kept their make-up allocates nothing. That counts rounds
+/// fired as kept copies of spent ones, hits (their damage records come back for later hits), munitions exploding and
+/// being removed, colliders of swept munitions switching, seekers, bots, the HUD, the pose recorder and the kill-cam.
+/// Left out are the steps that build a new copy (a round when none is spent yet, a missile or a flare, an aircraft's
+/// respawn) or end a life (a record of its own), that start the kill-cam's replay of the player's death (its caption
+/// is composed then), or add a shape to a library body or remove one of its bodies (the library allocates inside).
 /// </summary>
 public sealed class BattleGarbageTests
 {
@@ -35,7 +35,7 @@ public sealed class BattleGarbageTests
         var second = Run(aircraft);
         Assert.Equal(first.Counted, second.Counted);
 
-        long counted = 0, bytesCounted = 0, destroyedIn = 0, reusedIn = 0;
+        long counted = 0, bytesCounted = 0, destroyedIn = 0, reusedIn = 0, hitIn = 0;
         var offenders = new List<string>();
         for (int step = 0; step < Steps; step++)
         {
@@ -45,16 +45,18 @@ public sealed class BattleGarbageTests
             bytesCounted += bytes;
             if (first.Destroyed[step]) destroyedIn++;
             if (first.Reused[step]) reusedIn++;
+            if (first.Hit[step]) hitIn++;
             if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
         }
         // The stretch must hold the events that used to allocate, or it proves nothing about them.
         Assert.True(counted >= MinCounted, $"only {counted} of {Steps} steps made nothing");
         Assert.True(destroyedIn > 0, "no counted step destroyed an object");
         Assert.True(reusedIn > 0, "no counted step fired a kept copy");
+        Assert.True(hitIn > 0, "no counted step landed a hit");
         Assert.True(bytesCounted == 0, $"{bytesCounted} B in {counted} steps that made nothing: {string.Join(", ", offenders)}");
     }
 
-    private sealed record Stretch(bool[] Counted, bool[] Destroyed, bool[] Reused, long[] Bytes);
+    private sealed record Stretch(bool[] Counted, bool[] Destroyed, bool[] Reused, bool[] Hit, long[] Bytes);
 
     /// <summary>A minute of battle, then <see cref="Steps"/> steps, each with its bytes and whether it counts.</summary>
     private static Stretch Run(int aircraft)
@@ -68,8 +70,9 @@ public sealed class BattleGarbageTests
         var scene = runtime.LoadNow(SceneCatalog.Battle);
         runtime.TickSteps(3000);   // a minute in: everyone has spawned and met
 
-        var result = new Stretch(new bool[Steps], new bool[Steps], new bool[Steps], new long[Steps]);
+        var result = new Stretch(new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new long[Steps]);
         var stats = MatchStats.Of(scene)!;
+        var killCam = scene.FindFirst<Tianqiong.Game.Match.Poses.KillCam>();
         long made = scene.ObjectsMade - scene.ObjectsReused, reused = scene.ObjectsReused;
         bool madeBefore = true;
         GC.Collect();
@@ -77,16 +80,19 @@ public sealed class BattleGarbageTests
         for (int step = 0; step < Steps; step++)
         {
             int live = scene.Objects.Count;
-            long records = stats.DamageRecords + stats.Deaths.Count, library = scene.Physics.LibraryChanges;
+            long hits = stats.DamageRecords, deaths = stats.Deaths.Count, library = scene.Physics.LibraryChanges;
+            bool replaying = killCam?.Playing ?? false;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(runtime.Clock.StepTime);
             result.Bytes[step] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            bool madeNow = scene.ObjectsMade - scene.ObjectsReused != made || stats.DamageRecords + stats.Deaths.Count != records || scene.Physics.LibraryChanges != library;
+            bool madeNow = scene.ObjectsMade - scene.ObjectsReused != made || stats.Deaths.Count != deaths || scene.Physics.LibraryChanges != library
+                || (killCam?.Playing ?? false) && !replaying;
             made = scene.ObjectsMade - scene.ObjectsReused;
             result.Reused[step] = scene.ObjectsReused != reused;
             reused = scene.ObjectsReused;
             result.Counted[step] = !madeNow && !madeBefore;
             result.Destroyed[step] = scene.Objects.Count < live;
+            result.Hit[step] = stats.DamageRecords != hits;
             madeBefore = madeNow;
         }
         return result;
