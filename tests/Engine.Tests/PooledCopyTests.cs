@@ -149,6 +149,41 @@ public class PooledCopyTests
     }
 
     [Fact]
+    public void Spares_built_ahead_cover_a_growing_burst_and_go_live_as_new_copies_of_the_template_as_it_is_then()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        var rackTemplate = Template();
+        var parent = scene.Create("Pylon");
+        rt.Step();   // the scene's first frame builds no spares, whatever it copies
+        var opening = new List<GameObject>();
+        for (int i = 0; i < 3; i++) opening.Add(scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+        scene.InstantiatePooled(rackTemplate, parent.Transform);
+        long made = scene.ObjectsMade, demanded = scene.CopiesBuiltOnDemand;
+        Assert.Equal(4, demanded);
+        for (int i = 0; i < 8; i++) rt.Step();
+        Assert.True(scene.SparesBuilt > 0);
+        Assert.Equal(made, scene.ObjectsMade);   // a spare takes no creation number while it waits
+
+        // The template changes after the spares were built: the next copies still follow it.
+        template.GetComponent<Shot>()!.Fuel = 9f;
+        var burst = new List<GameObject>();
+        for (int i = 0; i < 8; i++) burst.Add(scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
+        Assert.Equal(demanded, scene.CopiesBuiltOnDemand);
+        Assert.All(burst, b => Assert.DoesNotContain(b, opening));
+        for (int i = 0; i < burst.Count; i++) Assert.Equal(made + i * 3, burst[i].Incarnation);
+        var fresh = scene.Instantiate(template, new Vector3(7, 0, 0), Quaternion.Identity);
+        rt.Step();
+        AssertSameTree(fresh, burst[7]);
+        Assert.Equal(9f, burst[0].GetComponent<Shot>()!.Fuel);
+
+        // Copies made under a parent go with its tree and get no spares: a second rack is built when asked for.
+        scene.InstantiatePooled(rackTemplate, parent.Transform);
+        Assert.Equal(demanded + 1, scene.CopiesBuiltOnDemand);
+    }
+
+    [Fact]
     public void References_from_the_last_life_stay_dead()
     {
         var rt = TestRuntime.Create();

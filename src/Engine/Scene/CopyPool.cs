@@ -4,16 +4,49 @@ namespace Tianqiong.Engine.Scene;
 /// A scene's destroyed copies of the templates it copies most (rounds, flares, missiles), each kept to be put back
 /// to its template's state for a later copy instead of building a new tree. A copy waits out the frame after the one
 /// it died in, so the host sees it gone (its sounds stopped, its particles dropped) before it comes back.
+/// Beside them each template keeps spares, copies built ahead and never live, so that a battle whose fire grows
+/// finds its next copies ready instead of building them on the step that fires.
 /// </summary>
 internal sealed class CopyPool
 {
+    /// <summary>Spares built at most per frame, over all templates: the cost spreads over the battle's first frames.</summary>
+    public const int SparesPerFrame = 4;
+
     private sealed class Kept
     {
         public readonly Queue<(GameObject Copy, long Frame)> Dead = new();
+        public readonly Stack<GameObject> Spares = new();
+        /// <summary>Copies of the template there are: live, dead and waiting, or spare.</summary>
         public int Built;
+        /// <summary>The most copies that were live or waiting out their last frame at once.</summary>
+        public int Peak;
+        /// <summary>
+        /// Copies made as roots. One made under a parent (an aircraft's rack) mostly goes with its parent's tree
+        /// and never comes back, so its count in use only grows and spares for it would be built all battle long.
+        /// </summary>
+        public bool Roots;
+
+        public int InUse => Built - Dead.Count - Spares.Count;
+
+        /// <summary>
+        /// Spares are built once the copies there are fall below the peak so far with half as much again, and then up
+        /// to twice the peak: fire that grows a little later on finds its copies there without a build on its step.
+        /// </summary>
+        public bool Short => Built < Peak + Peak / 2 + 4;
+
+        public int Mark => 2 * Peak + 8;
+
+        /// <summary>Filling up to <see cref="Mark"/> since the copies there fell <see cref="Short"/>.</summary>
+        public bool Filling;
+
+        public void Grew()
+        {
+            if (InUse > Peak) Peak = InUse;
+        }
     }
 
     private readonly Dictionary<GameObject, Kept> _byTemplate = new(ReferenceEqualityComparer.Instance);
+    private long _firstFrame = -1;
 
     /// <summary>Copies taken again from the pool so far.</summary>
     public long Reused { get; private set; }
@@ -21,20 +54,35 @@ internal sealed class CopyPool
     /// <summary>Kept copies refused because their tree had changed in their life.</summary>
     public long Refused { get; private set; }
 
+    /// <summary>Copies built as spares ahead of their use.</summary>
+    public long SparesBuilt { get; private set; }
+
+    /// <summary>Spares that went live.</summary>
+    public long SparesTaken { get; private set; }
+
+    /// <summary>Copies built when one was asked for and the pool had none ready.</summary>
+    public long BuiltOnDemand { get; private set; }
+
     /// <summary>
-    /// A new copy of <paramref name="template"/> was built: the queue gets room for every copy there is, so a step
+    /// A new copy of <paramref name="template"/> was built, as a root of the scene or under a parent: the queue gets room for every copy there is, so a step
     /// that only removes copies never grows it.
     /// </summary>
-    public void Built(GameObject template)
+    public void Built(GameObject template, bool root)
     {
         var kept = Of(template);
+        if (root) kept.Roots = true;
         kept.Built++;
         kept.Dead.EnsureCapacity(kept.Built);
+        kept.Grew();
+        BuiltOnDemand++;
     }
 
     public void Return(GameObject template, GameObject copy, long frame) => Of(template).Dead.Enqueue((copy, frame));
 
-    /// <summary>The oldest kept copy of <paramref name="template"/> that died before the last frame, put back to the template's state; or null.</summary>
+    /// <summary>
+    /// The oldest kept copy of <paramref name="template"/> that died before the last frame, else a spare, put back to
+    /// the template's state; or null.
+    /// </summary>
     public GameObject? Take(GameObject template, long frame)
     {
         if (!_byTemplate.TryGetValue(template, out var kept)) return null;
@@ -49,9 +97,52 @@ internal sealed class CopyPool
                 continue;
             }
             Reused++;
+            kept.Grew();
             return next.Copy;
         }
+        // A spare is put back to the template as it is now, as a new copy would be taken from it.
+        while (kept.Spares.TryPop(out var spare))
+        {
+            if (!TemplateReset.Reset(template, spare))
+            {
+                kept.Built--;   // the template's own tree changed since: spares of the old one are no use
+                Refused++;
+                continue;
+            }
+            SparesTaken++;
+            kept.Grew();
+            return spare;
+        }
         return null;
+    }
+
+    /// <summary>
+    /// Builds up to <see cref="SparesPerFrame"/> spares for the templates holding fewer copies than their mark. Not
+    /// on the scene's first frame, so that its first picture waits for none of them. A spare takes no creation
+    /// number, no body in the physics world and no random draw until it goes live, so building it ahead changes
+    /// nothing in the battle.
+    /// </summary>
+    public void BuildSpares(long frame)
+    {
+        if (_firstFrame < 0) _firstFrame = frame;
+        if (frame == _firstFrame || _byTemplate.Count == 0) return;
+        int budget = SparesPerFrame;
+        foreach (var (template, kept) in _byTemplate)
+        {
+            if (!kept.Roots) continue;
+            if (!kept.Filling && kept.Short) kept.Filling = true;
+            if (!kept.Filling) continue;
+            while (budget > 0 && kept.Built < kept.Mark)
+            {
+                kept.Spares.Push(TemplateCopier.Copy(template));
+                kept.Built++;
+                kept.Dead.EnsureCapacity(kept.Built);
+                SparesBuilt++;
+                budget--;
+            }
+            if (kept.Built >= kept.Mark) kept.Filling = false;
+            if (budget == 0) return;
+        }
     }
 
     private Kept Of(GameObject template)
@@ -60,5 +151,9 @@ internal sealed class CopyPool
         return kept;
     }
 
-    public void Clear() => _byTemplate.Clear();
+    public void Clear()
+    {
+        _byTemplate.Clear();
+        _firstFrame = -1;
+    }
 }

@@ -192,6 +192,7 @@ public sealed class GameRuntime : IDisposable
         t_current = this;
         var scene = CurrentScene;
         scene.FlushDestroyed();
+        scene.BuildSpares();
         Clock.FrameCount++;
         Input.EndFrame();
         if (_pendingLoad >= 0) LoadNow(_pendingLoad);

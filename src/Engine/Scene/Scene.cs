@@ -70,7 +70,19 @@ public sealed class Scene
     /// <summary>Kept copies that could not be taken again: their tree had changed in their life (an object or component added or taken away).</summary>
     public long CopiesRefused => _pool.Refused;
 
-    /// <summary>The objects of <see cref="ObjectsMade"/> that went live again as kept copies rather than new ones.</summary>
+    /// <summary>Copies built as spares ahead of their first life, on frames after the scene's first.</summary>
+    public long SparesBuilt => _pool.SparesBuilt;
+
+    /// <summary>Spares that went live; a spare's first life still makes its physics shapes and engine storage.</summary>
+    public long SparesTaken => _pool.SparesTaken;
+
+    /// <summary>Pooled copies that had to be built on the frame they were asked for: neither a kept copy nor a spare was ready.</summary>
+    public long CopiesBuiltOnDemand => _pool.BuiltOnDemand;
+
+    /// <summary>
+    /// The objects of <see cref="ObjectsMade"/> that went live as kept copies or as spares built ahead rather than
+    /// built on the spot.
+    /// </summary>
     public long ObjectsReused { get; private set; }
 
     // ---- creation -------------------------------------------------------------------------------------------
@@ -119,7 +131,7 @@ public sealed class Scene
     /// </summary>
     public GameObject InstantiatePooled(GameObject template, Vector3 position, Quaternion rotation)
     {
-        var copy = PooledCopy(template);
+        var copy = PooledCopy(template, root: true);
         copy.SetActive(true);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;
@@ -130,7 +142,7 @@ public sealed class Scene
     /// <summary>As <see cref="Instantiate(GameObject, Transform)"/>, kept for reuse as <see cref="InstantiatePooled(GameObject, Vector3, Quaternion)"/> is.</summary>
     public GameObject InstantiatePooled(GameObject template, Transform parent)
     {
-        var copy = PooledCopy(template);
+        var copy = PooledCopy(template, root: false);
         copy.SetActive(true);
         copy.Transform.SetParent(parent, worldPositionStays: false);
         if (copy.SceneOrNull is null) AddLive(copy);
@@ -182,13 +194,13 @@ public sealed class Scene
     /// <summary>How many copies went live again through <see cref="InstantiateReusing"/>.</summary>
     public long KeptCopiesReused { get; private set; }
 
-    private GameObject PooledCopy(GameObject template)
+    private GameObject PooledCopy(GameObject template, bool root)
     {
         var copy = _pool.Take(template, Runtime.Clock.FrameCount);
         if (copy is null)
         {
             copy = TemplateCopier.Copy(template);
-            _pool.Built(template);
+            _pool.Built(template, root);
         }
         else ObjectsReused += CountTree(copy);
         copy.PoolTemplate = template;
@@ -434,6 +446,9 @@ public sealed class Scene
         go.DestroyQueued = true;
         _destroyQueue.Add(go);
     }
+
+    /// <summary>End of frame: the pools of kept copies build a few of the spares they are short of.</summary>
+    internal void BuildSpares() => _pool.BuildSpares(Runtime.Clock.FrameCount);
 
     internal void FlushDestroyed()
     {

@@ -17,10 +17,13 @@ internal sealed class ColliderSets
     private readonly long[] _stamps = new long[Slots];
     private readonly List<Collider>[] _sets = new List<Collider>[Slots];
 
-    // All made at once, so a battle's later asks allocate nothing.
+    // Room for the largest trees a seeker meets (ships and ground sites run past thirty colliders), all made at once,
+    // so that a battle's later asks allocate nothing: a slot's list is shared by every tree that maps to it.
+    private const int Room = 128;
+
     public ColliderSets()
     {
-        for (int i = 0; i < Slots; i++) _sets[i] = new List<Collider>(8);
+        for (int i = 0; i < Slots; i++) _sets[i] = new List<Collider>(Room);
     }
 
     /// <summary>Every collider on <paramref name="root"/> and its descendants, as a walk of the tree finds them now.</summary>

@@ -10,11 +10,13 @@ namespace Tianqiong.Game.Tests.Performance;
 /// <summary>
 /// A full battle after its first minute makes no garbage but for the objects and records it makes: every step in
 /// which no object was built anew from a template (nor in the step before, whose new objects start in this one), no
-/// death was recorded and the physics library's bodies kept their make-up allocates nothing. That counts rounds
-/// fired as kept copies of spent ones, hits (their damage records come back for later hits), munitions exploding and
-/// being removed, colliders of swept munitions switching, seekers, bots, the HUD, the pose recorder and the kill-cam.
-/// Left out are the steps that build a new copy (a round when none is spent yet, a missile or a flare, an aircraft's
-/// respawn) or end a life (a record of its own), that start the kill-cam's replay of the player's death (its caption
+/// death was recorded, no spare copy was built ahead or went live and the physics library's bodies kept their
+/// make-up allocates nothing. That counts rounds, missiles and flares fired as kept copies of spent ones, hits (their
+/// damage records come back for later hits), munitions exploding and being removed, colliders of swept munitions
+/// switching, seekers, bots, the HUD, the pose recorder and the kill-cam. Left out are the steps that build a new copy
+/// (a round, missile or flare when no spent copy or spare is ready, an aircraft's respawn), build spares (the pools
+/// follow the battle's peak in use, which still grows after the first minute) or take one (its first life makes its
+/// physics shapes), end a life (a record of its own), start the kill-cam's replay of the player's death (its caption
 /// is composed then), or add a shape to a library body or remove one of its bodies (the library allocates inside).
 /// </summary>
 public sealed class BattleGarbageTests
@@ -80,13 +82,13 @@ public sealed class BattleGarbageTests
         for (int step = 0; step < Steps; step++)
         {
             int live = scene.Objects.Count;
-            long hits = stats.DamageRecords, deaths = stats.Deaths.Count, library = scene.Physics.LibraryChanges;
+            long hits = stats.DamageRecords, deaths = stats.Deaths.Count, library = scene.Physics.LibraryChanges, spares = scene.SparesBuilt + scene.SparesTaken;
             bool replaying = killCam?.Playing ?? false;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(runtime.Clock.StepTime);
             result.Bytes[step] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             bool madeNow = scene.ObjectsMade - scene.ObjectsReused != made || stats.Deaths.Count != deaths || scene.Physics.LibraryChanges != library
-                || (killCam?.Playing ?? false) && !replaying;
+                || scene.SparesBuilt + scene.SparesTaken != spares || (killCam?.Playing ?? false) && !replaying;
             made = scene.ObjectsMade - scene.ObjectsReused;
             result.Reused[step] = scene.ObjectsReused != reused;
             reused = scene.ObjectsReused;
