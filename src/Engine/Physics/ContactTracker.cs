@@ -14,7 +14,11 @@ internal sealed class ContactTracker
     public void Add(in Touch touch)
     {
         var key = new ContactPairKey(touch.A.GameObject, touch.B.GameObject, touch.Trigger);
-        _current.TryAdd(key, touch);
+        // Side A is the one made first, whichever body the library put first: a kept copy gone live again keeps the
+        // shapes, and so the ids, of its last life, where a new copy would have the newest.
+        if (touch.B.GameObject.Sequence < touch.A.GameObject.Sequence)
+            _current.TryAdd(key, touch with { A = touch.B, B = touch.A, Normal = -touch.Normal, RelativeVelocity = -touch.RelativeVelocity });
+        else _current.TryAdd(key, touch);
     }
 
     public int TouchingCount => _previous.Count;
