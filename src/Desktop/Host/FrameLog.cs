@@ -100,17 +100,20 @@ internal sealed class FrameLog : IDisposable
     public void EndFrame(long frame, float ms, int scene, int objects, in Totals totals)
     {
         float endMs = Lap();
-        if (scene != _sceneIndex)
+        // A scene's first frame is at its time 0; reading the runtime's counters below can take a while under load.
+        bool started = scene != _sceneIndex;
+        if (started)
         {
             _sceneIndex = scene;
             _scene.Restart();
         }
+        float sceneSeconds = started ? 0f : (float)_scene.Elapsed.TotalSeconds;
         ReadCounters(out int gc0, out int gc1, out int gc2, out var pause, out long allocated);
         _rows.Add(new Row
         {
             Frame = frame,
             Scene = scene,
-            SceneSeconds = (float)_scene.Elapsed.TotalSeconds,
+            SceneSeconds = sceneSeconds,
             Ms = ms,
             GameMs = _gameMs,
             DrawMs = _drawMs,
