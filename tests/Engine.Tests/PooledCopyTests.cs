@@ -132,10 +132,13 @@ public class PooledCopyTests
 
         // Once every list has its room, a round of shooting and removing makes no garbage.
         var live = new List<GameObject>(8);
-        long bytes = 0;
+        var bytes = new long[12];
         for (int round = 0; round < 12; round++)
         {
             GC.Collect();   // the runtime drops caches of its own then; a reuse must not need them
+            // Worlds that tests running beside this one dropped are finalized here rather than inside the round: the
+            // physics library allocates on the stepping thread when one of them is finalized while this world steps.
+            GC.WaitForPendingFinalizers();
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 4; i++) live.Add(scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
             rt.Step();
@@ -143,9 +146,9 @@ public class PooledCopyTests
             live.Clear();
             rt.Step();
             rt.Step();
-            if (round >= 6) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes[round] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(0, bytes);
+        Assert.True(bytes[6..].All(b => b == 0), $"bytes by round: {string.Join(", ", bytes)}");
     }
 
     [Fact]
