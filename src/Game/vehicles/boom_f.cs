@@ -338,6 +338,16 @@ public partial class boom_f : Behaviour
         foreach (var box in _boxes) box.Enabled = false;
     }
 
+    // The runtime's own enum names are cached where a collection can drop them, and are looked up again then.
+    private static string NameOf(DamagerType type) => type switch
+    {
+        DamagerType.Missile => nameof(DamagerType.Missile),
+        DamagerType.Rocket => nameof(DamagerType.Rocket),
+        DamagerType.Bomb => nameof(DamagerType.Bomb),
+        DamagerType.Bullet => nameof(DamagerType.Bullet),
+        _ => type.ToString(),
+    };
+
     private static StringBuilder HitLine(Damage d)
     {
         var victim = d.killed_ui_part;
@@ -345,7 +355,7 @@ public partial class boom_f : Behaviour
         return LogLine.Begin().Append("ES:发送命中信息>>: >>受到的伤害:")
             .AppendInvariant(d.get_damage, "G7")
             .Append(" >>使用的武器:").Append(d.weapon_name)
-            .Append(" >>伤害类型:").Append(Enum.GetName(d.type) ?? d.type.ToString())
+            .Append(" >>伤害类型:").Append(NameOf(d.type))
             .Append(" >>被摧毁的单位:").Append(victim?.name).Append('(').Append(victim?.model).Append(')')
             .Append(" >>摧毁者单位:").Append(killer?.name).Append('(').Append(killer?.model).Append(')');
     }

@@ -10,14 +10,14 @@ namespace Tianqiong.Game.Tests.Performance;
 /// <summary>
 /// A full battle after its first minute makes no garbage but for the objects and records it makes: every step in
 /// which no object was built anew from a template (nor in the step before, whose new objects start in this one), no
-/// damage or death record was made, no spare copy was built ahead or went live and the physics library's bodies kept their make-up
-/// allocates nothing. That counts rounds, missiles and flares fired as kept copies of spent ones, munitions exploding and being removed, colliders of swept
-/// munitions switching, seekers, bots, the HUD, the pose recorder and the kill-cam. Left out are the steps that build
-/// a new copy (a round, missile or flare when no spent copy or spare is ready, an aircraft's respawn), build spares
-/// (the pools follow the battle's peak in use, which still grows after the first minute) or take one (its first
-/// life makes its physics shapes), land a hit or end a life
-/// (each a record of its own), or add a shape to a library body or remove one of its bodies (the library allocates
-/// inside).
+/// death was recorded, no spare copy was built ahead or went live and the physics library's bodies kept their
+/// make-up allocates nothing. That counts rounds, missiles and flares fired as kept copies of spent ones, hits (their
+/// damage records come back for later hits), munitions exploding and being removed, colliders of swept munitions
+/// switching, seekers, bots, the HUD, the pose recorder and the kill-cam. Left out are the steps that build a new copy
+/// (a round, missile or flare when no spent copy or spare is ready, an aircraft's respawn), build spares (the pools
+/// follow the battle's peak in use, which still grows after the first minute) or take one (its first life makes its
+/// physics shapes), end a life (a record of its own), start the kill-cam's replay of the player's death (its caption
+/// is composed then), or add a shape to a library body or remove one of its bodies (the library allocates inside).
 /// </summary>
 public sealed class BattleGarbageTests
 {
@@ -37,7 +37,7 @@ public sealed class BattleGarbageTests
         var second = Run(aircraft);
         Assert.Equal(first.Counted, second.Counted);
 
-        long counted = 0, bytesCounted = 0, destroyedIn = 0, reusedIn = 0;
+        long counted = 0, bytesCounted = 0, destroyedIn = 0, reusedIn = 0, hitIn = 0;
         var offenders = new List<string>();
         for (int step = 0; step < Steps; step++)
         {
@@ -47,16 +47,18 @@ public sealed class BattleGarbageTests
             bytesCounted += bytes;
             if (first.Destroyed[step]) destroyedIn++;
             if (first.Reused[step]) reusedIn++;
+            if (first.Hit[step]) hitIn++;
             if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
         }
         // The stretch must hold the events that used to allocate, or it proves nothing about them.
         Assert.True(counted >= MinCounted, $"only {counted} of {Steps} steps made nothing");
         Assert.True(destroyedIn > 0, "no counted step destroyed an object");
         Assert.True(reusedIn > 0, "no counted step fired a kept copy");
+        Assert.True(hitIn > 0, "no counted step landed a hit");
         Assert.True(bytesCounted == 0, $"{bytesCounted} B in {counted} steps that made nothing: {string.Join(", ", offenders)}");
     }
 
-    private sealed record Stretch(bool[] Counted, bool[] Destroyed, bool[] Reused, long[] Bytes);
+    private sealed record Stretch(bool[] Counted, bool[] Destroyed, bool[] Reused, bool[] Hit, long[] Bytes);
 
     /// <summary>A minute of battle, then <see cref="Steps"/> steps, each with its bytes and whether it counts.</summary>
     private static Stretch Run(int aircraft)
@@ -70,8 +72,9 @@ public sealed class BattleGarbageTests
         var scene = runtime.LoadNow(SceneCatalog.Battle);
         runtime.TickSteps(3000);   // a minute in: everyone has spawned and met
 
-        var result = new Stretch(new bool[Steps], new bool[Steps], new bool[Steps], new long[Steps]);
+        var result = new Stretch(new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new long[Steps]);
         var stats = MatchStats.Of(scene)!;
+        var killCam = scene.FindFirst<Tianqiong.Game.Match.Poses.KillCam>();
         long made = scene.ObjectsMade - scene.ObjectsReused, reused = scene.ObjectsReused;
         bool madeBefore = true;
         GC.Collect();
@@ -79,17 +82,19 @@ public sealed class BattleGarbageTests
         for (int step = 0; step < Steps; step++)
         {
             int live = scene.Objects.Count;
-            long records = stats.DamageRecords + stats.Deaths.Count, library = scene.Physics.LibraryChanges, spares = scene.SparesBuilt + scene.SparesTaken;
+            long hits = stats.DamageRecords, deaths = stats.Deaths.Count, library = scene.Physics.LibraryChanges, spares = scene.SparesBuilt + scene.SparesTaken;
+            bool replaying = killCam?.Playing ?? false;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(runtime.Clock.StepTime);
             result.Bytes[step] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            bool madeNow = scene.ObjectsMade - scene.ObjectsReused != made || stats.DamageRecords + stats.Deaths.Count != records || scene.Physics.LibraryChanges != library
-                || scene.SparesBuilt + scene.SparesTaken != spares;
+            bool madeNow = scene.ObjectsMade - scene.ObjectsReused != made || stats.Deaths.Count != deaths || scene.Physics.LibraryChanges != library
+                || scene.SparesBuilt + scene.SparesTaken != spares || (killCam?.Playing ?? false) && !replaying;
             made = scene.ObjectsMade - scene.ObjectsReused;
             result.Reused[step] = scene.ObjectsReused != reused;
             reused = scene.ObjectsReused;
             result.Counted[step] = !madeNow && !madeBefore;
             result.Destroyed[step] = scene.Objects.Count < live;
+            result.Hit[step] = stats.DamageRecords != hits;
             madeBefore = madeNow;
         }
         return result;
