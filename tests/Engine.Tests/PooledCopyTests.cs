@@ -172,13 +172,13 @@ public class PooledCopyTests
         // The template changes after the spares were built: the next copies still follow it.
         template.GetComponent<Shot>()!.Fuel = 9f;
         var burst = new List<GameObject>();
-        for (int i = 0; i < 8; i++) burst.Add(scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
+        for (int i = 0; i < 4; i++) burst.Add(scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
         Assert.Equal(demanded, scene.CopiesBuiltOnDemand);
         Assert.All(burst, b => Assert.DoesNotContain(b, opening));
         for (int i = 0; i < burst.Count; i++) Assert.Equal(made + i * 3, burst[i].Incarnation);
-        var fresh = scene.Instantiate(template, new Vector3(7, 0, 0), Quaternion.Identity);
+        var fresh = scene.Instantiate(template, new Vector3(3, 0, 0), Quaternion.Identity);
         rt.Step();
-        AssertSameTree(fresh, burst[7]);
+        AssertSameTree(fresh, burst[3]);
         Assert.Equal(9f, burst[0].GetComponent<Shot>()!.Fuel);
 
         // Copies made under a parent go with its tree and get no spares: a second rack is built when asked for.

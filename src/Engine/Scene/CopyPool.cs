@@ -29,12 +29,12 @@ internal sealed class CopyPool
         public int InUse => Built - Dead.Count - Spares.Count;
 
         /// <summary>
-        /// Spares are built once the copies there are fall below the peak so far with half as much again, and then up
-        /// to twice the peak: fire that grows a little later on finds its copies there without a build on its step.
+        /// Spares are built once the copies there leave less than an eighth of the peak so far free, and then up to
+        /// a quarter over it: fire that grows later on finds copies ready without building more than it uses.
         /// </summary>
-        public bool Short => Built < Peak + Peak / 2 + 4;
+        public bool Short => Built < Peak + Peak / 8 + 2;
 
-        public int Mark => 2 * Peak + 8;
+        public int Mark => Peak + Peak / 4 + 4;
 
         /// <summary>Filling up to <see cref="Mark"/> since the copies there fell <see cref="Short"/>.</summary>
         public bool Filling;
