@@ -41,6 +41,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly Dictionary<SoundSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SoundClip> _heard = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundSource> _gone = new();
+    private readonly Stack<Voice> _spareVoices = new();   // a kept munition's source comes back as a new one: no new voice for it
     private readonly Dictionary<SoundSource, (int PlayCount, float Elapsed)> _silent = new(ReferenceEqualityComparer.Instance);
     private AudioStream _stream;
     private long _frame;
@@ -124,8 +125,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
             if (voice.Seen != _frame) _gone.Add(source);
         foreach (var source in _gone)
         {
-            _mixer.Return(_voices[source].Mix);
+            var voice = _voices[source];
+            _mixer.Return(voice.Mix);
             _voices.Remove(source);
+            voice.Mix = null!;
+            voice.Clip = null!;
+            _spareVoices.Push(voice);
         }
     }
 
@@ -152,7 +157,11 @@ internal sealed unsafe class AudioPlayer : IDisposable
         if (clip is null || clip.Samples.Length == 0) return;
         if (!_voices.TryGetValue(source, out var voice))
         {
-            voice = new Voice { Mix = _mixer.Rent(), Clip = clip, PlayCount = source.PlayCount };
+            voice = _spareVoices.TryPop(out var spare) ? spare : new Voice();
+            voice.Mix = _mixer.Rent();
+            voice.Clip = clip;
+            voice.PlayCount = source.PlayCount;
+            voice.Started = false;
             _voices[source] = voice;
         }
         else if (voice.Clip != clip)

@@ -106,4 +106,61 @@ public sealed class AudioPlayerTests
         player.Update(inventory.Sounds, runtime.Audio, runtime.Cameras.Current, 0.02f);
         Assert.False(player.IsSounding(source));
     }
+
+    [Fact]
+    public void Sources_that_leave_and_come_back_as_kept_copies_do_take_no_new_voice()
+    {
+        var log = new Log(null, toStderr: false);
+        var sources = new List<SoundSource>();
+        using var runtime = TestScenes.Runtime(s =>
+        {
+            TestScenes.AddCamera(s, Vector3.Zero, Vector3.UnitZ);
+            var samples = Enumerable.Range(0, 2205).Select(i => (short)(MathF.Sin(i * 0.06f) * 8000)).ToArray();
+            for (int i = 0; i < 4; i++)
+            {
+                var source = s.Create($"Motor{i}", new Vector3(10 * i, 0, 0)).AddComponent<SoundSource>();
+                source.Clip = new SoundClip("motor", samples, 22050);
+                source.Loop = true;
+                source.Play();
+                sources.Add(source);
+            }
+        }, 320, 240);
+        using var player = new AudioPlayer(log, runtime.Audio);
+        if (!player.Ready) return;   // without a device there are no voices (the tests bring ALSA's null device on Linux)
+        var camera = runtime.Cameras.Current;
+        var shown = new List<SoundSource>(sources.Count);
+
+        // Each round two of the four go (their munition died) and come back at the next update (its copy flies again).
+        long Round()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            shown.Clear();
+            shown.Add(sources[0]);
+            shown.Add(sources[1]);
+            player.Update(shown, runtime.Audio, camera, 0.02f);
+            shown.Clear();
+            shown.AddRange(sources);
+            player.Update(shown, runtime.Audio, camera, 0.02f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Round();
+        Assert.Equal(4, player.VoiceCount);
+        // The least of three stretches: the voices' garbage would show in each, a one-off of the runtime in one.
+        long least = long.MaxValue;
+        for (int stretch = 0; stretch < 3; stretch++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long bytes = 0;
+            for (int i = 0; i < 20; i++) bytes += Round();
+            least = Math.Min(least, bytes);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(4, player.VoiceCount);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            player.Update(shown, runtime.Audio, camera, 0.02f);
+            return sources.All(player.IsSounding);
+        }, TimeSpan.FromSeconds(10)), "a voice that came back stayed silent");
+    }
 }
