@@ -132,13 +132,15 @@ public class PooledCopyTests
 
         // Once every list has its room, a round of shooting and removing makes no garbage.
         var live = new List<GameObject>(8);
-        var bytes = new long[12];
-        for (int round = 0; round < 12; round++)
+        var counted = new List<long>();
+        int rounds = 0;
+        while (counted.Count < 6 && rounds < 60)
         {
             GC.Collect();   // the runtime drops caches of its own then; a reuse must not need them
             // Worlds that tests running beside this one dropped are finalized here rather than inside the round: the
             // physics library allocates on the stepping thread when one of them is finalized while this world steps.
             GC.WaitForPendingFinalizers();
+            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 4; i++) live.Add(scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
             rt.Step();
@@ -146,9 +148,13 @@ public class PooledCopyTests
             live.Clear();
             rt.Step();
             rt.Step();
-            bytes[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The thread's count is off by a few dozen bytes when a collection (other tests allocate beside this one)
+            // came in the middle of the round: such a round is flown again. Garbage of the reuse shows in every round.
+            if (++rounds > 6 && GC.CollectionCount(0) == collections) counted.Add(bytes);
         }
-        Assert.True(bytes[6..].All(b => b == 0), $"bytes by round: {string.Join(", ", bytes)}");
+        Assert.True(counted.Count == 6, $"only {counted.Count} of {rounds} rounds ran without a collection in them");
+        Assert.True(counted.All(b => b == 0), $"bytes of the counted rounds: {string.Join(", ", counted)}");
     }
 
     [Fact]
