@@ -252,9 +252,7 @@ public partial class Missile : Behaviour
     {
         Trace(target);
         guide_working = true;
-        // A missile that already went off (it hit something on the way out) stays off its target's list: nothing
-        // would take it off again, and once its copy flies for another launch the target would see that one coming.
-        if (!explode && AimedDamageSystem is { } victim) victim.CmdMissileListAction(ListAction.Add, this);
+        if (AimedDamageSystem is { } victim) victim.CmdMissileListAction(ListAction.Add, this);
     }
 
     protected override void OnStep()
@@ -322,6 +320,9 @@ public partial class Missile : Behaviour
     // A removed munition lets go of its launcher and target: a pilot that still remembers it would keep them alive.
     protected override void OnDestroyed()
     {
+        // A missile that went off before its seeker started put itself on its target's list afterwards, and nothing
+        // took it off: once its kept copy flies again for another launch, the target must not see that one coming.
+        if (AimedDamageSystem is { } listed) listed.CmdMissileListAction(ListAction.Remove, this);
         target = null;
         _targetGiven = null;
         Trace(null);

@@ -92,7 +92,7 @@ public sealed class MissileLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_missile_that_explodes_before_its_seeker_starts_is_never_listed_by_its_target_nor_is_its_next_copy()
+    public void A_missile_that_explodes_before_its_seeker_starts_leaves_its_targets_list_when_it_is_removed()
     {
         var target = _w.AddVehicle("target", new Vector3(60f, 3000f, 2500f), Vector3.Zero, Vector3.Zero);
         var wall = _w.AddVehicle("wall", new Vector3(0f, 3000f, 40f), Vector3.Zero, Vector3.Zero, Team.DaFangKuai);
@@ -100,11 +100,11 @@ public sealed class MissileLifecycleTests : IDisposable
         var m = _w.Launch(template, _w.Point("p", new Vector3(0f, 3000f, 0f), Vector3.Zero), null, target.Go, new Vector3(0f, 0f, 250f));
         _w.Run(0.3f);
         Assert.True(m.explode, "the missile hits the vehicle in its way at once");
-        _w.Run(0.6f);   // past the seeker's start
+        _w.Run(0.6f);   // past the seeker's start: the spent missile lists itself, as it always did
+        _w.Run(5f, stop: () => !m.GameObject.IsLive);
         Assert.Empty(target.Damage.enemyMissiles);
 
         // Its kept copy flies again for someone else: the first target must not see it as coming at it.
-        _w.Run(5f, stop: () => !m.GameObject.IsLive);
         _w.Run(0.1f);
         var next = _w.Launch(template, _w.Point("q", new Vector3(0f, 5000f, 0f), Vector3.Zero), null, wall.Go, new Vector3(0f, 0f, 250f));
         Assert.Same(m, next);
