@@ -60,13 +60,7 @@ public static class TemplateCopier
             var c = components[k];
             var clone = (Component)Clone(c);
             clone.GameObject = null!;
-            clone.Attached = false;
-            if (clone is Behaviour b)
-            {
-                b.Created = false;
-                b.Started = false;
-                b.EnabledNotified = false;
-            }
+            ForgetLifecycle(clone);
             clone.ResetCopiedState();
             copy.AddComponent(clone);
             map[c] = clone;
@@ -75,6 +69,18 @@ public static class TemplateCopier
         var children = source.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) CopyObjects(children[i].GameObject, copy, map, copied);
         return copy;
+    }
+
+    /// <summary>A copy, new or put back, is not yet attached, created, started or told it is enabled.</summary>
+    internal static void ForgetLifecycle(Component component)
+    {
+        component.Attached = false;
+        if (component is Behaviour b)
+        {
+            b.Created = false;
+            b.Started = false;
+            b.EnabledNotified = false;
+        }
     }
 
     private static void RemapFields(object target, Dictionary<object, object> map)

@@ -88,13 +88,7 @@ public static class TemplateReset
         var access = FieldAccess.OfComponent(source.GetType());
         access.CopyValues(source, copy);
         ResetReferences(access, source, copy, map);
-        copy.Attached = false;
-        if (copy is Behaviour b)
-        {
-            b.Created = false;
-            b.Started = false;
-            b.EnabledNotified = false;
-        }
+        TemplateCopier.ForgetLifecycle(copy);
         copy.ResetReusedState();
     }
 
