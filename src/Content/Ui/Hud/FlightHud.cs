@@ -33,8 +33,11 @@ public static class FlightHud
     /// <summary>The HUD's fixed panels: the situation displays, the weapon panel, the name and score strips.</summary>
     public static readonly string[] HudPanelNames = ["MiniMapPanel", "RwrPanel", "RadarPanel", "WeaponPanel", "PlayerInfo", "ScoreBar"];
 
-    /// <summary>The notices that open over the flight (while they are open).</summary>
-    public static readonly string[] NoticeNames = ["DeathWindow", "KillWindow", "MissionInfoWindow"];
+    /// <summary>
+    /// The notices that open over the flight (while they are open). The mission's end dims the whole window: no box
+    /// shows through it.
+    /// </summary>
+    public static readonly string[] NoticeNames = ["DeathWindow", "KillWindow", "MissionInfoWindow", "MissionEndWindow"];
 
     /// <summary>What a target box never draws under: the HUD's panels and the open notices.</summary>
     public static readonly string[] TargetBoxMaskNames = [.. HudPanelNames, .. NoticeNames];
