@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Engine.Diagnostics;
+using Tianqiong.Engine.Input;
 using Tianqiong.Engine.Scene;
 using Tianqiong.Engine.Storage;
 using Tianqiong.Game.Hud;
@@ -62,6 +63,27 @@ public sealed class TargetBoxMaskTests
         Assert.False(sky.Shown);
         sky.PutAt(new Vector2(640f, 420f));
         Assert.True(sky.Box.fullInfoUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_touch_mode_a_box_over_a_button_keeps_its_brackets_but_writes_nothing_on_the_button()
+    {
+        using var sky = new Sky();
+        var control = sky.Scene.FindFirst<Tianqiong.Game.Input.Control>()!;
+        // The first touch puts the controls in touch mode.
+        var input = sky.Runtime.Input;
+        input.AddTouch(new Touch(1, TouchPhase.Began, new Vector2(1000f, 360f), Vector2.Zero));
+        sky.Runtime.TickSteps(1);
+        input.AddTouch(new Touch(1, TouchPhase.Ended, new Vector2(1000f, 360f), Vector2.Zero));
+        sky.Runtime.TickSteps(1);
+        Assert.True(control.touchScreenUI!.ActiveInHierarchy);
+        var button = sky.Hud.targetLabelMasks.Single(m => m.GameObject.Name == "Fire");
+        var r = button.LastRect;
+        sky.PutAt(new Vector2(r.Center.X, r.Center.Y + 30f));   // its name on the button's caption
+        Assert.True(sky.Box.fullInfoUI!.ActiveSelf);
+        Assert.False(((Tianqiong.Engine.Ui.Text)sky.Box.uiName!).Enabled);
+        sky.PutAt(new Vector2(640f, 420f));
+        Assert.True(((Tianqiong.Engine.Ui.Text)sky.Box.uiName!).Enabled);
     }
 
     [Fact]

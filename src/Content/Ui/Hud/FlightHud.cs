@@ -45,7 +45,24 @@ public static class FlightHud
     private static void MaskTargetBoxes(Scene scene, NUI nui)
     {
         foreach (var go in scene.Objects)
+        {
             if (Array.IndexOf(TargetBoxMaskNames, go.Name) >= 0 && go.GetComponent<Image>() is { } panel) nui.targetBoxMasks.Add(panel);
+            if (IsLabelMask(go) && go.GetComponent<Widget>() is { } widget) nui.targetLabelMasks.Add(widget);
+        }
+    }
+
+    /// <summary>
+    /// What a target box's name and distance never write over: the on-axis readouts (not the horizon line, which
+    /// spans the sight), the spectator's strip and the touch buttons (once the touch layout is built).
+    /// </summary>
+    private static bool IsLabelMask(GameObject go)
+    {
+        var parent = go.Transform.Parent?.GameObject;
+        if (parent is null) return false;
+        if (parent.Name == TouchControls.CanvasName) return go.GetComponent<Image>() is not null;
+        if (go.Name == "Strip" && parent.Name == "SUI") return true;
+        if (parent.Name != "HuDisplay") return false;
+        return go.Name != "HorizonLine" && (go.GetComponent<Text>() is not null || go.GetComponent<Image>() is not null);
     }
 
     /// <summary>
