@@ -80,6 +80,13 @@ public abstract class Collider : Component, ITransformListener, ILayerListener
 
     internal override void Detach() => World?.RemoveCollider(this);
 
+    // The world listens to the collider's moves and layer once it joins.
+    internal override void SetAside()
+    {
+        Transform.ReserveMovedListeners();
+        GameObject.ReserveLayerListeners();
+    }
+
     internal override void ActiveChanged(bool active) => World?.ColliderChanged(this);
 
     void ITransformListener.TransformMoved() => World?.ColliderMoved(this);

@@ -222,6 +222,19 @@ public sealed class RigidBody : Component, ITransformListener
 
     void ITransformListener.TransformMoved() => World?.BodyMoved(this);
 
+    // The lists of the colliders and wheels the body gathers when it joins the world, with room for all of its own.
+    internal override void SetAside()
+    {
+        Transform.ReserveMovedListeners();
+        var colliders = new List<Collider>();
+        GameObject.GetComponentsInChildren(colliders);
+        int wheels = 0;
+        foreach (var c in colliders) if (c is WheelCollider) wheels++;
+        colliders.Clear();
+        Colliders = colliders;
+        Wheels = new List<WheelCollider>(wheels);
+    }
+
     internal override void ResetReusedState()
     {
         var (colliders, wheels) = (Colliders, Wheels);

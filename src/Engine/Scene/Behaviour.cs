@@ -42,6 +42,12 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCollisionBegin(Collision collision) { }
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// Once, on a copy built ahead and set aside for a later first life (<see cref="Scene.MakeSpare"/>): the copy is
+    /// not live and gets no other callback until then. Make room here for what that life's start fills.
+    /// </summary>
+    protected internal virtual void OnSetAside() { }
+
     // Which callbacks a type overrides, found once per type, so the loop skips empty ones.
     internal CallbackMask Callbacks => CallbackTable.For(GetType());
 

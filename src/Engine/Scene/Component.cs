@@ -58,6 +58,9 @@ public abstract class Component
     /// <summary>Called on a kept copy before its fields take <paramref name="template"/>'s values: storage that no longer fits goes.</summary>
     internal virtual void BeforeReuse(Component template) { }
 
+    /// <summary>Called on a copy set aside for a later first life: makes the engine storage that life would make when it goes live.</summary>
+    internal virtual void SetAside() { }
+
     /// <summary>Called when the object's active-in-hierarchy state changes while live.</summary>
     internal virtual void ActiveChanged(bool active) { }
 

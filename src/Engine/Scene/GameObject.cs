@@ -77,6 +77,9 @@ public sealed class GameObject
 
     internal void AddLayerListener(ILayerListener listener) => (_layerListeners ??= new List<ILayerListener>(2)).Add(listener);
 
+    /// <summary>Makes the list of listeners now, so that the first one to join makes nothing.</summary>
+    internal void ReserveLayerListeners() => _layerListeners ??= new List<ILayerListener>(2);
+
     internal void RemoveLayerListener(ILayerListener listener) => _layerListeners?.Remove(listener);
 
     /// <summary>The scene this object lives in, or null for a template or a detached object.</summary>

@@ -69,6 +69,9 @@ public sealed class Transform
 
     internal void AddMovedListener(ITransformListener listener) => (_moved ??= new List<ITransformListener>(4)).Add(listener);
 
+    /// <summary>Makes the list of listeners now, so that the first one to join makes nothing.</summary>
+    internal void ReserveMovedListeners() => _moved ??= new List<ITransformListener>(4);
+
     internal void RemoveMovedListener(ITransformListener listener) => _moved?.Remove(listener);
     internal bool SuppressMoved;
 
