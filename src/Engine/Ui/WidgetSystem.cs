@@ -29,9 +29,10 @@ public sealed class WidgetSystem
     // The last walk's objects in walk order, each with its rectangle, its widgets (a run of _nodes), the entry of its
     // parent and where its branch ends. A branch laid out again between walks (a rectangle moved, a parked branch
     // switched on) is read from here: no component or child lists to go through, and the frames it hands down sit
-    // beside it. Room grows with the largest tree, at a walk.
-    private FlatNode[] _flat = new FlatNode[512];
-    private LayoutFrame[] _flatFrames = new LayoutFrame[512];
+    // beside it. Room for a 64-aircraft battle's HUD from the start (about 1,800 entries once every box and feed line
+    // has been shown): it would otherwise double in the middle of a battle; a larger tree still grows it, at a walk.
+    private FlatNode[] _flat = new FlatNode[4096];
+    private LayoutFrame[] _flatFrames = new LayoutFrame[4096];
     private int _flatCount;
 
     private struct FlatNode
