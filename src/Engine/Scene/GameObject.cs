@@ -124,8 +124,6 @@ public sealed class GameObject
     internal int WidgetWalk = -1;
     internal bool WidgetBranchPlain;
 
-    // Where that walk put this object in its widget system's flat list of the tree (checked against the entry).
-    internal int WidgetFlat = -1;
 
     // Switched on or off while live at least once: only such branches are worth keeping in the widget tree while off.
     internal bool WidgetSwitches;

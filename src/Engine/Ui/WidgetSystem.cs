@@ -164,7 +164,7 @@ public sealed class WidgetSystem
             for (int i = 0; i < _switchedOn.Count; i++)
             {
                 var go = _switchedOn[i];
-                if (go.ActiveInHierarchy && !go.IsDestroyed && go.WidgetWalk == _walks) LayOutAgain(go, FrameAbove(go));
+                if (go.ActiveInHierarchy && !go.IsDestroyed && go.WidgetWalk == _walks) LayOutAgain(go, go.GetComponent<RectTransform>(), FrameAbove(go));
             }
         }
         for (int i = 0; i < _moved.Count; i++) _moved[i].QueuedAsMoved = false;
@@ -312,7 +312,7 @@ public sealed class WidgetSystem
         }
         int at = _flatCount++;
         _flat[at] = new FlatNode { Go = go, Rect = rt, Parent = parent, End = _flatCount };
-        go.WidgetFlat = at;
+        if (rt is not null) rt.WalkFlat = at;
         return at;
     }
 
@@ -328,7 +328,7 @@ public sealed class WidgetSystem
         if (rt.WalkCanvasRoot || !rt.GameObject.ActiveInHierarchy) return;
         // The frame the walk handed it: its nearest laid-out ancestor's (the tree is as the walk found it, or it
         // would have been walked again).
-        LayOutAgain(rt.GameObject, rt.WalkParent?.Frame ?? Canvas.FrameFor(_laidOutWidth, _laidOutHeight));
+        LayOutAgain(rt.GameObject, rt, rt.WalkParent?.Frame ?? Canvas.FrameFor(_laidOutWidth, _laidOutHeight));
     }
 
     /// <summary>
@@ -361,10 +361,11 @@ public sealed class WidgetSystem
     /// Lays out <paramref name="go"/>'s branch again in <paramref name="parent"/> from the last walk's flat list, as
     /// the walk would: switched-off objects and what hangs under them are passed over.
     /// </summary>
-    private void LayOutAgain(GameObject go, in LayoutFrame parent)
+    private void LayOutAgain(GameObject go, RectTransform? rt, in LayoutFrame parent)
     {
-        int at = go.WidgetFlat;
-        // Left out of the list (a parked branch that could not stay, whose parts the walk had reached): the tree itself.
+        int at = rt?.WalkFlat ?? -1;
+        // Left out of the list (no rectangle to find its entry by, or a parked branch that could not stay, whose parts
+        // the walk had reached): the tree itself.
         if ((uint)at >= (uint)_flatCount || !ReferenceEquals(_flat[at].Go, go))
         {
             LayOutTree(go, parent);
@@ -382,15 +383,15 @@ public sealed class WidgetSystem
                 continue;
             }
             LayoutFrame above = i == at ? parent : frames[node.Parent];
-            LayoutFrame frame = node.Rect is { } rt ? rt.Layout(above) : above;
+            LayoutFrame frame = node.Rect is { } rect ? rect.Layout(above) : above;
             frames[i] = frame;
             if (node.WidgetEnd > node.WidgetStart)
             {
-                var rect = frame.ToScreen();
+                var screen = frame.ToScreen();
                 for (int w = node.WidgetStart; w < node.WidgetEnd; w++)
                 {
                     var widget = _nodes[w];
-                    widget.LastRect = rect;
+                    widget.LastRect = screen;
                     widget.LastScale = frame.Scale;
                 }
             }
