@@ -95,7 +95,7 @@ public class KeptCopyTests
     {
         public int AsideCalls, CreatedCalls, StartCalls;
         public List<int> Room = new();
-        protected internal override void OnSetAside() { AsideCalls++; Room.EnsureCapacity(16); }
+        protected internal override void OnPrepareSpare() { AsideCalls++; Room.EnsureCapacity(16); }
         protected internal override void OnCreated() => CreatedCalls++;
         protected internal override void OnStart() => StartCalls++;
     }

@@ -43,10 +43,13 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>
-    /// Once, on a copy built ahead and set aside for a later first life (<see cref="Scene.MakeSpare"/>): the copy is
-    /// not live and gets no other callback until then. Make room here for what that life's start fills.
+    /// Once, on a spare copy built ahead of its first life (a pool's spare, <see cref="Scene.MakeSpare"/>): the copy
+    /// is not live and gets no other callback until then. Make room here for what that life's start fills; touch no
+    /// scene, world or random numbers.
     /// </summary>
-    protected internal virtual void OnSetAside() { }
+    protected internal virtual void OnPrepareSpare() { }
+
+    internal override void PrepareSpare() => OnPrepareSpare();
 
     // Which callbacks a type overrides, found once per type, so the loop skips empty ones.
     internal CallbackMask Callbacks => CallbackTable.For(GetType());

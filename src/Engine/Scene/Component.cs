@@ -46,6 +46,13 @@ public abstract class Component
     /// <summary>Called when the object is destroyed (or the scene unloads).</summary>
     internal virtual void Detach() { }
 
+    /// <summary>
+    /// Called on a spare copy built ahead of its first life, which it is not in yet: engine components make the
+    /// storage that first life would otherwise make on the step it goes live (listener lists, physics shapes).
+    /// Nothing here may touch a scene, a world or the game's random numbers.
+    /// </summary>
+    internal virtual void PrepareSpare() { }
+
     /// <summary>Called on the copy after a template copy, before it goes live; clear per-instance engine state here.</summary>
     internal virtual void ResetCopiedState() { }
 
@@ -57,9 +64,6 @@ public abstract class Component
 
     /// <summary>Called on a kept copy before its fields take <paramref name="template"/>'s values: storage that no longer fits goes.</summary>
     internal virtual void BeforeReuse(Component template) { }
-
-    /// <summary>Called on a copy set aside for a later first life: makes the engine storage that life would make when it goes live.</summary>
-    internal virtual void SetAside() { }
 
     /// <summary>Called when the object's active-in-hierarchy state changes while live.</summary>
     internal virtual void ActiveChanged(bool active) { }

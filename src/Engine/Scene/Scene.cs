@@ -188,20 +188,10 @@ public sealed class Scene
     {
         var copy = TemplateCopier.Copy(template);
         copy.SpareOf = template;
-        SetAside(copy);
+        // Its first life would make its engine storage and its behaviours' room when it goes live, in the middle
+        // of the battle: they are made now, with the spare, as the pools' spares are.
+        CopyPool.PrepareSpare(copy);
         return copy;
-    }
-
-    // A spare's first life would make its engine storage and its behaviours' room when it goes live, in the middle of
-    // the battle: it is made now, with the spare.
-    private static void SetAside(GameObject go)
-    {
-        var components = go.ComponentList;
-        for (int i = 0; i < components.Count; i++) components[i].SetAside();
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) b.OnSetAside();
-        var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) SetAside(children[i].GameObject);
     }
 
     /// <summary>

@@ -117,7 +117,7 @@ public partial class boom_f : Behaviour
     }
 
     // A spare's lists get their room now, with the spare, rather than at the start of its life in the battle.
-    protected override void OnSetAside() => ReserveLists();
+    protected override void OnPrepareSpare() => ReserveLists();
 
     private void ReserveLists()
     {
