@@ -193,6 +193,44 @@ public class PooledCopyTests
     }
 
     [Fact]
+    public void Claimed_copies_are_built_ahead_and_cover_a_burst_up_to_the_most_claimed_at_once()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        scene.ClaimPooled(template, 30);   // a gun
+        scene.ClaimPooled(template, 10);   // and a second one
+        rt.Step();                         // the scene's first frame builds no spares
+        Assert.Equal(0, scene.SparesBuilt);
+        long made = scene.ObjectsMade;
+        for (int i = 0; i < 4; i++) rt.Step();
+        Assert.Equal((40, 40), scene.PooledCopiesOf(template));
+        Assert.Equal(made, scene.ObjectsMade);
+
+        // The first source leaves and another comes in its place: the copies built for the first serve it.
+        scene.ReleasePooled(template, 30);
+        scene.ClaimPooled(template, 30);
+        var burst = new List<GameObject>();
+        for (int i = 0; i < 40; i++) burst.Add(scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
+        rt.Step();
+        Assert.Equal(0, scene.CopiesBuiltOnDemand);
+        Assert.Equal(40, scene.SparesTaken);
+
+        // All live at once, none free: the pool tops up over the peak for copies nobody claimed.
+        for (int i = 0; i < 10; i++) rt.Step();
+        Assert.True(scene.PooledCopiesOf(template).Built > 40);
+
+        // With every source gone, the claims stop asking for copies; those there stay for the next sources.
+        scene.ReleasePooled(template, 30);
+        scene.ReleasePooled(template, 10);
+        long built = scene.SparesBuilt;
+        foreach (var go in burst) scene.Destroy(go);
+        for (int i = 0; i < 10; i++) rt.Step();
+        Assert.Equal(built, scene.SparesBuilt);
+        Assert.Equal((scene.PooledCopiesOf(template).Built, 40), scene.PooledCopiesOf(template));
+    }
+
+    [Fact]
     public void References_from_the_last_life_stay_dead()
     {
         var rt = TestRuntime.Create();

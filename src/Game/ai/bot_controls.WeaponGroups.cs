@@ -79,6 +79,7 @@ public partial class bot_controls
         residueSecoWeapons = second?.residueCount ?? 0;
         _secoWritten = residueSecoWeapons;
         if (secoWeapon is null) selectWeapon = YarvPSP.SelectWeapon.primaryWeapon;
+        ClaimMissiles();
     }
 
     // A group the pilot can launch from: its weapon is a munition, and not a flare pod (flares have their own store).

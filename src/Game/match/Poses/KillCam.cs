@@ -12,8 +12,8 @@ namespace Tianqiong.Game.Match.Poses;
 /// <summary>
 /// When another vehicle shoots the player down, the last seconds before the kill play again from beside the killer,
 /// looking at the player, drawn from the recorder's poses while the battle goes on underneath; a caption names the
-/// killer and the weapon. Any key, click or touch skips it; it also ends when the player's next aircraft comes in
-/// or the player starts spectating.
+/// killer and the weapon. Any key, click or touch skips it; it also ends when the player's next aircraft comes in,
+/// the player starts spectating or the mission ends.
 /// It only changes what is drawn and from where: the death window, the respawn and the battle are as without it.
 /// A crash that nobody caused plays nothing.
 /// </summary>
@@ -174,6 +174,8 @@ public sealed class KillCam : Behaviour
     {
         if (_elapsed >= Duration) return true;
         if (_elapsed >= SkipGraceSeconds && Runtime.Input.AnyPressed) return true;
+        // The mission's outcome is the last word: the caption and the mark would sit over it.
+        if (_bar is { MissionEnded: true }) return true;
         // The player chose to watch the others: the spectator camera takes over.
         if (controlSystem is { cameraFocusMode: Control.CameraFocus.Spectator }) return true;
         // The next aircraft is in: the player flies again.
