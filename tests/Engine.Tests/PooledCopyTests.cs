@@ -231,6 +231,52 @@ public class PooledCopyTests
     }
 
     [Fact]
+    public void A_spare_goes_live_without_allocating_and_numbers_its_shapes_when_it_does()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        // The scene's and the world's lists get room for as many live copies first, as a battle's have by then.
+        var warm = new List<GameObject>();
+        for (int i = 0; i < 40; i++) warm.Add(scene.Instantiate(template, new Vector3(i, 0, 0), Quaternion.Identity));
+        rt.Step();
+        foreach (var go in warm) scene.Destroy(go);
+        rt.Step();
+        scene.ClaimPooled(template, 40);
+        for (int i = 0; i < 4; i++) rt.Step();
+        Assert.Equal(40, scene.SparesBuilt);
+
+        // A shape made after the spares were built but before one goes live: the library orders a contact's sides by
+        // shape number, so the spare's shapes must come after it, as they would had they been built on going live.
+        var other = scene.Create("Other");
+        other.AddComponent<RigidBody>().UseGravity = false;
+        var otherBox = other.AddComponent<BoxCollider>();
+        rt.Step();
+        var first = scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        rt.Step();
+        Assert.True(first.GetComponent<BoxCollider>()!.ShapeNumber > otherBox.ShapeNumber);
+
+        var counted = new List<long>();
+        int rounds = 0;
+        while (counted.Count < 4 && rounds < 9)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 4; i++) scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity);
+            rt.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first round runs the spare's way for the first time (caches of the runtime's own); a round with a
+            // collection in it is off by a few bytes: both are left out.
+            if (++rounds > 1 && GC.CollectionCount(0) == collections) counted.Add(bytes);
+        }
+        Assert.Equal(0, scene.CopiesBuiltOnDemand);
+        Assert.True(counted.Count >= 3, $"only {counted.Count} of {rounds} rounds ran without a collection in them");
+        Assert.True(counted.All(b => b == 0), $"bytes of the counted rounds: {string.Join(", ", counted)}");
+    }
+
+    [Fact]
     public void References_from_the_last_life_stay_dead()
     {
         var rt = TestRuntime.Create();

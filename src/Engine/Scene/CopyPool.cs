@@ -167,7 +167,9 @@ internal sealed class CopyPool
             if (!kept.Filling) continue;
             while (budget > 0 && kept.Built < kept.Mark)
             {
-                kept.Spares.Push(TemplateCopier.Copy(template));
+                var spare = TemplateCopier.Copy(template);
+                PrepareSpare(spare);
+                kept.Spares.Push(spare);
                 kept.Built++;
                 kept.Dead.EnsureCapacity(kept.Built);
                 SparesBuilt++;
@@ -176,6 +178,14 @@ internal sealed class CopyPool
             if (kept.Built >= kept.Mark) kept.Filling = false;
             if (budget == 0) return;
         }
+    }
+
+    private static void PrepareSpare(GameObject go)
+    {
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++) components[i].PrepareSpare();
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) PrepareSpare(children[i].GameObject);
     }
 
     private Kept Of(GameObject template)

@@ -146,7 +146,8 @@ public partial class Missile : Behaviour
     /// <summary>Particles each emitter of the explosion effect throws out at once.</summary>
     public const int ExplosionBurst = 40;
 
-    private readonly List<ParticleEmitter> _effectEmitters = new();
+    // Room for the emitters of any authored explosion effect, so that a copy's first start does not grow it.
+    private readonly List<ParticleEmitter> _effectEmitters = new(4);
 
     /// <summary>Launch data handed over by the launcher.</summary>
     public void GetConfig(Weapon_Config config)

@@ -287,10 +287,15 @@ public sealed class KillCam : Behaviour
         if (Killer is not { } k) return;
         if (captionKiller is not null)
         {
-            string mark = _bar is null ? "" : _bar.MarkOf(k.team) + " ";
-            captionKiller.Content = "击杀者：" + mark + k.name + " ( " + k.model + " )";
+            // The score bar keeps each participant's line, made when it registered.
+            captionKiller.Content = _bar is null ? "击杀者：" + k.name + " ( " + k.model + " )"
+                : _bar.Texts.Of(ScoreText.KillCamKiller, _bar.MarkOf(k.team), k.name, k.model);
             if (_bar is not null) captionKiller.Color = _bar.ColorOf(k.name, k.team);
         }
-        if (captionWeapon is not null) captionWeapon.Content = "武器：" + (Weapon.Length > 0 ? Weapon : "—");
+        if (captionWeapon is not null)
+        {
+            string weapon = Weapon.Length > 0 ? Weapon : "—";
+            captionWeapon.Content = _bar is null ? "武器：" + weapon : _bar.Texts.Of(ScoreText.KillCamWeapon, weapon);
+        }
     }
 }
