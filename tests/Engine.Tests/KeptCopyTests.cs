@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
 
 namespace Tianqiong.Engine.Tests;
@@ -88,6 +89,34 @@ public class KeptCopyTests
         Assert.Equal(new Vector3(0, 5, 0), made.Transform.Position);
         Assert.NotSame(spare, scene.InstantiateReusing(template, spare, Vector3.Zero, Quaternion.Identity));   // live now
         Assert.Equal(0, scene.KeptCopiesReused);
+    }
+
+    [Fact]
+    public void A_spare_goes_live_with_the_shapes_built_with_it_numbered_as_if_built_then()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        template.AddComponent<RigidBody>().UseGravity = false;
+        template.AddComponent<BoxCollider>();
+        template.Transform.Find("Pylon")!.GameObject.AddComponent<SphereCollider>();
+        var spare = scene.MakeSpare(template);
+        var built = spare.GetComponentsInChildren<Collider>().Select(c => c.KeptShape).ToArray();
+        Assert.All(built, Assert.NotNull);
+
+        var other = scene.Create("Other");
+        other.AddComponent<RigidBody>().UseGravity = false;
+        var otherBox = other.AddComponent<BoxCollider>();
+        rt.Step();
+        var made = scene.InstantiateReusing(template, spare, Vector3.Zero, Quaternion.Identity);
+        rt.Step();
+        var live = made.GetComponentsInChildren<Collider>();
+        for (int i = 0; i < live.Length; i++)
+        {
+            Assert.Same(built[i], live[i].Shape);
+            Assert.True(live[i].ShapeNumber > otherBox.ShapeNumber);
+        }
+        Assert.True(made.GetComponent<RigidBody>()!.Colliders!.Count == 2);
     }
 
     [Fact]

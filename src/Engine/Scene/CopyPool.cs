@@ -180,7 +180,8 @@ internal sealed class CopyPool
         }
     }
 
-    private static void PrepareSpare(GameObject go)
+    /// <summary>Makes ready the storage of a spare's first life (see <see cref="Component.PrepareSpare"/>), over its tree.</summary>
+    internal static void PrepareSpare(GameObject go)
     {
         var components = go.ComponentList;
         for (int i = 0; i < components.Count; i++) components[i].PrepareSpare();
