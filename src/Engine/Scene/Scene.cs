@@ -188,8 +188,10 @@ public sealed class Scene
     public GameObject MakeSpare(GameObject template)
     {
         var copy = TemplateCopier.Copy(template);
-        CopyPool.PrepareSpare(copy);
         copy.SpareOf = template;
+        // Its first life would make its engine storage and its behaviours' room when it goes live, in the middle
+        // of the battle: they are made now, with the spare, as the pools' spares are.
+        CopyPool.PrepareSpare(copy);
         return copy;
     }
 
