@@ -162,7 +162,7 @@ internal sealed class HeightField
             }
         }
 
-        double t0 = 0, t1 = best;
+        double t0 = 0, t1 = best, c = CellSize;
         if (!Clip(o.Y, d.Y, MinHeight, MaxHeight, ref t0, ref t1)
             || !Clip(o.X, d.X, Origin.X, Origin.X + SizeX, ref t0, ref t1)
             || !Clip(o.Z, d.Z, Origin.Z, Origin.Z + SizeZ, ref t0, ref t1))
@@ -171,14 +171,15 @@ internal sealed class HeightField
             return found;
         }
         // Most long rays that dip into the height band still pass high over the hills under them: nothing to walk.
+        // A ray that crosses only a few cells (one looking down crosses one) walks them sooner than it asks.
         BlockHeights? blocks = skipClearBlocks ? Blocks : null;
-        if (blocks is not null && blocks.Clear(o, d, t0, t1))
+        if (blocks is not null && (t1 - t0) * (Math.Abs(d.X) + Math.Abs(d.Z)) > BlockHeights.BlockCells * c
+            && blocks.Clear(o, d, t0, t1))
         {
             t = (float)best;
             return found;
         }
 
-        double c = CellSize;
         double px = o.X + d.X * t0 - Origin.X, pz = o.Z + d.Z * t0 - Origin.Z;
         int i = Math.Clamp((int)Math.Floor(px / c), 0, CellsX - 1);
         int j = Math.Clamp((int)Math.Floor(pz / c), 0, CellsZ - 1);

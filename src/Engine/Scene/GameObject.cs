@@ -127,6 +127,7 @@ public sealed class GameObject
     internal int WidgetWalk = -1;
     internal bool WidgetBranchPlain;
 
+
     // Switched on or off while live at least once: only such branches are worth keeping in the widget tree while off.
     internal bool WidgetSwitches;
 
