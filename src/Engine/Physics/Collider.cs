@@ -83,6 +83,7 @@ public abstract class Collider : Component, ITransformListener, ILayerListener
 
     internal override void Detach() => World?.RemoveCollider(this);
 
+
     internal override void ActiveChanged(bool active) => World?.ColliderChanged(this);
 
     void ITransformListener.TransformMoved() => World?.ColliderMoved(this);

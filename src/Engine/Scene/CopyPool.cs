@@ -180,7 +180,7 @@ internal sealed class CopyPool
         }
     }
 
-    private static void PrepareSpare(GameObject go)
+    internal static void PrepareSpare(GameObject go)
     {
         var components = go.ComponentList;
         for (int i = 0; i < components.Count; i++) components[i].PrepareSpare();

@@ -188,6 +188,9 @@ public sealed class Scene
     {
         var copy = TemplateCopier.Copy(template);
         copy.SpareOf = template;
+        // Its first life would make its engine storage and its behaviours' room when it goes live, in the middle
+        // of the battle: they are made now, with the spare, as the pools' spares are.
+        CopyPool.PrepareSpare(copy);
         return copy;
     }
 

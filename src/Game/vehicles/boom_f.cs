@@ -102,7 +102,7 @@ public partial class boom_f : Behaviour
         rig = GetComponent<RigidBody>();
         botC = GetComponent<bot_controls>();
         ui_part = GetComponent<UI>();
-        enemyMissiles.EnsureCapacity(32);   // room for salvos (64-aircraft battles saw 17 at once): a missile homing on us allocates nothing
+        ReserveLists();
         eff_smoke?.Stop();
         eff_half_hp_smoke?.Stop();
         vehicle_state = VehicleState.Alive;
@@ -111,13 +111,21 @@ public partial class boom_f : Behaviour
         var match = MatchContext.Of(Runtime);
         _records = match.DamageRecords;
         _nobody = match.Nobody;
+        hp = hp_max;
+        if (!config.initialize) config.vehicleId = vehicleId;
+        spawn_system?.players.Add(GameObject);
+    }
+
+    // A spare's lists get their room now, with the spare, rather than at the start of its life in the battle.
+    protected override void OnPrepareSpare() => ReserveLists();
+
+    private void ReserveLists()
+    {
+        enemyMissiles.EnsureCapacity(32);   // room for salvos (64-aircraft battles saw 17 at once): a missile homing on us allocates nothing
         // Room for the box colliders the explosion switches off, found then.
         _boxes.Clear();
         GameObject.GetComponents(_boxes);
         _boxes.Clear();
-        hp = hp_max;
-        if (!config.initialize) config.vehicleId = vehicleId;
-        spawn_system?.players.Add(GameObject);
     }
 
     protected override void OnStep()
