@@ -229,10 +229,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(MeshData mesh, Matrix4x4 world, Color32 tint, bool isLit, bool immediate = false)
     {
         var (min, max) = mesh.Bounds;
-        var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length(),
-            new Vector3(world.M31, world.M32, world.M33).Length());
-        float radius = ((max - min) * 0.5f * scale).Length();
-        if (!_view.Sees(Vector3.Transform((min + max) * 0.5f, world), radius))
+        var half = (max - min) * 0.5f;
+        var halfX = new Vector3(world.M11, world.M12, world.M13) * half.X;
+        var halfY = new Vector3(world.M21, world.M22, world.M23) * half.Y;
+        var halfZ = new Vector3(world.M31, world.M32, world.M33) * half.Z;
+        if (!_view.SeesBox(Vector3.Transform((min + max) * 0.5f, world), halfX, halfY, halfZ))
         {
             MeshesCulled++;
             return;
