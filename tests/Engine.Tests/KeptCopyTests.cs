@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tianqiong.Engine.Physics;
 using Tianqiong.Engine.Scene;
 
 namespace Tianqiong.Engine.Tests;
@@ -88,6 +89,47 @@ public class KeptCopyTests
         Assert.Equal(new Vector3(0, 5, 0), made.Transform.Position);
         Assert.NotSame(spare, scene.InstantiateReusing(template, spare, Vector3.Zero, Quaternion.Identity));   // live now
         Assert.Equal(0, scene.KeptCopiesReused);
+    }
+
+    private sealed class Counted : Behaviour
+    {
+        public int AsideCalls, CreatedCalls, StartCalls;
+        public List<int> Room = new();
+        protected internal override void OnPrepareSpare() { AsideCalls++; Room.EnsureCapacity(16); }
+        protected internal override void OnCreated() => CreatedCalls++;
+        protected internal override void OnStart() => StartCalls++;
+    }
+
+    [Fact]
+    public void A_spare_is_set_aside_once_with_the_room_its_first_life_fills_and_nothing_else()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = new GameObject("Plane");
+        template.SetActive(false);
+        template.AddComponent<RigidBody>();
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<Counted>();
+        template.CreateChild("Wheel").AddComponent<WheelCollider>();
+
+        var spare = scene.MakeSpare(template);
+        var counted = spare.GetComponent<Counted>()!;
+        var body = spare.GetComponent<RigidBody>()!;
+        Assert.Equal((1, 0, 0), (counted.AsideCalls, counted.CreatedCalls, counted.StartCalls));
+        Assert.True(counted.Room.Capacity >= 16);
+        var (colliders, wheels) = (body.Colliders!, body.Wheels!);
+        Assert.True(colliders.Capacity >= 2 && wheels.Capacity >= 1);
+        Assert.Equal(0, template.GetComponent<Counted>()!.AsideCalls);   // the template is not a spare
+
+        var live = scene.InstantiateReusing(template, spare, Vector3.Zero, Quaternion.Identity);
+        rt.Step();
+        Assert.Same(spare, live);
+        Assert.Equal((1, 1, 1), (counted.AsideCalls, counted.CreatedCalls, counted.StartCalls));
+        // The lists made with the spare are the ones its body fills when it joins the world.
+        Assert.Same(colliders, body.Colliders);
+        Assert.Same(wheels, body.Wheels);
+        Assert.Equal(2, colliders.Count);
+        Assert.Single(wheels);
     }
 
     [Fact]

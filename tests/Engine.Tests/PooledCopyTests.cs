@@ -193,6 +193,90 @@ public class PooledCopyTests
     }
 
     [Fact]
+    public void Claimed_copies_are_built_ahead_and_cover_a_burst_up_to_the_most_claimed_at_once()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        scene.ClaimPooled(template, 30);   // a gun
+        scene.ClaimPooled(template, 10);   // and a second one
+        rt.Step();                         // the scene's first frame builds no spares
+        Assert.Equal(0, scene.SparesBuilt);
+        long made = scene.ObjectsMade;
+        for (int i = 0; i < 4; i++) rt.Step();
+        Assert.Equal((40, 40), scene.PooledCopiesOf(template));
+        Assert.Equal(made, scene.ObjectsMade);
+
+        // The first source leaves and another comes in its place: the copies built for the first serve it.
+        scene.ReleasePooled(template, 30);
+        scene.ClaimPooled(template, 30);
+        var burst = new List<GameObject>();
+        for (int i = 0; i < 40; i++) burst.Add(scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
+        rt.Step();
+        Assert.Equal(0, scene.CopiesBuiltOnDemand);
+        Assert.Equal(40, scene.SparesTaken);
+
+        // All live at once, none free: the pool tops up over the peak for copies nobody claimed.
+        for (int i = 0; i < 10; i++) rt.Step();
+        Assert.True(scene.PooledCopiesOf(template).Built > 40);
+
+        // With every source gone, the claims stop asking for copies; those there stay for the next sources.
+        scene.ReleasePooled(template, 30);
+        scene.ReleasePooled(template, 10);
+        long built = scene.SparesBuilt;
+        foreach (var go in burst) scene.Destroy(go);
+        for (int i = 0; i < 10; i++) rt.Step();
+        Assert.Equal(built, scene.SparesBuilt);
+        Assert.Equal((scene.PooledCopiesOf(template).Built, 40), scene.PooledCopiesOf(template));
+    }
+
+    [Fact]
+    public void A_spare_goes_live_without_allocating_and_numbers_its_shapes_when_it_does()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        // The scene's and the world's lists get room for as many live copies first, as a battle's have by then.
+        var warm = new List<GameObject>();
+        for (int i = 0; i < 40; i++) warm.Add(scene.Instantiate(template, new Vector3(i, 0, 0), Quaternion.Identity));
+        rt.Step();
+        foreach (var go in warm) scene.Destroy(go);
+        rt.Step();
+        scene.ClaimPooled(template, 40);
+        for (int i = 0; i < 4; i++) rt.Step();
+        Assert.Equal(40, scene.SparesBuilt);
+
+        // A shape made after the spares were built but before one goes live: the library orders a contact's sides by
+        // shape number, so the spare's shapes must come after it, as they would had they been built on going live.
+        var other = scene.Create("Other");
+        other.AddComponent<RigidBody>().UseGravity = false;
+        var otherBox = other.AddComponent<BoxCollider>();
+        rt.Step();
+        var first = scene.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        rt.Step();
+        Assert.True(first.GetComponent<BoxCollider>()!.ShapeNumber > otherBox.ShapeNumber);
+
+        var counted = new List<long>();
+        int rounds = 0;
+        while (counted.Count < 4 && rounds < 9)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 4; i++) scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity);
+            rt.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first round runs the spare's way for the first time (caches of the runtime's own); a round with a
+            // collection in it is off by a few bytes: both are left out.
+            if (++rounds > 1 && GC.CollectionCount(0) == collections) counted.Add(bytes);
+        }
+        Assert.Equal(0, scene.CopiesBuiltOnDemand);
+        Assert.True(counted.Count >= 3, $"only {counted.Count} of {rounds} rounds ran without a collection in them");
+        Assert.True(counted.All(b => b == 0), $"bytes of the counted rounds: {string.Join(", ", counted)}");
+    }
+
+    [Fact]
     public void References_from_the_last_life_stay_dead()
     {
         var rt = TestRuntime.Create();

@@ -85,20 +85,16 @@ public static class GradientNoise
         }
     }
 
+    // The eight gradient directions picked by the hash, as weights of (dx, dy): (1, 1), (-1, 1), (1, -1), (-1, -1),
+    // then (±√2, 0) and (0, ±√2). Looked up, not switched on: the hash is random, so a branch on it is missed half
+    // the time, four times a sample. A weight of ±1 or 0 gives the same value as adding or leaving out the term.
+    private static ReadOnlySpan<float> GradX => [1f, -1f, 1f, -1f, 1.4142135f, -1.4142135f, 0f, 0f];
+    private static ReadOnlySpan<float> GradY => [1f, 1f, -1f, -1f, 0f, 0f, 1.4142135f, -1.4142135f];
+
     private static float Corner(int seed, int ix, int iy, float dx, float dy)
     {
-        // Eight gradient directions picked by the hash.
-        switch (Hash(seed, ix, iy) & 7)
-        {
-            case 0: return dx + dy;
-            case 1: return -dx + dy;
-            case 2: return dx - dy;
-            case 3: return -dx - dy;
-            case 4: return dx * 1.4142135f;
-            case 5: return -dx * 1.4142135f;
-            case 6: return dy * 1.4142135f;
-            default: return -dy * 1.4142135f;
-        }
+        int g = (int)(Hash(seed, ix, iy) & 7);
+        return dx * GradX[g] + dy * GradY[g];
     }
 
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);

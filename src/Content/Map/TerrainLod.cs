@@ -8,6 +8,11 @@ namespace Tianqiong.Content.Map;
 /// Shows each terrain chunk at the detail its distance from the rendering camera calls for, and its trees and rocks
 /// only when near. Runs after each frame's updates, when the camera has moved for the frame.
 /// </summary>
+/// <remarks>
+/// A chunk's distance to the eye changes by no more than the eye travels, so a chunk is looked at again only once
+/// the eye has gone as far as the chunk was from its nearest switching distance: the frame's cost follows the
+/// chunks near a switch, not the whole map. Each chunk shows what a check of every chunk would show.
+/// </remarks>
 public sealed class TerrainLod : Behaviour
 {
     /// <summary>Distances (metres, camera to the chunk's box) up to which detail levels 0 and 1 are drawn.</summary>
@@ -16,6 +21,19 @@ public sealed class TerrainLod : Behaviour
     public float SceneryDistance = 5500f;
 
     internal ChunkView[] Chunks = [];
+
+    // More than the rounding of a float distance across the map: a chunk this close to a switch is looked at again
+    // on every frame the eye moves.
+    private const float Slack = 1f;
+
+    private ChunkView[]? _heapFor;
+    private float[] _heapDistances = [];
+    private float _heapScenery;
+    private Vector3 _lastEye;
+    private double _travel;
+    // Min-heap of chunk indices by the eye's travel at which each must be looked at again.
+    private int[] _heap = [];
+    private double[] _due = [];
 
     internal sealed class ChunkView
     {
@@ -36,24 +54,100 @@ public sealed class TerrainLod : Behaviour
     /// <summary>Picks the detail of every chunk for a viewer at <paramref name="eye"/>.</summary>
     public void Apply(Vector3 eye)
     {
-        foreach (var c in Chunks)
+        if (!HeapCurrent())
         {
-            Vector3 nearest = Vector3.Clamp(eye, c.Min, c.Max);
-            float d = Vector3.Distance(eye, nearest);
-            int lod = c.Lods.Length - 1;
-            for (int i = 0; i < LodDistances.Length && i < lod; i++)
-                if (d < LodDistances[i]) { lod = i; break; }
-            if (lod != c.Shown)
-            {
-                for (int i = 0; i < c.Lods.Length; i++) c.Lods[i].Visible = i == lod;
-                c.Shown = lod;
-            }
-            // Trees and rocks stand on the full-detail ground; on a coarser level they would float or sink (and hang
-            // over the sea where the coarse coast dips below it), so they show only with the finest level.
-            if (c.Scenery is { } s) s.Visible = lod == 0 && d < SceneryDistance;
+            CheckAll(eye);
+            return;
+        }
+        if (eye == _lastEye) return;
+        _travel += Vector3.Distance(eye, _lastEye);
+        _lastEye = eye;
+        // Strictly less: a chunk checked now, right at a switch, waits for the eye's next move.
+        while (_heap.Length > 0 && _due[_heap[0]] < _travel)
+        {
+            int i = _heap[0];
+            _due[i] = _travel + Check(Chunks[i], eye);
+            SiftDown(0);
         }
     }
 
     /// <summary>The detail level chunk <paramref name="index"/> shows now (-1 before the first camera).</summary>
     public int ShownLod(int index) => Chunks[index].Shown;
+
+    /// <summary>The box chunk <paramref name="index"/>'s distance is measured to.</summary>
+    public (Vector3 Min, Vector3 Max) ChunkBox(int index) => (Chunks[index].Min, Chunks[index].Max);
+
+    /// <summary>Whether the heap was built for these chunks and switching distances.</summary>
+    private bool HeapCurrent()
+    {
+        if (!ReferenceEquals(_heapFor, Chunks) || _heapScenery != SceneryDistance || _heapDistances.Length != LodDistances.Length) return false;
+        for (int i = 0; i < LodDistances.Length; i++)
+            if (_heapDistances[i] != LodDistances[i]) return false;
+        return true;
+    }
+
+    private void CheckAll(Vector3 eye)
+    {
+        int n = Chunks.Length;
+        if (_heap.Length != n)
+        {
+            _heap = new int[n];
+            _due = new double[n];
+        }
+        _heapFor = Chunks;
+        _heapDistances = (float[])LodDistances.Clone();
+        _heapScenery = SceneryDistance;
+        _lastEye = eye;
+        _travel = 0;
+        for (int i = 0; i < n; i++)
+        {
+            _heap[i] = i;
+            _due[i] = Check(Chunks[i], eye);
+        }
+        for (int i = n / 2 - 1; i >= 0; i--) SiftDown(i);
+    }
+
+    /// <summary>Shows the chunk's detail for <paramref name="eye"/>; returns how far the eye may go before it could change.</summary>
+    private double Check(ChunkView c, Vector3 eye)
+    {
+        Vector3 nearest = Vector3.Clamp(eye, c.Min, c.Max);
+        float d = Vector3.Distance(eye, nearest);
+        int lod = c.Lods.Length - 1;
+        float margin = float.MaxValue;
+        bool found = false;
+        for (int i = 0; i < LodDistances.Length && i < c.Lods.Length - 1; i++)
+        {
+            margin = MathF.Min(margin, MathF.Abs(d - LodDistances[i]));
+            if (!found && d < LodDistances[i]) { lod = i; found = true; }
+        }
+        if (lod != c.Shown)
+        {
+            for (int i = 0; i < c.Lods.Length; i++) c.Lods[i].Visible = i == lod;
+            c.Shown = lod;
+        }
+        // Trees and rocks stand on the full-detail ground; on a coarser level they would float or sink (and hang
+        // over the sea where the coarse coast dips below it), so they show only with the finest level.
+        if (c.Scenery is { } s)
+        {
+            s.Visible = lod == 0 && d < SceneryDistance;
+            margin = MathF.Min(margin, MathF.Abs(d - SceneryDistance));
+        }
+        return MathF.Max(0f, margin - Slack);
+    }
+
+    private void SiftDown(int at)
+    {
+        int n = _heap.Length, item = _heap[at];
+        double due = _due[item];
+        while (true)
+        {
+            int child = 2 * at + 1;
+            if (child >= n) break;
+            if (child + 1 < n && _due[_heap[child + 1]] < _due[_heap[child]]) child++;
+            if (_due[_heap[child]] >= due) break;
+            _heap[at] = _heap[child];
+            at = child;
+        }
+        _heap[at] = item;
+    }
 }

@@ -17,6 +17,7 @@ using Tianqiong.Engine.Rendering;
 using Tianqiong.Game.Weapons;
 using YarvPSP;
 using Tianqiong.Game.Core;
+using Tianqiong.Game.Frontend;
 
 namespace Tianqiong.Content.Scenes;
 
@@ -147,8 +148,8 @@ public static class BattleScene
 
     /// <summary>
     /// The hangar writes the match settings before it opens the battle. A store that never went through the hangar
-    /// gets the quick battle in the stored aircraft (its team and rank), a fresh player name and the default
-    /// sensitivities; keys that are there are left as they are.
+    /// gets the quick battle in the stored aircraft (its team and rank) and the first-run values (a fresh player
+    /// name, volumes, sensitivities); keys that are there are left as they are.
     /// </summary>
     public static void KeepMatchSettings(Scene scene, SettingsStore settings, AircraftCatalog? catalog = null)
     {
@@ -160,7 +161,8 @@ public static class BattleScene
         if (!settings.HasKey(StoredKeys.SelectPlane)) settings.SetInt(StoredKeys.SelectPlane, spec.Number);
         Default(settings, StoredKeys.PlayerTeam, Fpp.TeamToInt(spec.Team));
         if (!settings.HasKey(StoredKeys.BattleRank)) settings.SetFloat(StoredKeys.BattleRank, spec.Rank);
-        if (settings.GetString(StoredKeys.PlayerName).Length == 0)
+        if (settings.GetInt(StoredKeys.FirstTimePlay) == 0) FirstRunResets.FillFirstRun(settings, scene.Runtime.Random);
+        else if (settings.GetString(StoredKeys.PlayerName).Length == 0)
             settings.SetString(StoredKeys.PlayerName, StoredKeys.NewPlayerName(scene.Runtime.Random));
         foreach (var key in new[] { StoredKeys.MouseSensitivity, StoredKeys.TsSensitivity })
             if (!settings.HasKey(key)) StoredKeys.Get(key).WriteDefault(settings);

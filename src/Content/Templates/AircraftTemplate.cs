@@ -101,6 +101,8 @@ public static partial class AircraftTemplate
         var armoury = weapons ?? WeaponTemplates.Shared;
         AircraftWeapons.Fit(root, spec, armoury);
         AircraftPilot.Fit(root, spec, armoury);
+        // The animated parts the pilot would gather on its first step: each copy gets them remapped to its own.
+        pilot.wingEffs = root.GetComponentsInChildren<WingAnim>();
         return root;
     }
 

@@ -49,23 +49,34 @@ internal sealed class FrameDrawer : IDisposable
     }
 
     /// <summary>
-    /// A replayed frame: drawn at the window's size, while the game's input keeps the recorded screen size. Without
-    /// <paramref name="overlay"/> the last overlay commands are drawn again and no game code runs.
+    /// A replayed frame into a window of <paramref name="width"/> x <paramref name="height"/>, while the game's input
+    /// keeps the recorded screen size: its HUD is laid out for that size and its overlay buttons take the recorded
+    /// clicks, so in a window of another size the picture is drawn at the recorded size and shown scaled to fit.
+    /// Without <paramref name="overlay"/> the last overlay commands are drawn again and no game code runs.
     /// </summary>
     public void DrawReplayed(GameRuntime runtime, int width, int height, double realTime, bool overlay)
     {
+        int recordedWidth = runtime.Input.ScreenWidth, recordedHeight = runtime.Input.ScreenHeight;
+        bool apart = _replayPicture.Begin(recordedWidth, recordedHeight, width, height);
         Text.BeginFrame();
-        Scene.Draw(runtime, width, height);
+        if (apart) Scene.Draw(runtime, recordedWidth, recordedHeight);
+        else Scene.Draw(runtime, width, height);
         _widgets.Draw(runtime.Scene?.Widgets, realTime);
         if (overlay) runtime.RunOverlayPass();
         _overlay.Draw(runtime.Overlay.Commands, realTime);
+        if (!apart) return;
+        _replayPicture.End();
+        _replayPicture.Show(width, height);
     }
+
+    private readonly ReplayPicture _replayPicture = new();
 
     public void Dispose()
     {
         // Another drawer made since (on this thread) keeps its own metrics.
         if (TextMetrics.Measure == _measure) TextMetrics.Measure = null!;
         _overlay.Dispose();
+        _replayPicture.Dispose();
         Scene.Dispose();
     }
 }

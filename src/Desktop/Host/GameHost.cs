@@ -58,6 +58,8 @@ internal sealed class GameHost
         var dataFolder = DataFolder(options, Environment.GetEnvironmentVariable(DataFolderVariable));
         // Aircraft, weapons and units: the game's own, then the data folder's "mods", then --content.
         var contentFolders = GameContent.FoldersOf(dataFolder?.Path, options.ContentFolder);
+        // A run that keeps its settings in a file loads SQLite meanwhile.
+        if (dataFolder is not null && options.ReplayPath is null) StartUpWarmUp.Start();
         var content = GameContent.Load(contentFolders);
         var scenes = SceneCatalog.Create(content);
         int first = ResolveScene(options.Scene, scenes);

@@ -50,13 +50,23 @@ internal sealed class WidgetDrawer(TextRenderer text, Log log)
                 if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
                 if (shape) DrawShape(item, color);
                 else if (item.FillMethod == ImageFillMethod.Radial360) DrawRadial(item, color);
-                else text.FillRect(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
+                else text.FillRect(AtLeastOnePixel(r), color);
                 break;
             case WidgetDrawKind.Text:
                 text.DrawInRect(r, item.Text, item.FontSize, color, item.Alignment, wordWrap: true);
                 if (item.Caret && (long)(realTime * 2) % 2 == 0) DrawCaret(item, color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A rectangle widened about its centre to at least one pixel each way: a hairline of the HUD (a scope's frame, a
+    /// grid line) scaled below a pixel in a small window would otherwise cover no pixel centre and vanish.
+    /// </summary>
+    internal static Rectangle AtLeastOnePixel(ScreenRect r)
+    {
+        float w = MathF.Max(r.Width, 1f), h = MathF.Max(r.Height, 1f);
+        return new Rectangle(r.X - (w - r.Width) * 0.5f, r.Y - (h - r.Height) * 0.5f, w, h);
     }
 
     private void DrawCaret(in WidgetDrawItem item, Color color)

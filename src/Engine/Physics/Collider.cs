@@ -17,6 +17,9 @@ public abstract class Collider : Component, ITransformListener, ILayerListener
     internal PhysicsWorld? World;
     internal RigidBody? Body;                 // the body it is part of now (null: static or not simulated)
     internal ColliderShape? Shape;            // box and sphere: the engine shape
+
+    /// <summary>The library's number of the shape in use, which orders the two sides of its contacts; 0 for none.</summary>
+    internal ulong ShapeNumber => Shape?.ShapeId ?? 0;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal bool Simulated;
     internal bool StaticPoseDirty;            // standing alone and moved since the world last placed it
@@ -80,6 +83,7 @@ public abstract class Collider : Component, ITransformListener, ILayerListener
 
     internal override void Detach() => World?.RemoveCollider(this);
 
+
     internal override void ActiveChanged(bool active) => World?.ColliderChanged(this);
 
     void ITransformListener.TransformMoved() => World?.ColliderMoved(this);
@@ -94,6 +98,21 @@ public abstract class Collider : Component, ITransformListener, ILayerListener
     internal override void BeforeReuse(Component template)
     {
         if (template is not Collider c || !SameGeometryAs(c) || KeptScale != c.Transform.LossyScale) KeptShape = null;
+    }
+
+    // A collider on a body gets the shape its first life would build, kept as a reused copy keeps its own.
+    internal override void PrepareSpare()
+    {
+        Transform.ReserveMovedListeners();
+        int onObject = 0;
+        foreach (var c in GameObject.ComponentList)
+            if (c is ILayerListener) onObject++;
+        GameObject.ReserveLayerListeners(onObject);
+        if (KeptShape is not null || this is HeightmapTerrain || GetComponentInParent<RigidBody>() is null) return;
+        Vector3 scale = Transform.LossyScale;
+        if (PhysicsWorld.ShapeAhead(this, scale) is not { } shape) return;
+        KeptShape = shape;
+        KeptScale = scale;
     }
 
     internal override void ResetReusedState()

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -14,6 +16,29 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     public Collider Owner { get; }
+
+    /// <summary>
+    /// Built ahead for a spare copy and not used yet. The library numbers shapes as they are made, and a contact's
+    /// two sides are ordered by those numbers: such a shape takes its number when it is first used, where a shape
+    /// built then would have taken it, so building ahead changes no contact.
+    /// </summary>
+    public bool Unnumbered { get; private set; }
+
+    public static ColliderShape Ahead(Collider owner, RigidBodyShape inner, float boundingRadius) =>
+        new(owner, inner, JVector.Zero, JMatrix.Identity, boundingRadius) { Unnumbered = true };
+
+    /// <summary>Takes the library's next shape number, as a shape made now would.</summary>
+    public void Number()
+    {
+        if (!Unnumbered) return;
+        ShapeIdOf(this) = World.RequestId();
+        Unnumbered = false;
+    }
+
+    // The number is a read-only field the library sets when a shape is made; it is read only while the shape is in a
+    // world, and this one has never been in any.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(Shape.ShapeId))]
+    private static extern ref ulong ShapeIdOf(Shape shape);
 
     /// <summary>Radius of a sphere around the shape's own centre that contains it.</summary>
     public float BoundingRadius { get; }

@@ -53,7 +53,7 @@ internal sealed class HeightField
     public int CellsZ => CountZ - 1;
     public int TriangleCount => 2 * CellsX * CellsZ;
 
-    private float H(int i, int j) => _heights[j * CountX + i] + Origin.Y;
+    internal float H(int i, int j) => _heights[j * CountX + i] + Origin.Y;
 
     /// <summary>Height of the ground (terrain or sea, whichever is higher) at a world point; -infinity where there is none.</summary>
     public float SurfaceHeight(float x, float z)
@@ -140,7 +140,14 @@ internal sealed class HeightField
     /// above. Walks only the cells the ray crosses within the terrain's height band, so a ray straight down from any
     /// height tests one cell.
     /// </summary>
-    public bool RayCast(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal)
+    public bool RayCast(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal) =>
+        RayCast(o, d, maxT, skipClearBlocks: true, out t, out normal);
+
+    /// <summary>
+    /// As <see cref="RayCast(Vector3, Vector3, float, out float, out Vector3)"/>; without
+    /// <paramref name="skipClearBlocks"/> every cell the ray crosses is tested, the reference the skips must match.
+    /// </summary>
+    internal bool RayCast(Vector3 o, Vector3 d, float maxT, bool skipClearBlocks, out float t, out Vector3 normal)
     {
         double best = maxT;
         bool found = false;
@@ -155,7 +162,7 @@ internal sealed class HeightField
             }
         }
 
-        double t0 = 0, t1 = best;
+        double t0 = 0, t1 = best, c = CellSize;
         if (!Clip(o.Y, d.Y, MinHeight, MaxHeight, ref t0, ref t1)
             || !Clip(o.X, d.X, Origin.X, Origin.X + SizeX, ref t0, ref t1)
             || !Clip(o.Z, d.Z, Origin.Z, Origin.Z + SizeZ, ref t0, ref t1))
@@ -163,8 +170,16 @@ internal sealed class HeightField
             t = (float)best;
             return found;
         }
+        // Most long rays that dip into the height band still pass high over the hills under them: nothing to walk.
+        // A ray that crosses only a few cells (one looking down crosses one) walks them sooner than it asks.
+        BlockHeights? blocks = skipClearBlocks ? Blocks : null;
+        if (blocks is not null && (t1 - t0) * (Math.Abs(d.X) + Math.Abs(d.Z)) > BlockHeights.BlockCells * c
+            && blocks.Clear(o, d, t0, t1))
+        {
+            t = (float)best;
+            return found;
+        }
 
-        double c = CellSize;
         double px = o.X + d.X * t0 - Origin.X, pz = o.Z + d.Z * t0 - Origin.Z;
         int i = Math.Clamp((int)Math.Floor(px / c), 0, CellsX - 1);
         int j = Math.Clamp((int)Math.Floor(pz / c), 0, CellsZ - 1);
@@ -178,7 +193,8 @@ internal sealed class HeightField
         while (true)
         {
             double exit = Math.Min(Math.Min(nextX, nextZ), t1);
-            if (CellHit(i, j, o, d, enter, exit, out double tc, out Vector3 nc) && tc <= best)
+            if ((blocks is null || !blocks.CellClear(i, j, o, d, enter, exit))
+                && CellHit(i, j, o, d, enter, exit, out double tc, out Vector3 nc) && tc <= best)
             {
                 t = (float)tc;
                 normal = nc;
@@ -203,6 +219,10 @@ internal sealed class HeightField
         return found;
     }
 
+    // Built on the first ray cast: a field made only to check or sample heights never needs them.
+    private BlockHeights? _blocks;
+    private BlockHeights Blocks => _blocks ??= new BlockHeights(this);
+
     private static bool Clip(double o, double d, double min, double max, ref double t0, ref double t1)
     {
         if (d == 0) return o >= min && o <= max;
@@ -213,13 +233,16 @@ internal sealed class HeightField
         return t0 <= t1;
     }
 
+    /// <summary>How far past either end of its stretch of the ray a cell's test still takes a hit.</summary>
+    internal static double Slack(double tHi) => 1e-6 * Math.Max(1.0, tHi);
+
     private bool CellHit(int i, int j, Vector3 o, Vector3 d, double tLo, double tHi, out double t, out Vector3 normal)
     {
         t = double.PositiveInfinity;
         normal = Vector3.UnitY;
         double c = CellSize;
         double x0 = Origin.X + i * c, z0 = Origin.Z + j * c;
-        double slack = 1e-6 * Math.Max(1.0, tHi);
+        double slack = Slack(tHi);
         for (int k = 0; k < 2; k++)
         {
             Plane(i, j, k, out double gx, out double gz, out float h00);

@@ -43,9 +43,15 @@ public sealed partial class PhysicsWorld
         // The tree's limit is exclusive; ours includes a hit at exactly the maximum distance.
         float limit = maxDistance + MathF.Max(1e-4f, maxDistance * 1e-6f);
         for (int i = 0; i < _terrains.Count; i++) _terrains[i].Proxy!.RayLimit = limit;
-        bool hit = float.IsPositiveInfinity(maxDistance)
-            ? Native.DynamicTree.RayCast(origin, unitDirection, _rayPre, null, out var proxy, out JVector n, out float lambda)
-            : Native.DynamicTree.RayCast(origin, unitDirection, limit, _rayPre, null, out proxy, out n, out lambda);
+        IDynamicTreeProxy? proxy;
+        JVector n;
+        float lambda;
+        bool hit;
+        if (float.IsPositiveInfinity(maxDistance))
+            hit = Native.DynamicTree.RayCast(origin, unitDirection, _rayPre, null, out proxy, out n, out lambda);
+        else if (!(StraightDownShortcut && unitDirection.X == 0f && unitDirection.Z == 0f && unitDirection.Y == -1f
+                   && TryStraightDown(origin, unitDirection, limit, out proxy, out n, out lambda, out hit)))
+            hit = Native.DynamicTree.RayCast(origin, unitDirection, limit, _rayPre, null, out proxy, out n, out lambda);
         _rayExclude = null;
         collider = proxy switch
         {

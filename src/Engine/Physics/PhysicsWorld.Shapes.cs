@@ -104,6 +104,11 @@ public sealed partial class PhysicsWorld
         // Only a shape that no body holds now: one still in another body is that body's until it regroups.
         if (c.KeptShape is { RigidBody: null } kept && c.Shape is null && c.KeptScale == scale)
         {
+            if (kept.Unnumbered)
+            {
+                kept.Number();
+                ShapesBuilt++;
+            }
             kept.Translation = offset;
             kept.Transformation = JMatrix.CreateFromQuaternion(rotation);
             return kept;
@@ -115,6 +120,13 @@ public sealed partial class PhysicsWorld
         c.KeptShape = shape;
         c.KeptScale = scale;
         return shape;
+    }
+
+    /// <summary>The shape a body's first life would build for <paramref name="c"/> at this scale, built now for a spare copy; numbered when first used.</summary>
+    internal static ColliderShape? ShapeAhead(Collider c, Vector3 scale)
+    {
+        var inner = c.CreateInnerShape(scale);
+        return inner is null ? null : ColliderShape.Ahead(c, inner, InnerRadius(inner));
     }
 
     private static float InnerRadius(RigidBodyShape inner)

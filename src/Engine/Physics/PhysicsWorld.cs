@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Collision _collision = new();
     private readonly BodySpheres _bodySpheres = new();
     private bool _bodySpheresFresh;
+    private readonly PairTable _pairs;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly Action<Arbiter> _onBeginCollide;
     private int _rayMask;
@@ -43,6 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _scene = scene;
         Native = new World { Gravity = JVector.Zero };   // gravity is ours, so it acts in the same step
         Native.BroadPhaseFilter = new BroadPhaseFilter(this);
+        _pairs = new PairTable(Native.DynamicTree);
         _sweeps = new SweepTester(this);
         _rayPre = RayFilter;
         _onBeginCollide = OnBeginCollide;
@@ -53,6 +55,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal IReadOnlyList<HeightmapTerrain> Terrains => _terrains;
     internal IReadOnlyList<RigidBody> SolverBodies => _solver;
     internal IReadOnlyList<Collider> StaticColliders => _static;
+
+    /// <summary>The library's table of potential shape pairs: its slots and the pairs in it.</summary>
+    internal (int Slots, int Pairs) PairTableSize => Native.DynamicTree.HashSetInfo;
 
     /// <summary>The solver bodies' spheres as they stand before this step's move (built when first asked in the step).</summary>
     internal BodySpheres BodySpheres
@@ -152,6 +157,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodySpheresFresh = false;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         Native.Step(dt, multiThread: false);
+        _pairs.AfterStep();
         if (GC.GetAllocatedBytesForCurrentThread() != allocated) LibraryChanges++;
 
         for (int i = 0; i < _swept.Count; i++) Integrate(_swept[i], g, dt);

@@ -222,6 +222,23 @@ public sealed class RigidBody : Component, ITransformListener
 
     void ITransformListener.TransformMoved() => World?.BodyMoved(this);
 
+    // The lists the body's first life fills, sized for the colliders and wheels that will join it.
+    internal override void PrepareSpare()
+    {
+        Transform.ReserveMovedListeners();
+        var found = new List<Collider>();
+        GameObject.GetComponentsInChildren(found);
+        int colliders = 0, wheels = 0;
+        foreach (var c in found)
+        {
+            if (c is HeightmapTerrain || c.GetComponentInParent<RigidBody>() != this) continue;
+            colliders++;
+            if (c is WheelCollider) wheels++;
+        }
+        Colliders ??= new List<Collider>(colliders);
+        Wheels ??= new List<WheelCollider>(wheels);
+    }
+
     internal override void ResetReusedState()
     {
         var (colliders, wheels) = (Colliders, Wheels);

@@ -42,6 +42,15 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCollisionBegin(Collision collision) { }
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// Once, on a spare copy built ahead of its first life (a pool's spare, <see cref="Scene.MakeSpare"/>): the copy
+    /// is not live and gets no other callback until then. Make room here for what that life's start fills; touch no
+    /// scene, world or random numbers.
+    /// </summary>
+    protected internal virtual void OnPrepareSpare() { }
+
+    internal override void PrepareSpare() => OnPrepareSpare();
+
     // Which callbacks a type overrides, found once per type, so the loop skips empty ones.
     internal CallbackMask Callbacks => CallbackTable.For(GetType());
 

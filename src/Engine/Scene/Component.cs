@@ -46,6 +46,13 @@ public abstract class Component
     /// <summary>Called when the object is destroyed (or the scene unloads).</summary>
     internal virtual void Detach() { }
 
+    /// <summary>
+    /// Called on a spare copy built ahead of its first life, which it is not in yet: engine components make the
+    /// storage that first life would otherwise make on the step it goes live (listener lists, physics shapes).
+    /// Nothing here may touch a scene, a world or the game's random numbers.
+    /// </summary>
+    internal virtual void PrepareSpare() { }
+
     /// <summary>Called on the copy after a template copy, before it goes live; clear per-instance engine state here.</summary>
     internal virtual void ResetCopiedState() { }
 

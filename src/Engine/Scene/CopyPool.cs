@@ -5,12 +5,17 @@ namespace Tianqiong.Engine.Scene;
 /// to its template's state for a later copy instead of building a new tree. A copy waits out the frame after the one
 /// it died in, so the host sees it gone (its sounds stopped, its particles dropped) before it comes back.
 /// Beside them each template keeps spares, copies built ahead and never live, so that a battle whose fire grows
-/// finds its next copies ready instead of building them on the step that fires.
+/// finds its next copies ready instead of building them on the step that fires. How many: what the shooters in the
+/// scene said they can have live at once (<see cref="Claim"/>), and a margin over the most seen live at once for
+/// copies nobody claimed.
 /// </summary>
 internal sealed class CopyPool
 {
-    /// <summary>Spares built at most per frame, over all templates: the cost spreads over the battle's first frames.</summary>
-    public const int SparesPerFrame = 4;
+    /// <summary>
+    /// Spares built at most per frame, over all templates: the cost (a round's copy is about 4 µs) spreads over the
+    /// battle's first seconds, and a 64-aircraft battle's claims are built within its first ten.
+    /// </summary>
+    public const int SparesPerFrame = 16;
 
     private sealed class Kept
     {
@@ -26,15 +31,22 @@ internal sealed class CopyPool
         /// </summary>
         public bool Roots;
 
+        /// <summary>Copies the sources in the scene now can have live at once, by their claims.</summary>
+        public int Claimed;
+
+        /// <summary>The most <see cref="Claimed"/> has been: a source that left (a shot-down aircraft) comes back.</summary>
+        public int ClaimedPeak;
+
         public int InUse => Built - Dead.Count - Spares.Count;
 
         /// <summary>
-        /// Spares are built once the copies there leave less than an eighth of the peak so far free, and then up to
-        /// a quarter over it: fire that grows later on finds copies ready without building more than it uses.
+        /// Spares are built once the copies there fall short of the claims, or leave less than an eighth of the peak
+        /// so far free, and then up to the claims or a quarter over the peak: fire that grows later on finds copies
+        /// ready without building more than it can use.
         /// </summary>
-        public bool Short => Built < Peak + Peak / 8 + 2;
+        public bool Short => Built < Math.Max(ClaimedPeak, Peak + Peak / 8 + 2);
 
-        public int Mark => Peak + Peak / 4 + 4;
+        public int Mark => Math.Max(ClaimedPeak, Peak + Peak / 4 + 4);
 
         /// <summary>Filling up to <see cref="Mark"/> since the copies there fell <see cref="Short"/>.</summary>
         public bool Filling;
@@ -78,6 +90,27 @@ internal sealed class CopyPool
     }
 
     public void Return(GameObject template, GameObject copy, long frame) => Of(template).Dead.Enqueue((copy, frame));
+
+    /// <summary>A source that can have up to <paramref name="copies"/> root copies of <paramref name="template"/> live at once came in.</summary>
+    public void Claim(GameObject template, int copies)
+    {
+        if (copies <= 0) return;
+        var kept = Of(template);
+        kept.Roots = true;
+        kept.Claimed += copies;
+        if (kept.Claimed > kept.ClaimedPeak) kept.ClaimedPeak = kept.Claimed;
+    }
+
+    /// <summary>The source of an earlier <see cref="Claim"/> left.</summary>
+    public void Release(GameObject template, int copies)
+    {
+        if (copies <= 0 || !_byTemplate.TryGetValue(template, out var kept)) return;
+        kept.Claimed = Math.Max(0, kept.Claimed - copies);
+    }
+
+    /// <summary>The copies there are of <paramref name="template"/> (live, dead and waiting, or spare), and the most its claims asked for at once.</summary>
+    public (int Built, int Claimed) CountOf(GameObject template) =>
+        _byTemplate.TryGetValue(template, out var kept) ? (kept.Built, kept.ClaimedPeak) : (0, 0);
 
     /// <summary>
     /// The oldest kept copy of <paramref name="template"/> that died before the last frame, else a spare, put back to
@@ -134,7 +167,9 @@ internal sealed class CopyPool
             if (!kept.Filling) continue;
             while (budget > 0 && kept.Built < kept.Mark)
             {
-                kept.Spares.Push(TemplateCopier.Copy(template));
+                var spare = TemplateCopier.Copy(template);
+                PrepareSpare(spare);
+                kept.Spares.Push(spare);
                 kept.Built++;
                 kept.Dead.EnsureCapacity(kept.Built);
                 SparesBuilt++;
@@ -143,6 +178,14 @@ internal sealed class CopyPool
             if (kept.Built >= kept.Mark) kept.Filling = false;
             if (budget == 0) return;
         }
+    }
+
+    internal static void PrepareSpare(GameObject go)
+    {
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++) components[i].PrepareSpare();
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) PrepareSpare(children[i].GameObject);
     }
 
     private Kept Of(GameObject template)

@@ -79,6 +79,9 @@ public sealed class GameObject
 
     internal void RemoveLayerListener(ILayerListener listener) => _layerListeners?.Remove(listener);
 
+    /// <summary>Room made now for <paramref name="count"/> listeners, for a spare copy whose first life will add them.</summary>
+    internal void ReserveLayerListeners(int count) => (_layerListeners ??= new List<ILayerListener>(Math.Max(2, count))).EnsureCapacity(count);
+
     /// <summary>The scene this object lives in, or null for a template or a detached object.</summary>
     public Scene? SceneOrNull
     {
@@ -123,6 +126,7 @@ public sealed class GameObject
     // drawn things (no canvas, selectable or pointer handler), so switching it on or off leaves the tree as it is.
     internal int WidgetWalk = -1;
     internal bool WidgetBranchPlain;
+
 
     // Switched on or off while live at least once: only such branches are worth keeping in the widget tree while off.
     internal bool WidgetSwitches;

@@ -188,8 +188,26 @@ public sealed class Scene
     {
         var copy = TemplateCopier.Copy(template);
         copy.SpareOf = template;
+        // Its first life would make its engine storage and its behaviours' room when it goes live, in the middle
+        // of the battle: they are made now, with the spare, as the pools' spares are.
+        CopyPool.PrepareSpare(copy);
         return copy;
     }
+
+    /// <summary>
+    /// A source of pooled copies of <paramref name="template"/> came in (a gun, a flare dispenser, a missile rack, a
+    /// launcher) that can have up to <paramref name="copies"/> of them live at once. The pool builds spares ahead, a
+    /// few each frame from the scene's second, until it holds as many copies as the sources there have been at once
+    /// can use: fire that grows late in a battle finds its copies ready instead of building them then. The source
+    /// hands its claim back through <see cref="ReleasePooled"/> when it leaves.
+    /// </summary>
+    public void ClaimPooled(GameObject template, int copies) => _pool.Claim(template, copies);
+
+    /// <summary>The source of a <see cref="ClaimPooled"/> left the scene; the copies built for it stay for the next one.</summary>
+    public void ReleasePooled(GameObject template, int copies) => _pool.Release(template, copies);
+
+    /// <summary>Copies of <paramref name="template"/> kept for <see cref="InstantiatePooled(GameObject, Vector3, Quaternion)"/> (live, dead or spare), and the most its claims asked for at once.</summary>
+    public (int Built, int Claimed) PooledCopiesOf(GameObject template) => _pool.CountOf(template);
 
     /// <summary>How many copies went live again through <see cref="InstantiateReusing"/>.</summary>
     public long KeptCopiesReused { get; private set; }

@@ -145,12 +145,20 @@ public static class TemplateCopier
         return (Func<object, Dictionary<object, object>, object>)Delegate.CreateDelegate(typeof(Func<object, Dictionary<object, object>, object>), method.MakeGenericMethod(element));
     });
 
-    private static List<T> CopyValueList<T>(object list, Dictionary<object, object> map) where T : struct => new((List<T>)list);
+    // A copy's list has the template's room, not only its items: a list a component fills in its life (a missile's
+    // effect emitters, found at start) is given room in the template and then fills without growing.
+    private static List<T> CopyValueList<T>(object list, Dictionary<object, object> map) where T : struct
+    {
+        var source = (List<T>)list;
+        var copy = new List<T>(source.Capacity);
+        copy.AddRange(source);
+        return copy;
+    }
 
     private static List<T> CopyReferenceList<T>(object list, Dictionary<object, object> map) where T : class
     {
         var source = (List<T>)list;
-        var copy = new List<T>(source.Count);
+        var copy = new List<T>(source.Capacity);
         for (int i = 0; i < source.Count; i++) copy.Add((T)Remap(source[i], map)!);
         return copy;
     }

@@ -124,6 +124,8 @@ public static class TemplateReset
             case Kind.ValueArray or Kind.ReferenceArray:
             {
                 var array = (Array)value;
+                // An empty array holds nothing to write into: the template's own serves, instead of a new empty one.
+                if (array.Length == 0) return value;
                 if (!owned || ((Array)current!).Length != array.Length) return TemplateCopier.Remap(value, map);
                 var target = (Array)current!;
                 if (kind.Of == Kind.ValueArray) Array.Copy(array, target, array.Length);

@@ -70,6 +70,9 @@ public sealed class Transform
     internal void AddMovedListener(ITransformListener listener) => (_moved ??= new List<ITransformListener>(4)).Add(listener);
 
     internal void RemoveMovedListener(ITransformListener listener) => _moved?.Remove(listener);
+
+    /// <summary>The list of listeners made now, for a spare copy whose first life will add to it.</summary>
+    internal void ReserveMovedListeners() => _moved ??= new List<ITransformListener>(4);
     internal bool SuppressMoved;
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }

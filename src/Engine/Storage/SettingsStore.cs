@@ -56,14 +56,39 @@ public sealed class SettingsStore : IDisposable
         }
         _db = OpenOrReplace(path);
         if (_db is null) return;
-        _upsert = _db.CreateCommand();
-        _upsert.CommandText = "INSERT INTO settings(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _upsert.Parameters.Add("$k", SqliteType.Text);
-        _upsert.Parameters.Add("$t", SqliteType.Integer);
-        _upsert.Parameters.Add("$v", SqliteType.Blob);
+        _upsert = UpsertCommand(_db);
         _delete = _db.CreateCommand();
         _delete.CommandText = "DELETE FROM settings WHERE key = $k";
         _delete.Parameters.Add("$k", SqliteType.Text);
+    }
+
+    private static SqliteCommand UpsertCommand(SqliteConnection db)
+    {
+        var upsert = db.CreateCommand();
+        upsert.CommandText = "INSERT INTO settings(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        upsert.Parameters.Add("$k", SqliteType.Text);
+        upsert.Parameters.Add("$t", SqliteType.Integer);
+        upsert.Parameters.Add("$v", SqliteType.Blob);
+        return upsert;
+    }
+
+    /// <summary>
+    /// Loads SQLite and runs what opening a store and writing a key run, on a database in memory: started beside the
+    /// program's other start-up work, it leaves the real open (and the first scene's writes) a library that is loaded
+    /// and code that is ready. Touches no file.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var scratch = new SettingsStore(null, null);
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
+        db.Open();
+        CreateTable(db);
+        using var upsert = UpsertCommand(db);
+        upsert.Parameters["$k"].Value = "warm-up";
+        upsert.Parameters["$t"].Value = (long)Kind.Int;
+        upsert.Parameters["$v"].Value = 0L;
+        upsert.ExecuteNonQuery();
+        scratch.ReadAll(db);
     }
 
     /// <summary>Opens (or makes) the store file at <paramref name="path"/>.</summary>
@@ -177,7 +202,7 @@ public sealed class SettingsStore : IDisposable
         {
             db.Open();
             Exec(db, "PRAGMA journal_mode=WAL");
-            Exec(db, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value BLOB)");
+            CreateTable(db);
             ReadAll(db);
             return db;
         }
@@ -187,6 +212,9 @@ public sealed class SettingsStore : IDisposable
             throw;
         }
     }
+
+    private static void CreateTable(SqliteConnection db) =>
+        Exec(db, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value BLOB)");
 
     private void ReadAll(SqliteConnection db)
     {

@@ -32,6 +32,9 @@ public sealed class RectTransform : Component
     internal RectTransform? WalkParent;
     internal bool WalkCanvasRoot;
 
+    // Where that walk put its object in the widget system's flat list of the tree (checked against the entry).
+    internal int WalkFlat = -1;
+
     /// <summary>A changed rectangle is laid out again with its branch at the next layout; the rest of the tree stays.</summary>
     private void Set(ref Vector2 field, Vector2 value)
     {
@@ -94,6 +97,7 @@ public sealed class RectTransform : Component
         LaidOutInWalk = -1;
         WalkParent = null;
         WalkCanvasRoot = false;
+        WalkFlat = -1;
     }
 
     internal LayoutFrame Layout(in LayoutFrame parent)

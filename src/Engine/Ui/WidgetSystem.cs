@@ -25,6 +25,24 @@ public sealed class WidgetSystem
     private readonly List<Selectable> _selectables = new(); // enabled selectables of the laid-out tree, in walk order
     private readonly List<RectTransform> _moved = new();     // rectangles changed since the last layout
     private readonly List<GameObject> _switchedOn = new(64); // plain branches of the tree switched on since the last layout
+
+    // The last walk's objects in walk order, each with its rectangle, its widgets (a run of _nodes), the entry of its
+    // parent and where its branch ends. A branch laid out again between walks (a rectangle moved, a parked branch
+    // switched on) is read from here: no component or child lists to go through, and the frames it hands down sit
+    // beside it. Room for a 64-aircraft battle's HUD from the start (about 1,800 entries once every box and feed line
+    // has been shown): it would otherwise double in the middle of a battle; a larger tree still grows it, at a walk.
+    private FlatNode[] _flat = new FlatNode[4096];
+    private LayoutFrame[] _flatFrames = new LayoutFrame[4096];
+    private int _flatCount;
+
+    private struct FlatNode
+    {
+        public GameObject Go;
+        public RectTransform? Rect;
+        public int Parent;
+        public int WidgetStart, WidgetEnd;
+        public int End;
+    }
     private int _registrations;
 
     // The tree is walked again only when what it holds changed (objects moved between parents, made or destroyed,
@@ -146,7 +164,7 @@ public sealed class WidgetSystem
             for (int i = 0; i < _switchedOn.Count; i++)
             {
                 var go = _switchedOn[i];
-                if (go.ActiveInHierarchy && !go.IsDestroyed && go.WidgetWalk == _walks) LayOutAgain(go, FrameAbove(go));
+                if (go.ActiveInHierarchy && !go.IsDestroyed && go.WidgetWalk == _walks) LayOutAgain(go, go.GetComponent<RectTransform>(), FrameAbove(go));
             }
         }
         for (int i = 0; i < _moved.Count; i++) _moved[i].QueuedAsMoved = false;
@@ -162,6 +180,7 @@ public sealed class WidgetSystem
         _laidOutHeight = screenHeight;
         _selectables.Clear();
         _nodes.Clear();
+        _flatCount = 0;
         _canvasEnds.Clear();
         _openLists.Clear();
         _openListCanvas.Clear();
@@ -170,7 +189,7 @@ public sealed class WidgetSystem
         for (int i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
-            Walk(canvas.GameObject, frame, parentRect: null, isCanvasRoot: true, parked: false);
+            Walk(canvas.GameObject, frame, parentRect: null, isCanvasRoot: true, parked: false, parentFlat: -1);
             _canvasEnds.Add(_nodes.Count);
             // Open lists of this canvas go on top of its other widgets.
             for (int k = 0; k < _openLists.Count; k++)
@@ -200,7 +219,7 @@ public sealed class WidgetSystem
     /// switches now and then is walked <paramref name="parked"/> when it holds only drawn things; otherwise it is
     /// taken out again and left to a later walk. Returns false for a parked branch that could not stay.
     /// </summary>
-    private bool Walk(GameObject go, in LayoutFrame parent, RectTransform? parentRect, bool isCanvasRoot, bool parked)
+    private bool Walk(GameObject go, in LayoutFrame parent, RectTransform? parentRect, bool isCanvasRoot, bool parked, int parentFlat)
     {
         var comps = go.ComponentList;
         RectTransform? rt = null;
@@ -215,6 +234,7 @@ public sealed class WidgetSystem
         bool plain = (roles & RoleInteractive) == 0;
         if (parked && !plain) return false;
         go.WidgetWalk = _walks;
+        int me = AddFlat(go, rt, parentFlat);
         // A parked branch is placed in the draw order only; it is laid out when it comes on, and keeps its
         // rectangles from when it was last on until then.
         LayoutFrame frame = parent;
@@ -236,6 +256,7 @@ public sealed class WidgetSystem
                 }
         // Disabled widgets keep their place and rectangle: switching one on or off (map blips, blinking marks)
         // leaves the tree as it is, and they are passed over when drawing and hitting.
+        _flat[me].WidgetStart = _nodes.Count;
         for (int i = 0; (roles & RoleWidget) != 0 && i < comps.Count; i++)
         {
             if ((RoleOf(comps[i]) & RoleWidget) == 0) continue;
@@ -252,6 +273,7 @@ public sealed class WidgetSystem
                 _openListCanvas.Add(-1);
             }
         }
+        _flat[me].WidgetEnd = _nodes.Count;
         var children = go.Transform.ChildList;
         var below = rt ?? parentRect;
         for (int i = 0; i < children.Count; i++)
@@ -260,7 +282,7 @@ public sealed class WidgetSystem
             if (child.ActiveSelf)
             {
                 // In a parked branch, a part that cannot be parked takes the whole branch out (the caller's job).
-                if (!Walk(child, frame, below, isCanvasRoot: false, parked)) return false;
+                if (!Walk(child, frame, below, isCanvasRoot: false, parked, me)) return false;
                 plain &= child.WidgetBranchPlain;
                 continue;
             }
@@ -268,15 +290,30 @@ public sealed class WidgetSystem
             // other stays out of the draw order until a walk finds it on. Either way it stays off when this
             // object comes on, so it leaves this object's branch plain.
             if (!child.WidgetSwitches) continue;
-            int mark = _nodes.Count;
-            if (!Walk(child, frame, below, isCanvasRoot: false, parked: true))
+            int mark = _nodes.Count, flatMark = _flatCount;
+            if (!Walk(child, frame, below, isCanvasRoot: false, parked: true, me))
             {
                 _nodes.RemoveRange(mark, _nodes.Count - mark);
+                _flatCount = flatMark;
                 child.WidgetWalk = -1;
             }
         }
+        _flat[me].End = _flatCount;
         go.WidgetBranchPlain = plain;
         return true;
+    }
+
+    private int AddFlat(GameObject go, RectTransform? rt, int parent)
+    {
+        if (_flatCount == _flat.Length)
+        {
+            Array.Resize(ref _flat, _flat.Length * 2);
+            Array.Resize(ref _flatFrames, _flat.Length);
+        }
+        int at = _flatCount++;
+        _flat[at] = new FlatNode { Go = go, Rect = rt, Parent = parent, End = _flatCount };
+        if (rt is not null) rt.WalkFlat = at;
+        return at;
     }
 
     /// <summary>
@@ -291,7 +328,7 @@ public sealed class WidgetSystem
         if (rt.WalkCanvasRoot || !rt.GameObject.ActiveInHierarchy) return;
         // The frame the walk handed it: its nearest laid-out ancestor's (the tree is as the walk found it, or it
         // would have been walked again).
-        LayOutAgain(rt.GameObject, rt.WalkParent?.Frame ?? Canvas.FrameFor(_laidOutWidth, _laidOutHeight));
+        LayOutAgain(rt.GameObject, rt, rt.WalkParent?.Frame ?? Canvas.FrameFor(_laidOutWidth, _laidOutHeight));
     }
 
     /// <summary>
@@ -320,7 +357,49 @@ public sealed class WidgetSystem
         return Canvas.FrameFor(_laidOutWidth, _laidOutHeight);
     }
 
-    private static void LayOutAgain(GameObject go, in LayoutFrame parent)
+    /// <summary>
+    /// Lays out <paramref name="go"/>'s branch again in <paramref name="parent"/> from the last walk's flat list, as
+    /// the walk would: switched-off objects and what hangs under them are passed over.
+    /// </summary>
+    private void LayOutAgain(GameObject go, RectTransform? rt, in LayoutFrame parent)
+    {
+        int at = rt?.WalkFlat ?? -1;
+        // Left out of the list (no rectangle to find its entry by, or a parked branch that could not stay, whose parts
+        // the walk had reached): the tree itself.
+        if ((uint)at >= (uint)_flatCount || !ReferenceEquals(_flat[at].Go, go))
+        {
+            LayOutTree(go, parent);
+            return;
+        }
+        var flat = _flat;
+        var frames = _flatFrames;
+        int end = flat[at].End;
+        for (int i = at; i < end;)
+        {
+            ref readonly var node = ref flat[i];
+            if (i != at && !node.Go.ActiveSelf)
+            {
+                i = node.End;
+                continue;
+            }
+            LayoutFrame above = i == at ? parent : frames[node.Parent];
+            LayoutFrame frame = node.Rect is { } rect ? rect.Layout(above) : above;
+            frames[i] = frame;
+            if (node.WidgetEnd > node.WidgetStart)
+            {
+                var screen = frame.ToScreen();
+                for (int w = node.WidgetStart; w < node.WidgetEnd; w++)
+                {
+                    var widget = _nodes[w];
+                    widget.LastRect = screen;
+                    widget.LastScale = frame.Scale;
+                }
+            }
+            i++;
+        }
+    }
+
+    private static void LayOutTree(GameObject go, in LayoutFrame parent)
     {
         var comps = go.ComponentList;
         LayoutFrame frame = parent;
@@ -346,7 +425,7 @@ public sealed class WidgetSystem
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.ActiveSelf) LayOutAgain(child, frame);
+            if (child.ActiveSelf) LayOutTree(child, frame);
         }
     }
 

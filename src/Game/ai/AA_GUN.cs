@@ -65,14 +65,20 @@ public class AA_GUN : Behaviour
     private RigidBody? _targetBody;
     private boom_f? _bodyOf;
 
+    // The rounds this gun can have in the air at once, kept ready in the scene for its life.
+    private PoolClaim _roundClaim;
+
     protected override void OnStart()
     {
         _round = bullet?.GetComponent<Bullet>();
+        _roundClaim.Claim(Scene, bullet, PoolClaim.InFlight(Bullet.LifeSeconds, MathF.Max(fireRate, MinFireInterval), 1, int.MaxValue));
         // Each of the three keeps itself going from here on.
         Reload();
         UpdateTarget();
         CannonFireUpdate();
     }
+
+    protected override void OnDestroyed() => _roundClaim.Release();
 
     /// <summary>Refills an empty magazine; a gun that runs dry waits for the next tick.</summary>
     public void Reload()

@@ -53,11 +53,17 @@ public class MissileLauncher : Behaviour
 
     private readonly List<GameObject> _scan = new();
 
+    // The missiles this launcher can have in the air at once (one per set-up time over a missile's life), kept
+    // ready in the scene for its life.
+    private PoolClaim _missileClaim;
+
     protected override void OnStart()
     {
         Schedule(nameof(Wait), FirstWait);
         ready = CoolDownState.Ready;
         missilePart = missile?.GetComponent<Missile>();
+        if (missilePart is not null)
+            _missileClaim.Claim(Scene, missile, PoolClaim.InFlight(missilePart.LongestLife, MathF.Max(setuptime, Runtime.Clock.StepTime), 1, int.MaxValue));
         ScanTarget();
     }
 
@@ -99,6 +105,8 @@ public class MissileLauncher : Behaviour
     }
 
     public void Setup() => ready = CoolDownState.Ready;
+
+    protected override void OnDestroyed() => _missileClaim.Release();
 
     /// <summary>Steps to the next in-range entry of the last scan, or scans again past the end.</summary>
     public void NextTarget()

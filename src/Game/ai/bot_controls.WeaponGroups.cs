@@ -10,7 +10,13 @@ namespace Tianqiong.Game.Ai;
 // a launch, a reload or a rearm here moves the group; a refill by the weapon system moves the pilot.
 public partial class bot_controls
 {
-    private List<WeaponGroup>? _boundGroups;
+    // The build of the weapon system's groups this pilot is bound to (0: none yet).
+    private int _boundBuild;
+
+    // The launch points of the two stores, refilled at each binding: a respawn binds again, and new arrays each time
+    // were garbage. The copy keeps them when it is put back for its next life.
+    [KeptOnReuse] private GameObject?[] _primPoints = [];
+    [KeptOnReuse] private GameObject?[] _secoPoints = [];
     private WeaponGroup? _primGroup;
     private WeaponGroup? _secoGroup;
     private int _primWritten;
@@ -31,8 +37,7 @@ public partial class bot_controls
     /// <summary>Binds to the weapon system's groups when they have been (re)built, then brings both sides' counts together.</summary>
     private void SyncWeaponGroups()
     {
-        var groups = weaponSystem?.weapons;
-        if (groups is not null && !ReferenceEquals(groups, _boundGroups)) BindWeaponGroups(groups);
+        if (weaponSystem is { } ws && ws.GroupsBuilt != _boundBuild) BindWeaponGroups(ws.weapons, ws.GroupsBuilt);
         Sync(_primGroup, ref residuePrimWeapons, maxPrimWeapon, ref _primWritten);
         Sync(_secoGroup, ref residueSecoWeapons, maxSecoWeapon, ref _secoWritten);
     }
@@ -48,9 +53,9 @@ public partial class bot_controls
     }
 
     // Runs only when the groups are rebuilt (start, a new loadout), never per step.
-    private void BindWeaponGroups(List<WeaponGroup> groups)
+    private void BindWeaponGroups(List<WeaponGroup> groups, int build)
     {
-        _boundGroups = groups;
+        _boundBuild = build;
         WeaponGroup? first = null, second = null;
         foreach (var g in groups)
         {
@@ -67,18 +72,19 @@ public partial class bot_controls
 
         _primGroup = first;
         primWeapon = first.weaponObject;
-        primWeaponPylons = PointsOf(first);
+        primWeaponPylons = _primPoints = PointsOf(first, _primPoints);
         maxPrimWeapon = first.pylons.Count;
         residuePrimWeapons = first.residueCount;
         _primWritten = first.residueCount;
 
         _secoGroup = second;
         secoWeapon = second?.weaponObject;
-        secoWeaponPylons = second is null ? [] : PointsOf(second);
+        secoWeaponPylons = second is null ? [] : _secoPoints = PointsOf(second, _secoPoints);
         maxSecoWeapon = second?.pylons.Count ?? 0;
         residueSecoWeapons = second?.residueCount ?? 0;
         _secoWritten = residueSecoWeapons;
         if (secoWeapon is null) selectWeapon = YarvPSP.SelectWeapon.primaryWeapon;
+        ClaimMissiles();
     }
 
     // A group the pilot can launch from: its weapon is a munition, and not a flare pod (flares have their own store).
@@ -87,9 +93,9 @@ public partial class bot_controls
 
     private const string FlareTag = SceneTags.Flare;
 
-    private static GameObject?[] PointsOf(WeaponGroup g)
+    private static GameObject?[] PointsOf(WeaponGroup g, GameObject?[] kept)
     {
-        var points = new GameObject?[g.pylons.Count];
+        var points = kept.Length == g.pylons.Count ? kept : new GameObject?[g.pylons.Count];
         for (int i = 0; i < points.Length; i++) points[i] = g.pylons[i]?.GameObject;
         return points;
     }

@@ -59,6 +59,7 @@ public partial class bot_controls
         Reload();
         Schedule(nameof(SlowUpdate), 1f);
         SyncWeaponGroups();
+        ClaimMunitions();
     }
 
     /// <summary>Alive unless a damage system says otherwise: an aircraft without one cannot be shot down.</summary>

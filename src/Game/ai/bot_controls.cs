@@ -89,6 +89,7 @@ public partial class bot_controls : Behaviour
         target = null;
         SetDiscoverableMissile(null);
         SetGuideMissile(null);
+        ReleaseMunitions();
     }
 
     /// <summary>Start-up work of the other parts of the pilot (ammunition, loops).</summary>

@@ -32,6 +32,21 @@ public static class FirstRunResets
         settings.SetInt(StoredKeys.FirstTimePlay, 1);
     }
 
+    /// <summary>
+    /// A profile whose first screen is a battle (`--scene Battle`): the first-run values of the keys not stored
+    /// yet, a fresh player name if it has none, and the first-run mark, so that the hangar after the battle keeps
+    /// the name it was flown and scored under instead of running the first-run reset again. Keys set before (from
+    /// the command line) stay as they are; the name is the only random draw, as when the battle made one itself.
+    /// </summary>
+    public static void FillFirstRun(SettingsStore settings, RandomSource random)
+    {
+        foreach (var key in StoredKeys.All)
+            if (key.Reset == StoredReset.FirstRun && key.Kind != StoredKind.Text && !settings.HasKey(key.Name)) key.WriteDefault(settings);
+        if (settings.GetString(StoredKeys.PlayerName).Length == 0)
+            settings.SetString(StoredKeys.PlayerName, StoredKeys.NewPlayerName(random));
+        settings.SetInt(StoredKeys.FirstTimePlay, 1);
+    }
+
     /// <summary>The graphics defaults: 60 frames, vertical sync on, quality preset 5.</summary>
     public static void GfxResetConfig(SettingsStore settings)
     {

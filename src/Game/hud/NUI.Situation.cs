@@ -43,6 +43,12 @@ public partial class NUI
     public List<PlayerInfoUI> targetHuds = new();
 
     /// <summary>
+    /// The flight readouts and the touch buttons: a near box over one of them keeps its brackets but not its name
+    /// and distance, which would cross the figures or the buttons' captions.
+    /// </summary>
+    public List<Widget> targetLabelMasks = new();
+
+    /// <summary>
     /// HUD panels a target box never shows under or over (the minimap, radar, name and weapon panels): a box whose
     /// vehicle passes behind one of them is hidden until it comes out, instead of drawing dimly beneath it.
     /// </summary>
@@ -339,8 +345,12 @@ public partial class NUI
                     if (!BoxHidden(i, box, s, near))
                     {
                         shown = true;
-                        box.fullInfoUI?.SetActive(near);
-                        box.miniInfoUI?.SetActive(!near);
+                        // A near box's form waits for the declutter pass: it may give way to a nearer one.
+                        if (!near)
+                        {
+                            box.fullInfoUI?.SetActive(false);
+                            box.miniInfoUI?.SetActive(true);
+                        }
                         if (box.uiDis is Text dis)
                         {
                             long key = HudNumbers.FixedKey(m / 1000f, 2);
@@ -365,8 +375,9 @@ public partial class NUI
         DeclutterLabels();
     }
 
-    // Reference-unit extents of a near box's two lines about its point: the name centred 46 above, the distance 46 below.
-    private const float LineOffset = 46f, NameHalfHeight = 15f, RangeHalfWidth = 40f, RangeHalfHeight = 14f, LineEdgeMargin = 8f;
+    // Reference-unit extents of a near box's brackets and its two lines about its point: the name centred 46 above,
+    // the distance 46 below.
+    private const float FrameHalf = 26f, LineOffset = 46f, NameHalfHeight = 15f, RangeHalfWidth = 40f, RangeHalfHeight = 14f, LineEdgeMargin = 8f;
 
     private readonly TargetLabelDeclutter _labels = new();
 
@@ -409,7 +420,8 @@ public partial class NUI
         var nameLine = new ScreenRect(x + nameShift - nameHalf, y - (LineOffset + NameHalfHeight) * k, 2f * nameHalf, 2f * NameHalfHeight * k);
         var rangeLine = new ScreenRect(x + rangeShift - rangeHalf, y + (LineOffset - RangeHalfHeight) * k, 2f * rangeHalf,
             2f * RangeHalfHeight * k);
-        _labels.Add(index, distance, nameLine, rangeLine);
+        var frame = new ScreenRect(x - FrameHalf * k, y - FrameHalf * k, 2f * FrameHalf * k, 2f * FrameHalf * k);
+        _labels.Add(index, distance, frame, nameLine, rangeLine);
     }
 
     /// <summary>How far a line centred at <paramref name="x"/> must move to lie within the screen (the left edge wins on a line wider than the screen).</summary>
@@ -421,17 +433,22 @@ public partial class NUI
     }
 
     /// <summary>
-    /// Boxes close together on the screen would write their names and distances over each other: the nearer
-    /// vehicle's lines stay, a farther one whose lines would touch them keeps only its brackets.
+    /// Boxes close together on the screen would write their names and distances over each other and pile their
+    /// brackets up: the nearer vehicle's box stays whole, a farther one shows its brackets only or, where those
+    /// would fall on the nearer box, its small mark. Lines over the flight readouts or the touch buttons go too.
     /// </summary>
     private void DeclutterLabels()
     {
+        foreach (var mask in targetLabelMasks)
+            if (mask.GameObject.ActiveInHierarchy) _labels.Block(mask.LastRect);
         _labels.Resolve();
         for (int i = 0; i < _labels.Count; i++)
         {
             int index = _labels.BoxAt(i);
-            bool kept = _labels.Kept(index);
+            bool kept = _labels.Kept(index), crowded = _labels.Crowded(index);
             var box = targetHuds[index];
+            box.fullInfoUI?.SetActive(!crowded);
+            box.miniInfoUI?.SetActive(crowded);
             if (box.uiName is Text name) name.Enabled = kept;
             if (box.uiDis is Text dis) dis.Enabled = kept;
         }

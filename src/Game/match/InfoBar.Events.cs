@@ -1,3 +1,4 @@
+using Tianqiong.Game.Input;
 using Tianqiong.Game.Vehicles;
 using YarvPSP;
 
@@ -53,6 +54,12 @@ public partial class InfoBar
     /// </summary>
     private void ShowPauseWindow(bool open)
     {
+        if (open)
+        {
+            bool watching = controlSystem is { cameraFocusMode: Control.CameraFocus.Spectator };
+            msg_spectate_button?.SetActive(!watching);
+            msg_stop_spectating_button?.SetActive(watching);
+        }
         msg_window?.SetActive(open);
         Runtime.Clock.Paused = open;
         // The window's buttons need the pointer.

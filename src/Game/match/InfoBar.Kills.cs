@@ -47,6 +47,8 @@ public partial class InfoBar
             }
             if (row.name == report.name && row.model == report.model)
             {
+                // The report is dropped: the next one is written into it.
+                Spent(report);
                 // A registration (a new life) changes nothing the row shows.
                 if (report.kill == 0 && report.death == 0) return;
                 row.kill += report.kill;
@@ -65,6 +67,52 @@ public partial class InfoBar
             UpdateScroeBar(report);
         }
         else CreateScroe(report);
+        // The row it replaced is held by nothing now.
+        if (replaced is not null) Spent(replaced);
+    }
+
+    // Reports that went into a row they matched: nothing holds them once the call that handed them in is over (the
+    // kill feed reads the killer's report right after), so the next report is written into one of them.
+    private readonly Stack<Player_Score> _spentReports = new(SpentReportsKept);
+    private const int SpentReportsKept = 4;
+
+    private readonly ScoreTexts _texts = new();
+
+    /// <summary>The score bar's composed and number texts.</summary>
+    public ScoreTexts Texts => _texts;
+
+    /// <summary>
+    /// A blank report to fill and hand to <see cref="GetPlayer"/>: one that an earlier report's row took in, or a new
+    /// one. To the score bar it is a new report either way.
+    /// </summary>
+    public Player_Score NewReport()
+    {
+        if (!_spentReports.TryPop(out var report)) return new Player_Score();
+        report.kill = 0;
+        report.death = 0;
+        report.name = "";
+        report.model = "";
+        report.team = default;
+        report.score_bar = default;
+        report.damage_info = null;
+        return report;
+    }
+
+    private void Spent(Player_Score report)
+    {
+        if (_spentReports.Count < SpentReportsKept && !_spentReports.Contains(report)) _spentReports.Push(report);
+    }
+
+    /// <summary>
+    /// Makes the texts a registering participant will need: its row's name, its kill-feed name and its kill-cam
+    /// line, so that its first kill or death in the battle composes nothing.
+    /// </summary>
+    public void PrepareTexts(string name, string model, string shortModel, Team side)
+    {
+        string mark = MarkOf(side);
+        _texts.Of(ScoreText.RowName, mark, name);
+        _texts.Of(ScoreText.FeedName, mark, name, shortModel);
+        _texts.Of(ScoreText.KillCamKiller, mark, name, model);
     }
 
     /// <summary>Makes the visual row under the tablet at the side's next position, one row step below the last.</summary>
@@ -96,10 +144,10 @@ public partial class InfoBar
     public void UpdateScroeBar(Player_Score row)
     {
         var color = ColorOf(row.name, row.team);
-        Fill(row.score_bar.name as Text, MarkOf(row.team) + " " + row.name, color);
+        Fill(row.score_bar.name as Text, _texts.Of(ScoreText.RowName, MarkOf(row.team), row.name), color);
         Fill(row.score_bar.model as Text, row.model, color);
-        Fill(row.score_bar.kill as Text, row.kill.ToString(CultureInfo.InvariantCulture), color);
-        Fill(row.score_bar.death as Text, row.death.ToString(CultureInfo.InvariantCulture), color);
+        Fill(row.score_bar.kill as Text, _texts.Number(row.kill), color);
+        Fill(row.score_bar.death as Text, _texts.Number(row.death), color);
     }
 
     /// <summary>Makes the kill-feed lines, hidden, one per level from the top.</summary>
@@ -148,12 +196,12 @@ public partial class InfoBar
             var killedText = newest.killed as Text;
             if (killerText is not null)
             {
-                killerText.Content = killer is { name.Length: > 0 } ? MarkOf(killer.team) + " " + killer.name + "(" + killer.s_model + ")" : " ";
+                killerText.Content = killer is { name.Length: > 0 } ? _texts.Of(ScoreText.FeedName, MarkOf(killer.team), killer.name, killer.s_model) : " ";
                 killerText.Color = ColorOf(killer?.name ?? "", killer?.team ?? Team.Void);
             }
             if (killedText is not null)
             {
-                killedText.Content = MarkOf(victim?.team ?? Team.Void) + " " + (victim?.name ?? "") + "(" + (victim?.s_model ?? "") + ")";
+                killedText.Content = _texts.Of(ScoreText.FeedName, MarkOf(victim?.team ?? Team.Void), victim?.name ?? "", victim?.s_model ?? "");
                 killedText.Color = ColorOf(victim?.name ?? "", victim?.team ?? Team.Void);
             }
             // Right to left: the victim's text, the icon before it, the killer's text before the icon.
@@ -213,7 +261,7 @@ public partial class InfoBar
     {
         playerDeaths++;
         if (damage is { killer_ui_part: { } killer } && !IsNobody(killer))
-            SetText(dif_text_killer_name, "完成击杀的是：" + damage.weapon_name + " | " + killer.name + " ( " + killer.model + " ) ");
+            SetText(dif_text_killer_name, _texts.Of(ScoreText.DeathWindow, damage.weapon_name, killer.name, killer.model));
         else SetText(dif_text_killer_name, "坠机");
         WindowEnevt(ScoreBarEvents.OpenDeathWindow);
     }

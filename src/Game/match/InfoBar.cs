@@ -50,6 +50,13 @@ public partial class InfoBar : Behaviour, IUiEventReceiver
 
     public GameObject? scw_window;
     public GameObject? msg_window;
+
+    /// <summary>
+    /// The pause window's two watch buttons, shown by what the player does when it opens: "watch" while flying or
+    /// shot down, "stop watching" (a self-destruct back to the respawn) only while spectating.
+    /// </summary>
+    public GameObject? msg_spectate_button;
+    public GameObject? msg_stop_spectating_button;
     public GameObject? death_window;
     public GameObject? kill_window;
     public GameObject? mission_end_window;

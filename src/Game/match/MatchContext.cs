@@ -55,6 +55,12 @@ public sealed class MatchContext
     /// <summary>The damage records of rounds and missiles, reused once their victims let go of them.</summary>
     public readonly DamageRecordPool DamageRecords = new();
 
+    /// <summary>
+    /// The stand-in killer of a crash nobody caused: an identity of no vehicle, with team Void and no name. Nothing
+    /// writes to it, so every crash record of the battle points at this one rather than at an identity of its own.
+    /// </summary>
+    public readonly Vehicles.UI Nobody = new() { team = YarvPSP.Team.Void };
+
     /// <summary>The view camera is zoomed in (Z, the pad's shoulder and the touch button flip it).</summary>
     public bool Zoom;
 

@@ -51,7 +51,13 @@ public class UI : Behaviour
         inf_bar = Scene.Service<InfoBar>();
         if (GetComponent<bot_controls>() is not null && Scene.Service<MatchStats>() is { } stats) tally = stats.Join(this);
         // The score bar makes this vehicle's row from the registration, or finds it by equal name and model.
-        inf_bar?.GetPlayer(new Player_Score { name = name, model = model, team = team, kill = 0, death = 0, damage_info = null });
+        if (inf_bar is not { } bar) return;
+        bar.PrepareTexts(name, model, s_model, team);
+        var report = bar.NewReport();
+        report.name = name;
+        report.model = model;
+        report.team = team;
+        bar.GetPlayer(report);
     }
 
     protected override void OnAfterFrame()

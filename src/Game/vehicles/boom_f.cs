@@ -92,6 +92,7 @@ public partial class boom_f : Behaviour
     private readonly List<BoxCollider> _boxes = new();
     private MatchStats? _stats;
     private DamageRecordPool? _records;
+    private UI? _nobody;
 
     /// <summary>Set when a collision ended the vehicle's life: what it ran into decides the reported cause.</summary>
     private DeathCause? _crash;
@@ -101,16 +102,30 @@ public partial class boom_f : Behaviour
         rig = GetComponent<RigidBody>();
         botC = GetComponent<bot_controls>();
         ui_part = GetComponent<UI>();
-        enemyMissiles.EnsureCapacity(32);   // room for salvos (64-aircraft battles saw 17 at once): a missile homing on us allocates nothing
+        ReserveLists();
         eff_smoke?.Stop();
         eff_half_hp_smoke?.Stop();
         vehicle_state = VehicleState.Alive;
         inf_bar = Scene.Service<InfoBar>();
         _stats = Scene.Service<MatchStats>();
-        _records = MatchContext.Of(Runtime).DamageRecords;
+        var match = MatchContext.Of(Runtime);
+        _records = match.DamageRecords;
+        _nobody = match.Nobody;
         hp = hp_max;
         if (!config.initialize) config.vehicleId = vehicleId;
         spawn_system?.players.Add(GameObject);
+    }
+
+    // A spare's lists get their room now, with the spare, rather than at the start of its life in the battle.
+    protected override void OnPrepareSpare() => ReserveLists();
+
+    private void ReserveLists()
+    {
+        enemyMissiles.EnsureCapacity(32);   // room for salvos (64-aircraft battles saw 17 at once): a missile homing on us allocates nothing
+        // Room for the box colliders the explosion switches off, found then.
+        _boxes.Clear();
+        GameObject.GetComponents(_boxes);
+        _boxes.Clear();
     }
 
     protected override void OnStep()
@@ -146,7 +161,10 @@ public partial class boom_f : Behaviour
         // Whoever hit the vehicle last is credited with the crash; an untouched vehicle crashed on its own.
         if (last_damage is null)
         {
-            last_damage = new Damage { killed_ui_part = ui_part, killer_ui_part = new UI { team = Team.Void } };
+            var crash = _records?.Take() ?? new Damage();
+            crash.killed_ui_part = ui_part;
+            crash.killer_ui_part = _nobody ?? new UI { team = Team.Void };
+            last_damage = crash;
             _stats?.DamageRecorded();
         }
         Runtime.Log.Info(LogLine.Begin().Append("OCE").Append(collision.GameObject.Name));
@@ -238,16 +256,15 @@ public partial class boom_f : Behaviour
             KillType.Killer or KillType.Killer_TeamKill => damage.killer_ui_part,
             _ => damage.killed_ui_part,
         };
-        var report = new Player_Score
-        {
-            kill = kind == KillType.Killer ? 1 : 0,
-            death = kind is KillType.Crash or KillType.Killed or KillType.Killed_TeamKill ? score : 0,
-            name = who?.name ?? "",
-            model = who?.model ?? "",
-            team = who?.team ?? Team.Void,
-            damage_info = damage,
-        };
         if (inf_bar is null) return;
+        // Written into a report the score bar has done with, when it has one.
+        var report = inf_bar.NewReport();
+        report.kill = kind == KillType.Killer ? 1 : 0;
+        report.death = kind is KillType.Crash or KillType.Killed or KillType.Killed_TeamKill ? score : 0;
+        report.name = who?.name ?? "";
+        report.model = who?.model ?? "";
+        report.team = who?.team ?? Team.Void;
+        report.damage_info = damage;
         inf_bar.GetPlayer(report);
         if (Killer) inf_bar.UpdateKillBars(report);
     }

@@ -20,6 +20,12 @@ public partial class Missile : Behaviour
     /// <summary>Seconds between the explosion and the removal of the object.</summary>
     public const float RemoveDelay = 5f;
 
+    /// <summary>
+    /// Seconds from launch to removal at the most: its flight (the guide time, or the seeker's range at the kinematic
+    /// model's speed), the fuse's wait and the delay after the explosion.
+    /// </summary>
+    public float LongestLife => (usePhysicsModel ? guideTime : movespeed > 0f ? max_lockdis / movespeed : 0f) + Math.Max(0f, explodeWaitTime) + RemoveDelay;
+
     /// <summary>Beyond this camera distance the munition's model is hidden, metres.</summary>
     public const float ModelDrawDistance = 350f;
 
@@ -140,7 +146,8 @@ public partial class Missile : Behaviour
     /// <summary>Particles each emitter of the explosion effect throws out at once.</summary>
     public const int ExplosionBurst = 40;
 
-    private readonly List<ParticleEmitter> _effectEmitters = new();
+    // Room for the emitters of any authored explosion effect, so that a copy's first start does not grow it.
+    private readonly List<ParticleEmitter> _effectEmitters = new(4);
 
     /// <summary>Launch data handed over by the launcher.</summary>
     public void GetConfig(Weapon_Config config)

@@ -27,6 +27,13 @@ public partial class WeaponSystem : Behaviour
     /// <summary>The weapon groups, in the order of the first pylon that carries each weapon.</summary>
     public List<WeaponGroup> weapons = new();
 
+    /// <summary>How many times <see cref="weapons"/> was built: whoever bound to the groups binds again when it moves.</summary>
+    public int GroupsBuilt { get; private set; }
+
+    // Groups of earlier builds, this life's or a life before's, refilled by the next build: every respawn builds the
+    // groups again, and new ones each time were garbage. The copy keeps them when it is put back for its next life.
+    [KeptOnReuse] private List<WeaponGroup>? _freeGroups;
+
     /// <summary>Muzzles of the weapon system's own cannon loop, fired in turn.</summary>
     public Transform[] cannons = [];
 
@@ -105,9 +112,9 @@ public partial class WeaponSystem : Behaviour
     // What the stores were last set to show: most frames nothing is launched, and setting every pylon and store
     // again would only repeat it.
     private WeaponPylon[]? _shownPylons;
-    private List<WeaponGroup>? _shownGroups;
+    private int _shownBuild = -1;
     private bool _shownWreck;
-    private int[] _shownCounts = [];
+    [KeptOnReuse] private int[] _shownCounts = [];
 
     /// <summary>
     /// Whether the pylons and stores already show what they must (same pylons, groups, wreck state and stores
@@ -115,21 +122,21 @@ public partial class WeaponSystem : Behaviour
     /// </summary>
     private bool StoresShownAsBefore(bool wreck)
     {
-        bool same = ReferenceEquals(_shownPylons, pylons) && ReferenceEquals(_shownGroups, weapons) && _shownWreck == wreck
-            && _shownCounts.Length == weapons.Count;
+        bool same = ReferenceEquals(_shownPylons, pylons) && _shownBuild == GroupsBuilt && _shownWreck == wreck;
         for (int g = 0; same && g < weapons.Count; g++) same = _shownCounts[g] == (wreck ? 0 : weapons[g].residueCount);
         if (same) return true;
         _shownPylons = pylons;
-        _shownGroups = weapons;
+        _shownBuild = GroupsBuilt;
         _shownWreck = wreck;
-        if (_shownCounts.Length != weapons.Count) _shownCounts = new int[weapons.Count];
+        if (_shownCounts.Length < weapons.Count) _shownCounts = new int[weapons.Count];
         return false;
     }
 
     /// <summary>Throws away the racks of the last build and builds racks and groups again from the pylons.</summary>
     public void ReloadLoadouts()
     {
-        weapons = new List<WeaponGroup>();
+        FreeGroups();
+        GroupsBuilt++;
         foreach (var pylon in pylons)
         {
             if (pylon is null) continue;
@@ -170,7 +177,9 @@ public partial class WeaponSystem : Behaviour
         {
             var weaponObject = WeaponOf(first);
             if (weaponObject is null || GroupOf(weaponObject) is not null) continue;
-            var group = new WeaponGroup { weaponObject = weaponObject, weapon = weaponObject.GetComponent<WeaponBase>() };
+            var group = TakeGroup();
+            group.weaponObject = weaponObject;
+            group.weapon = weaponObject.GetComponent<WeaponBase>();
             foreach (var pylon in pylons)
             {
                 if (!ReferenceEquals(WeaponOf(pylon), weaponObject)) continue;
@@ -183,6 +192,24 @@ public partial class WeaponSystem : Behaviour
             group.residueCount = group.pylons.Count;
             weapons.Add(group);
         }
+    }
+
+    // The groups leave the list for the next build to refill; the list stays.
+    private void FreeGroups()
+    {
+        _freeGroups ??= new List<WeaponGroup>(weapons.Count);
+        for (int i = 0; i < weapons.Count; i++) _freeGroups.Add(weapons[i]);
+        weapons.Clear();
+    }
+
+    private WeaponGroup TakeGroup()
+    {
+        if (_freeGroups is not { Count: > 0 } free) return new WeaponGroup();
+        var group = free[^1];
+        free.RemoveAt(free.Count - 1);
+        group.pylons.Clear();
+        group.residueCount = 0;
+        return group;
     }
 
     private static GameObject? WeaponOf(WeaponPylon? pylon) => pylon?.weaponLoadout?.GetComponent<WeaponLoadout>()?.weapon;
@@ -211,6 +238,9 @@ public partial class WeaponSystem : Behaviour
     /// </summary>
     public void TakeOffRacks()
     {
+        // The groups wait for the next life's build with the rest of the wreck.
+        FreeGroups();
+        GroupsBuilt++;
         foreach (var pylon in pylons)
         {
             if (pylon is null) continue;

@@ -65,7 +65,8 @@ public sealed class ProgramExitTests : IDisposable
         }
         finally
         {
-            server.Kill();
+            // Killed outright it would leave its lock file, and each run of the tests would take one more display number.
+            Visual.XvfbServer.Stop(server);
         }
     }
 

@@ -34,6 +34,26 @@ internal sealed class CatalogueScene : IDisposable
     /// <summary>Draws the frame as it stands now into pixels.</summary>
     public Pixels Draw(string name) => Pixels.Render(Width, Height, () => _frame.Draw(Runtime, Width, Height, 0), name);
 
+    /// <summary>
+    /// Draws the frame as a replay does into the test window itself (its own size, not the runtime's screen size) and
+    /// reads the window back.
+    /// </summary>
+    public unsafe Pixels DrawReplayedInWindow()
+    {
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        Raylib_cs.Raylib.BeginDrawing();
+        _frame.DrawReplayed(Runtime, w, h, 0, overlay: true);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        Raylib_cs.Raylib.EndDrawing();
+        Raylib_cs.Raylib.ImageResize(ref img, w, h);   // a scaled display reads back at its own pixel size
+        Raylib_cs.Color* p = Raylib_cs.Raylib.LoadImageColors(img);
+        var data = new ReadOnlySpan<Raylib_cs.Color>(p, w * h).ToArray();
+        Raylib_cs.Raylib.UnloadImageColors(p);
+        Raylib_cs.Raylib.UnloadImage(img);
+        return new Pixels(w, h, data);
+    }
+
     /// <summary>Runs one more frame and draws it.</summary>
     public Pixels Shot(string name)
     {

@@ -68,11 +68,6 @@ public sealed class RaylibFixture : IDisposable
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-
-    private const int SigTerm = 15;
-
     /// <summary>Starts Xvfb on a free display number and points this process (native side too) at it.</summary>
     private static Process? StartXvfb(out string? failure)
     {
@@ -83,7 +78,7 @@ public sealed class RaylibFixture : IDisposable
         if (setenv("DISPLAY", $":{display}", 1) != 0)
         {
             // The native side would not see the display: no use keeping the server.
-            p.Kill();
+            XvfbServer.Stop(p);
             failure = "could not point the native side at the Xvfb display (setenv failed)";
             return null;
         }
@@ -94,11 +89,7 @@ public sealed class RaylibFixture : IDisposable
     {
         _queue.CompleteAdding();
         _thread?.Join(TimeSpan.FromSeconds(30));
-        if (_xvfb is { HasExited: false })
-        {
-            // SIGTERM lets Xvfb remove its lock file and socket; SIGKILL only if it does not go.
-            if (kill(_xvfb.Id, SigTerm) != 0 || !_xvfb.WaitForExit(5000)) _xvfb.Kill();
-        }
+        if (_xvfb is not null) XvfbServer.Stop(_xvfb);
         _xvfb?.Dispose();
     }
 }

@@ -265,34 +265,82 @@ public sealed class SituationDisplayTests : IDisposable
     }
 
     [Fact]
-    public void Of_two_boxes_whose_lines_would_overlap_the_farther_keeps_only_its_brackets_until_they_part()
+    public void Of_two_boxes_over_each_other_the_farther_shows_its_mark_only_until_they_part()
     {
         _f.SpawnPlayer(new Vector3(0f, 990f, 30f));
         // Listed farther first, so the roster's order is not what decides.
         var farther = _f.Vehicle("Li", Team.ChaGuan, new Vector3(30f, 1010f, 2600f), model: "J-8");
         var nearer = _f.Vehicle("Zhang", Team.ChaGuan, new Vector3(0f, 1000f, 2400f), model: "J-8");
-        var apart = _f.Vehicle("Wang", Team.ChaGuan, new Vector3(-900f, 1000f, 2500f), model: "J-8");
+        var apart = _f.Vehicle("Wang", Team.ChaGuan, new Vector3(0f, 600f, 2500f), model: "J-8");
         _f.Frames(2);
-        PlayerInfoUI Box(Tianqiong.Engine.Scene.GameObject v) => _f.Nui.targetHuds[_f.Roster.players.IndexOf(v)];
-        bool Lines(PlayerInfoUI b) => ((Text)b.uiName!).Enabled && ((Text)b.uiDis!).Enabled;
 
-        Assert.All(new[] { farther, nearer, apart }, v => Assert.True(Box(v).fullInfoUI!.ActiveSelf)); // every box keeps its brackets
-        Assert.True(Lines(Box(nearer)));
-        Assert.False(Lines(Box(farther)));
-        Assert.True(Lines(Box(apart)));
+        Assert.Equal("whole", Form(nearer));
+        Assert.Equal("mark", Form(farther));
+        Assert.Equal("whole", Form(apart));
 
-        // The nearer one flies well clear on the screen: both write their lines again.
-        nearer.Transform.Position = new Vector3(900f, 1000f, 2400f);
+        // The nearer one flies well clear on the screen: both show whole again.
+        nearer.Transform.Position = new Vector3(600f, 1000f, 2400f);
         _f.Frames();
-        Assert.True(Lines(Box(farther)));
-        Assert.True(Lines(Box(nearer)));
+        Assert.Equal(("whole", "whole"), (Form(farther), Form(nearer)));
 
         // Now the other way round: the one that was farther comes nearest over the same spot.
         nearer.Transform.Position = new Vector3(0f, 1000f, 2400f);
         farther.Transform.Position = new Vector3(30f, 1010f, 2200f);
         _f.Frames();
-        Assert.True(Lines(Box(farther)));
-        Assert.False(Lines(Box(nearer)));
+        Assert.Equal(("whole", "mark"), (Form(farther), Form(nearer)));
+    }
+
+    [Theory]
+    [InlineData(0f, 92f, "brackets")]     // just above: its distance would sit on the nearer one's name
+    [InlineData(0f, -92f, "brackets")]    // just below: its name would sit on the nearer one's distance
+    [InlineData(40f, 0f, "mark")]         // beside it, brackets on brackets
+    [InlineData(0f, 40f, "mark")]         // its brackets over the nearer one's name
+    [InlineData(0f, 200f, "whole")]       // clear of it
+    public void A_farther_box_near_a_nearer_one_on_the_screen_gives_way_as_far_as_it_must(float dx, float dy, string form)
+    {
+        _f.SpawnPlayer(new Vector3(0f, 990f, 30f));
+        var nearer = _f.Vehicle("Zhang", Team.ChaGuan, new Vector3(0f, 1000f, 2400f), model: "J-8");
+        var farther = _f.Vehicle("Li", Team.ChaGuan, new Vector3(0f, 1000f, 2600f), model: "J-8");
+        _f.Frames(2);
+        var s = _f.Camera.Project(nearer.Transform.Position, 1920, 1080);
+        PutAt(farther, new Vector2(s.X + dx, s.Y + dy), 2600f);
+        Assert.Equal(("whole", form), (Form(nearer), Form(farther)));
+    }
+
+    [Fact]
+    public void A_box_over_the_speed_readout_keeps_its_brackets_but_not_lines_that_would_cross_the_figures()
+    {
+        _f.SpawnPlayer(new Vector3(0f, 990f, 30f));
+        var bandit = _f.Vehicle("Zhang", Team.ChaGuan, new Vector3(0f, 1000f, 3000f), model: "J-8");
+        _f.Frames(2);
+        var readout = _f.Nui.nuiHuDisplaySpeed!;
+        Assert.True(readout.GameObject.ActiveInHierarchy);
+        Assert.Contains(readout, _f.Nui.targetLabelMasks);
+        var r = readout.LastRect;
+        PutAt(bandit, new Vector2(r.Center.X, 1080f - (r.Y + r.Height + 40f)), 3000f);   // its name on the figures
+        Assert.Equal("brackets", Form(bandit));
+        PutAt(bandit, new Vector2(960f, 700f), 3000f);
+        Assert.Equal("whole", Form(bandit));
+    }
+
+    private PlayerInfoUI Box(Tianqiong.Engine.Scene.GameObject v) => _f.Nui.targetHuds[_f.Roster.players.IndexOf(v)];
+
+    /// <summary>How a box shows: "whole" (brackets, name, distance), "brackets" only, its "mark" only, or "none".</summary>
+    private string Form(Tianqiong.Engine.Scene.GameObject v)
+    {
+        var b = Box(v);
+        if (b.miniInfoUI!.ActiveSelf) return b.fullInfoUI!.ActiveSelf ? "both" : "mark";
+        if (!b.fullInfoUI!.ActiveSelf) return "none";
+        bool name = ((Text)b.uiName!).Enabled, dis = ((Text)b.uiDis!).Enabled;
+        return name && dis ? "whole" : !name && !dis ? "brackets" : "one line";
+    }
+
+    /// <summary>Puts a vehicle where the camera sees the screen point (pixels from the bottom-left), this far out.</summary>
+    private void PutAt(Tianqiong.Engine.Scene.GameObject v, Vector2 screen, float distance)
+    {
+        var (origin, direction) = _f.Camera.ScreenPointToRay(screen);
+        v.Transform.Position = origin + direction * distance;
+        _f.Frames(2);
     }
 
     [Theory]

@@ -217,6 +217,20 @@ public sealed class KillCamTests
     }
 
     [Fact]
+    public void The_mission_end_ends_it_so_that_its_caption_and_mark_do_not_cover_the_outcome()
+    {
+        using var duel = new Duel();
+        duel.ShootDown();
+        duel.World.Run(1.0);
+        Assert.True(duel.Cam.Playing);
+        duel.World.Bar!.MissionEnd();
+        duel.World.Frames(1);
+        Assert.True(duel.World.Bar.MissionEnded);
+        Assert.False(duel.Cam.Playing);
+        Assert.False(duel.Cam.caption!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_kill_by_a_ground_gun_that_is_not_recorded_is_seen_from_beside_where_the_gun_stands()
     {
         using var duel = new Duel();

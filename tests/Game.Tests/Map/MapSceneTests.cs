@@ -114,4 +114,53 @@ public sealed class MapSceneTests : IDisposable
         }
         Assert.True(shown > 0, "the scenery never showed");
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_chunk_shows_the_detail_its_distance_calls_for_wherever_the_eye_goes(int seed)
+    {
+        // Flights, hovering at a switching distance, standing still, jumps of the camera across the map, and the
+        // switching distances changed on the way: after each move every chunk is checked against its own distance.
+        var lod = _map.Lod;
+        var chunks = MapFixture.Assets.Chunks;
+        var terrain = _map.Root.Transform.Find("Terrain")!;
+        var scenery = new MeshRenderer?[chunks.Length];
+        for (int i = 0; i < chunks.Length; i++) scenery[i] = terrain.GetChild(i).Find("Scenery")?.GameObject.GetComponent<MeshRenderer>();
+        var random = new Random(seed);
+        var eye = chunks[random.Next(chunks.Length)].Center + new Vector3(0f, 800f, 0f);
+        int switches = 0;
+        for (int move = 0; move < 1500; move++)
+        {
+            int kind = random.Next(100);
+            if (kind < 3) eye = chunks[random.Next(chunks.Length)].Center + new Vector3(0f, random.NextSingle() * 3000f, 0f);
+            else if (kind < 6)
+            {
+                // Just either side of a switch of some chunk's box.
+                int c = random.Next(chunks.Length);
+                var (min, _) = lod.ChunkBox(c);
+                float at = random.Next(2) == 0 ? lod.LodDistances[random.Next(lod.LodDistances.Length)] : lod.SceneryDistance;
+                eye = new Vector3(min.X - at + (random.NextSingle() - 0.5f) * 0.02f, min.Y, (min.Z + lod.ChunkBox(c).Max.Z) / 2f);
+            }
+            else if (kind < 8) { }   // still
+            else if (kind < 9) lod.SceneryDistance = 4000f + random.NextSingle() * 3000f;
+            else if (kind < 10) lod.LodDistances[0] = 3000f + random.NextSingle() * 3000f;
+            else if (kind < 40) eye += new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 0.6f;
+            else eye += new Vector3(random.NextSingle() - 0.5f, (random.NextSingle() - 0.5f) * 0.2f, random.NextSingle() - 0.5f) * 40f;
+            int[] before = Enumerable.Range(0, chunks.Length).Select(lod.ShownLod).ToArray();
+            lod.Apply(eye);
+            for (int i = 0; i < chunks.Length; i++)
+            {
+                var (min, max) = lod.ChunkBox(i);
+                float d = Vector3.Distance(eye, Vector3.Clamp(eye, min, max));
+                int expected = TerrainMesher.LodSteps.Length - 1;
+                for (int l = 0; l < lod.LodDistances.Length && l < expected; l++)
+                    if (d < lod.LodDistances[l]) { expected = l; break; }
+                Assert.Equal(expected, lod.ShownLod(i));
+                if (scenery[i] is { } s) Assert.Equal(expected == 0 && d < lod.SceneryDistance, s.Visible);
+                if (before[i] != expected) switches++;
+            }
+        }
+        Assert.True(switches > 50, $"only {switches} chunks changed detail on the way");
+    }
 }

@@ -53,9 +53,9 @@ public sealed class PauseTests
     }
 
     [Theory]
-    [InlineData("Spectate", true)]
-    [InlineData("StopSpectating", false)]
-    public void Pause_window_watch_buttons_act_in_the_running_battle(string buttonName, bool watching)
+    [InlineData("Spectate", "StopSpectating", true)]
+    [InlineData("StopSpectating", "Spectate", false)]
+    public void Pause_window_offers_the_watch_button_that_fits_and_it_acts_in_the_running_battle(string buttonName, string hidden, bool watching)
     {
         var settings = SettingsStore.InMemory();
         SpawnTests.Mode(2, dis: 6000, alt: 3000, count: 2)(settings);
@@ -68,7 +68,11 @@ public sealed class PauseTests
         if (!watching) bar.OnUiEvent("chaguan_spectator");
 
         Press(runtime, Key.Escape);
-        var button = bar.msg_window!.GetComponentsInChildren<Engine.Ui.Button>().Single(b => b.GameObject.Name == buttonName);
+        var buttons = bar.msg_window!.GetComponentsInChildren<Engine.Ui.Button>();
+        var button = buttons.Single(b => b.GameObject.Name == buttonName);
+        // Stopping while flying would destroy the aircraft: only the button that fits is there.
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(buttons, b => b.GameObject.Name == hidden && b.GameObject.ActiveInHierarchy);
         button.Click();
         Assert.False(bar.msg_window.ActiveSelf);
         Assert.False(runtime.Clock.Paused);

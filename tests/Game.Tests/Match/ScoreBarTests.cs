@@ -142,6 +142,55 @@ public sealed class ScoreBarTests
     }
 
     [Fact]
+    public void A_report_written_again_is_one_a_row_took_in_never_a_row_itself()
+    {
+        using var world = World();
+        world.Frames(1);
+        var bar = world.Bar!;
+        var foe = Unit("Foe", Team.DaFangKuai);
+        Player_Score Send(UI who, int death)
+        {
+            var r = bar.NewReport();
+            (r.name, r.model, r.team, r.death) = (who.name, who.model, who.team, death);
+            bar.GetPlayer(r);
+            return r;
+        }
+        var row = Send(foe, 0);                                    // a new participant: the report is its row
+        Assert.Same(row, bar.enemy_scores[0]);
+        var merged = Send(foe, 2);                                 // a death: taken into the row, the report dropped
+        Assert.NotSame(row, merged);
+        var again = bar.NewReport();
+        Assert.Same(merged, again);
+        Assert.Equal((0, 0, "", "", (Damage?)null), (again.kill, again.death, again.name, again.model, again.damage_info));
+        Assert.NotSame(row, bar.NewReport());                      // a row is never handed out
+        Assert.Equal(("◆ Foe", "2", 48), ((row.score_bar.name as Text)!.Content, (row.score_bar.death as Text)!.Content, bar.enemy_score));
+
+        // A full side: the row the newcomer replaces is free, the newcomer's report is not.
+        for (int i = 1; i < 32; i++) Send(Unit("P" + i, Team.DaFangKuai), 0);
+        var last = bar.enemy_scores[31]!;
+        var newcomer = Send(Unit("P32", Team.DaFangKuai), 0);
+        var free = bar.NewReport();
+        Assert.Same(last, free);
+        Assert.DoesNotContain(free, bar.enemy_scores);
+        Assert.Same(newcomer, bar.enemy_scores[31]);
+    }
+
+    [Fact]
+    public void Composed_texts_are_made_once_and_read_as_composed()
+    {
+        var texts = new ScoreTexts();
+        string name = "Ace", model = "J-10 long";
+        Assert.Equal("● Ace(J-10)", texts.Of(ScoreText.FeedName, "●", name, "J-10"));
+        Assert.Same(texts.Of(ScoreText.FeedName, "●", name, "J-10"), texts.Of(ScoreText.FeedName, "●", new string(name), "J-10"));
+        Assert.Equal("击杀者：◆ Ace ( J-10 long )", texts.Of(ScoreText.KillCamKiller, "◆", name, model));
+        Assert.Equal("武器：PL-5", texts.Of(ScoreText.KillCamWeapon, "PL-5"));
+        Assert.Equal("完成击杀的是：PL-5 | Ace ( J-10 long ) ", texts.Of(ScoreText.DeathWindow, "PL-5", name, model));
+        Assert.Equal("◆ Ace", texts.Of(ScoreText.RowName, "◆", name));
+        Assert.Equal(("0", "255", "256", "-1"), (texts.Number(0), texts.Number(255), texts.Number(256), texts.Number(-1)));
+        Assert.Same(texts.Number(7), texts.Number(7));
+    }
+
+    [Fact]
     public void The_kill_feed_shows_the_newest_line_at_the_bottom_and_at_most_seven_lines()
     {
         using var world = World();

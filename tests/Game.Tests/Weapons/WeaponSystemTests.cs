@@ -37,6 +37,30 @@ public class WeaponSystemTests
     }
 
     [Fact]
+    public void Building_the_groups_again_refills_the_records_of_the_build_before_and_counts_the_build()
+    {
+        using var f = new StoresFixture();
+        var ws = f.Vehicle(1, 1, -1, 0);
+        var (list, a, b) = (ws.weapons, ws.weapons[0], ws.weapons[1]);
+        int built = ws.GroupsBuilt;
+        a.residueCount = 1;
+
+        ws.SetLoadouts("0,-1,-1,-1,");
+        Assert.Same(list, ws.weapons);
+        Assert.Equal(built + 1, ws.GroupsBuilt);
+        var only = Assert.Single(ws.weapons);
+        Assert.Contains(only, new[] { a, b });                    // a record of the build before, written anew
+        Assert.Same(f.WeaponB, only.weaponObject);
+        Assert.Equal((2, 2), (only.pylons.Count, only.residueCount));
+        Assert.True(only.pylons.All(p => p.GameObject.IsLive));
+
+        ws.SetLoadouts("1,1,-1,0,");
+        Assert.Equal(["A2.0", "A2.1", "A2.0", "A2.1"], ws.weapons[0].pylons.Select(p => p.GameObject.Name));
+        Assert.Equal((4, 2), (ws.weapons[0].residueCount, ws.weapons[1].residueCount));
+        Assert.Equal(2, ws.weapons.Distinct().Count());
+    }
+
+    [Fact]
     public void Racks_of_one_weapon_share_a_group_and_a_rack_off_the_list_writes_minus_one()
     {
         using var f = new StoresFixture();

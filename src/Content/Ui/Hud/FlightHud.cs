@@ -33,8 +33,11 @@ public static class FlightHud
     /// <summary>The HUD's fixed panels: the situation displays, the weapon panel, the name and score strips.</summary>
     public static readonly string[] HudPanelNames = ["MiniMapPanel", "RwrPanel", "RadarPanel", "WeaponPanel", "PlayerInfo", "ScoreBar"];
 
-    /// <summary>The notices that open over the flight (while they are open).</summary>
-    public static readonly string[] NoticeNames = ["DeathWindow", "KillWindow", "MissionInfoWindow"];
+    /// <summary>
+    /// The notices that open over the flight (while they are open). The mission's end dims the whole window: no box
+    /// shows through it.
+    /// </summary>
+    public static readonly string[] NoticeNames = ["DeathWindow", "KillWindow", "MissionInfoWindow", "MissionEndWindow"];
 
     /// <summary>What a target box never draws under: the HUD's panels and the open notices.</summary>
     public static readonly string[] TargetBoxMaskNames = [.. HudPanelNames, .. NoticeNames];
@@ -42,7 +45,24 @@ public static class FlightHud
     private static void MaskTargetBoxes(Scene scene, NUI nui)
     {
         foreach (var go in scene.Objects)
+        {
             if (Array.IndexOf(TargetBoxMaskNames, go.Name) >= 0 && go.GetComponent<Image>() is { } panel) nui.targetBoxMasks.Add(panel);
+            if (IsLabelMask(go) && go.GetComponent<Widget>() is { } widget) nui.targetLabelMasks.Add(widget);
+        }
+    }
+
+    /// <summary>
+    /// What a target box's name and distance never write over: the on-axis readouts (not the horizon line, which
+    /// spans the sight), the spectator's strip and the touch buttons (once the touch layout is built).
+    /// </summary>
+    private static bool IsLabelMask(GameObject go)
+    {
+        var parent = go.Transform.Parent?.GameObject;
+        if (parent is null) return false;
+        if (parent.Name == TouchControls.CanvasName) return go.GetComponent<Image>() is not null;
+        if (go.Name == "Strip" && parent.Name == "SUI") return true;
+        if (parent.Name != "HuDisplay") return false;
+        return go.Name != "HorizonLine" && (go.GetComponent<Text>() is not null || go.GetComponent<Image>() is not null);
     }
 
     /// <summary>

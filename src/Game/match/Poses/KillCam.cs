@@ -12,8 +12,8 @@ namespace Tianqiong.Game.Match.Poses;
 /// <summary>
 /// When another vehicle shoots the player down, the last seconds before the kill play again from beside the killer,
 /// looking at the player, drawn from the recorder's poses while the battle goes on underneath; a caption names the
-/// killer and the weapon. Any key, click or touch skips it; it also ends when the player's next aircraft comes in
-/// or the player starts spectating.
+/// killer and the weapon. Any key, click or touch skips it; it also ends when the player's next aircraft comes in,
+/// the player starts spectating or the mission ends.
 /// It only changes what is drawn and from where: the death window, the respawn and the battle are as without it.
 /// A crash that nobody caused plays nothing.
 /// </summary>
@@ -174,6 +174,8 @@ public sealed class KillCam : Behaviour
     {
         if (_elapsed >= Duration) return true;
         if (_elapsed >= SkipGraceSeconds && Runtime.Input.AnyPressed) return true;
+        // The mission's outcome is the last word: the caption and the mark would sit over it.
+        if (_bar is { MissionEnded: true }) return true;
         // The player chose to watch the others: the spectator camera takes over.
         if (controlSystem is { cameraFocusMode: Control.CameraFocus.Spectator }) return true;
         // The next aircraft is in: the player flies again.
@@ -285,10 +287,15 @@ public sealed class KillCam : Behaviour
         if (Killer is not { } k) return;
         if (captionKiller is not null)
         {
-            string mark = _bar is null ? "" : _bar.MarkOf(k.team) + " ";
-            captionKiller.Content = "击杀者：" + mark + k.name + " ( " + k.model + " )";
+            // The score bar keeps each participant's line, made when it registered.
+            captionKiller.Content = _bar is null ? "击杀者：" + k.name + " ( " + k.model + " )"
+                : _bar.Texts.Of(ScoreText.KillCamKiller, _bar.MarkOf(k.team), k.name, k.model);
             if (_bar is not null) captionKiller.Color = _bar.ColorOf(k.name, k.team);
         }
-        if (captionWeapon is not null) captionWeapon.Content = "武器：" + (Weapon.Length > 0 ? Weapon : "—");
+        if (captionWeapon is not null)
+        {
+            string weapon = Weapon.Length > 0 ? Weapon : "—";
+            captionWeapon.Content = _bar is null ? "武器：" + weapon : _bar.Texts.Of(ScoreText.KillCamWeapon, weapon);
+        }
     }
 }
