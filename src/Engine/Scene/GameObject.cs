@@ -128,9 +128,6 @@ public sealed class GameObject
     internal bool WidgetBranchPlain;
 
 
-    // Switched on or off while live at least once: only such branches are worth keeping in the widget tree while off.
-    internal bool WidgetSwitches;
-
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The same list for the scene's own walks: its struct enumerator allocates nothing.</summary>

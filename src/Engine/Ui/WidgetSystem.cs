@@ -48,9 +48,9 @@ public sealed class WidgetSystem
     // The tree is walked again only when what it holds changed (objects moved between parents, made or destroyed,
     // widgets added, canvases added or sorted, a list opened, interactive parts switched, the window resized); a
     // rectangle that only moved lays out its own branch. Between changes the last walk's draw order and rectangles
-    // stand. Branches that hold only drawn things and have been switched before are walked switched off too
-    // ("parked": in the draw order, passed over while off), so the HUD's blinking marks and boxes that come and go
-    // switch without a walk; one that comes on is laid out again at the next layout.
+    // stand. Branches that hold only drawn things are walked switched off too ("parked": in the draw order, passed
+    // over while off), so the HUD's blinking marks and boxes that come and go switch without a walk, the first time
+    // as well; one that comes on is laid out again at the next layout.
     private bool _treeChanged = true;
     private int _walks;
     private int _laidOutWidth = -1, _laidOutHeight = -1;
@@ -101,7 +101,6 @@ public sealed class WidgetSystem
     /// <summary><paramref name="go"/> was switched on or off (it and its branch, in the hierarchy).</summary>
     internal void Switched(GameObject go)
     {
-        go.WidgetSwitches = true;
         if (!_treeChanged && go.WidgetWalk == _walks && go.WidgetBranchPlain)
         {
             if (go.ActiveInHierarchy) _switchedOn.Add(go);
@@ -286,10 +285,9 @@ public sealed class WidgetSystem
                 plain &= child.WidgetBranchPlain;
                 continue;
             }
-            // A switched-off branch that has been switched before is parked if it holds only drawn things; any
-            // other stays out of the draw order until a walk finds it on. Either way it stays off when this
-            // object comes on, so it leaves this object's branch plain.
-            if (!child.WidgetSwitches) continue;
+            // A switched-off branch is parked if it holds only drawn things (a target box's near form, first shown
+            // long after the walk, comes on without one); any other stays out of the draw order until a walk finds it
+            // on. Either way it stays off when this object comes on, so it leaves this object's branch plain.
             int mark = _nodes.Count, flatMark = _flatCount;
             if (!Walk(child, frame, below, isCanvasRoot: false, parked: true, me))
             {

@@ -18,6 +18,7 @@ public class LayoutOnChangeTests
         public readonly List<GameObject> Objects = new();
         public readonly Dropdown List;
         public readonly Canvas Top;
+        public readonly GameObject Badge;
 
         public Tree()
         {
@@ -60,6 +61,28 @@ public class LayoutOnChangeTests
             nested.AddComponent<Image>();
             Containers.Add(nested);
             Objects.Add(nested);
+            // Branches that came in switched off and were never switched while live (as in a copy of a template):
+            // one of drawn things only, one with something to press.
+            var holder = new GameObject("holder");
+            holder.AddComponent<RectTransform>().Stretch();
+            var badge = holder.CreateChild("badge");
+            badge.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(600, 120), new Vector2(60, 60));
+            badge.AddComponent<Image>();
+            var badgeText = badge.CreateChild("badge text").AddComponent<RectTransform>().Stretch(6).GameObject;
+            badgeText.AddComponent<Text>().Content = "!";
+            badge.SetActive(false);
+            var menu = holder.CreateChild("menu");
+            menu.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(700, 200), new Vector2(100, 100));
+            menu.AddComponent<Image>();
+            var press = menu.CreateChild("menu button");
+            press.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10, 10), new Vector2(80, 30));
+            press.AddComponent<Image>();
+            press.AddComponent<Button>();
+            menu.SetActive(false);
+            Ui.Scene.Add(holder);
+            holder.Transform.SetParent(panel.Transform, worldPositionStays: false);
+            Objects.AddRange([badge, badgeText, menu, press]);
+            Badge = badge;
             Objects.AddRange(Containers.Where(c => c != Ui.CanvasObject && !Objects.Contains(c)));
             // Live objects off every canvas, which may be moved onto one.
             for (int i = 0; i < 2; i++)
@@ -187,6 +210,14 @@ public class LayoutOnChangeTests
         ui.Frame();
         Assert.Contains(ui.DrawList(), i => i.Source == label);
         Assert.Equal(before.Y - 20, label.LastRect.Y, 3);
+        Assert.Equal(walks, ui.Scene.Widgets.TreeWalks);
+
+        // So does one that was off from the start and had never been shown.
+        var badgeText = t.Badge.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
+        t.Badge.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(30, 0);
+        t.Badge.SetActive(true);
+        ui.Frame();
+        Assert.Contains(ui.DrawList(), i => i.Source == badgeText);
         Assert.Equal(walks, ui.Scene.Widgets.TreeWalks);
 
         // One with something to press in it is walked again.
