@@ -171,10 +171,10 @@ internal sealed class HeightField
             return found;
         }
         // Most long rays that dip into the height band still pass high over the hills under them: nothing to walk.
-        // A ray that crosses only a few cells (one looking down crosses one) walks them sooner than it asks.
-        BlockHeights? blocks = skipClearBlocks ? Blocks : null;
-        if (blocks is not null && (t1 - t0) * (Math.Abs(d.X) + Math.Abs(d.Z)) > BlockHeights.BlockCells * c
-            && blocks.Clear(o, d, t0, t1))
+        // A ray that crosses only a few cells (one looking down crosses one) walks them sooner than it asks, and
+        // leaves the block grid out of the cache.
+        BlockHeights? blocks = skipClearBlocks && (t1 - t0) * (Math.Abs(d.X) + Math.Abs(d.Z)) > BlockHeights.BlockCells * c ? Blocks : null;
+        if (blocks is not null && blocks.Clear(o, d, t0, t1))
         {
             t = (float)best;
             return found;
