@@ -219,9 +219,13 @@ internal sealed class HeightField
         return found;
     }
 
-    // Built on the first ray cast: a field made only to check or sample heights never needs them.
+    // Made for a field the world casts rays at, before its first step (a battle's first long ray must not build
+    // them), and on the first ray cast otherwise: a field made only to check or sample heights never needs them.
     private BlockHeights? _blocks;
     private BlockHeights Blocks => _blocks ??= new BlockHeights(this);
+
+    /// <summary>Makes the block grid of the long rays now rather than on the first of them.</summary>
+    internal void PrepareRays() => _ = Blocks;
 
     private static bool Clip(double o, double d, double min, double max, ref double t0, ref double t1)
     {
