@@ -133,6 +133,34 @@ public class KeptCopyTests
     }
 
     [Fact]
+    public void A_spare_goes_live_with_the_shapes_built_with_it_numbered_as_if_built_then()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        template.AddComponent<RigidBody>().UseGravity = false;
+        template.AddComponent<BoxCollider>();
+        template.Transform.Find("Pylon")!.GameObject.AddComponent<SphereCollider>();
+        var spare = scene.MakeSpare(template);
+        var built = spare.GetComponentsInChildren<Collider>().Select(c => c.KeptShape).ToArray();
+        Assert.All(built, Assert.NotNull);
+
+        var other = scene.Create("Other");
+        other.AddComponent<RigidBody>().UseGravity = false;
+        var otherBox = other.AddComponent<BoxCollider>();
+        rt.Step();
+        var made = scene.InstantiateReusing(template, spare, Vector3.Zero, Quaternion.Identity);
+        rt.Step();
+        var live = made.GetComponentsInChildren<Collider>();
+        for (int i = 0; i < live.Length; i++)
+        {
+            Assert.Same(built[i], live[i].Shape);
+            Assert.True(live[i].ShapeNumber > otherBox.ShapeNumber);
+        }
+        Assert.True(made.GetComponent<RigidBody>()!.Colliders!.Count == 2);
+    }
+
+    [Fact]
     public void A_mark_reads_the_next_life_as_dead_until_the_holder_takes_it_again()
     {
         var rt = TestRuntime.Create();

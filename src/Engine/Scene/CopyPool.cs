@@ -180,6 +180,7 @@ internal sealed class CopyPool
         }
     }
 
+    /// <summary>Makes ready the storage of a spare's first life (see <see cref="Component.PrepareSpare"/>), over its tree.</summary>
     internal static void PrepareSpare(GameObject go)
     {
         var components = go.ComponentList;

@@ -182,7 +182,8 @@ public sealed class Scene
 
     /// <summary>
     /// A copy of <paramref name="template"/> built now and set aside, never live: handed to
-    /// <see cref="InstantiateReusing"/> later, it is the copy that call would have built, so the build's cost comes now.
+    /// <see cref="InstantiateReusing"/> later, it is the copy that call would have built, so the build's cost comes now,
+    /// with the lists and physics shapes its first life fills, as for the pools' spares.
     /// </summary>
     public GameObject MakeSpare(GameObject template)
     {

@@ -344,6 +344,24 @@ public sealed class SituationDisplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData("MiniMapPanel")]
+    [InlineData("RadarPanel")]
+    public void A_panels_range_label_stands_inside_its_frame_line(string panelName)
+    {
+        _f.Frames(1);
+        var panel = _f.Scene.Objects.Single(o => o.Name == panelName).GetComponent<Image>()!.LastRect;
+        var label = (Text)_f.Scene.Objects.Single(o => o.Name == "Range" && o.Transform.Parent?.GameObject.Name == panelName).GetComponent<Text>()!;
+        var r = label.LastRect;
+        float ink = label.PreferredWidth * label.GetComponent<RectTransform>()!.CanvasScale;
+        float right = label.Alignment == Tianqiong.Engine.Overlay.TextAnchor.MiddleRight ? r.X + r.Width : r.Center.X + ink / 2f;
+        float left = right - ink;
+        // The frame line is 1.5 units inside the panel's edge; the letters keep a few units from it.
+        float margin = 4f * label.GetComponent<RectTransform>()!.CanvasScale;
+        Assert.InRange(left, panel.X + margin, panel.X + panel.Width - margin);
+        Assert.InRange(right, panel.X + margin, panel.X + panel.Width - margin);
+    }
+
+    [Theory]
     [InlineData(12f, 540f)]      // at the left edge (below the minimap)
     [InlineData(1910f, 800f)]    // at the right edge (above the weapon panel)
     [InlineData(960f, 540f)]     // in the middle: the lines stay where the template put them

@@ -39,7 +39,8 @@ public static class HudSituationPanel
         HudShapes.Ring(panel, "InnerRing", NUI.MapRadius / 2f, 32, 2f, Faint);
         HudShapes.Box(panel, "CrossV", Centre, Vector2.Zero, new Vector2(1.5f, 2f * NUI.MapRadius), Faint);
         HudShapes.Box(panel, "CrossH", Centre, Vector2.Zero, new Vector2(2f * NUI.MapRadius, 1.5f), Faint);
-        HudShapes.Label(panel, "Range", new Vector2(1f, 0f), new Vector2(-30f, 14f), new Vector2(60f, 22f), "5 km", 16, TextAnchor.MiddleRight,
+        // Clear of the frame: a label flush with the panel's edge ran its last letter into the frame line.
+        HudShapes.Label(panel, "Range", new Vector2(1f, 0f), new Vector2(-38f, 14f), new Vector2(60f, 22f), "5 km", 16, TextAnchor.MiddleRight,
             HudShapes.DimGreen);
 
         var map = Widgets.Rect(panel, "MiniMap", Centre, Vector2.Zero, Vector2.Zero);
