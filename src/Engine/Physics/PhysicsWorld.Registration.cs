@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld
         b.Colliders ??= new List<Collider>();
         b.Wheels ??= new List<WheelCollider>();
         b.Transform.AddMovedListener(b);
+        // Room for every body to be moved by game code in one step, made as bodies join rather than in a busy step.
+        int bodies = _solver.Count + _swept.Count + 1;
+        if (_dirty.Capacity < bodies) _dirty.EnsureCapacity(bodies);
         var t = b.Transform;
         if (b.IsSwept)
         {

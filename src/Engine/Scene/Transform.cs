@@ -28,6 +28,16 @@ public sealed class Transform
     /// <summary>The same list for the scene's own walks: its struct enumerator allocates nothing.</summary>
     internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
+
+    /// <summary>
+    /// Room for <paramref name="count"/> children made now: a copy set aside for a later life, which hangs objects
+    /// here when it starts, makes nothing then.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        _children.EnsureCapacity(count);
+        (_cleanChildren ??= new List<Transform>(count)).EnsureCapacity(count);
+    }
     public Transform GetChild(int index) => _children[index];
     public Transform Root => _parent is null ? this : _parent.Root;
 

@@ -93,6 +93,28 @@ public partial class bot_controls
 
     private const string FlareTag = SceneTags.Flare;
 
+    /// <summary>A spare's first binding fills launch-point arrays made with the spare, for the groups its racks make.</summary>
+    protected override void OnPrepareSpare()
+    {
+        var ws = weaponSystem ?? GetComponent<WeaponSystem>();
+        if (ws is null) return;
+        var weapons = new List<GameObject>();
+        ws.GroupWeapons(weapons);
+        int bound = 0;
+        foreach (var w in weapons)
+        {
+            if (w.Tag == FlareTag || w.GetComponent<Missile>() is null) continue;
+            int points = ws.PointsOf(w);
+            if (points == 0) continue;
+            if (bound++ == 0) _primPoints = new GameObject?[points];
+            else
+            {
+                _secoPoints = new GameObject?[points];
+                break;
+            }
+        }
+    }
+
     private static GameObject?[] PointsOf(WeaponGroup g, GameObject?[] kept)
     {
         var points = kept.Length == g.pylons.Count ? kept : new GameObject?[g.pylons.Count];

@@ -231,10 +231,15 @@ public partial class Control : Behaviour
     /// How far the chase camera stands from an aircraft: a third of its longest model dimension (about 4 m for a
     /// light fighter), so a bomber is seen whole.
     /// </summary>
-    private static float CameraDistanceOf(GameObject aircraft)
+    // Every respawn of the player measures the new aircraft: the list is filled again rather than made.
+    private readonly List<MeshRenderer> _renderers = new();
+
+    private float CameraDistanceOf(GameObject aircraft)
     {
         float size = 0f;
-        foreach (var renderer in aircraft.GetComponentsInChildren<MeshRenderer>())
+        _renderers.Clear();
+        aircraft.GetComponentsInChildren(_renderers);
+        foreach (var renderer in _renderers)
         {
             if (renderer.Mesh is not { } mesh) continue;
             var (min, max) = mesh.Bounds;

@@ -197,7 +197,7 @@ public partial class WeaponSystem : Behaviour
     // The groups leave the list for the next build to refill; the list stays.
     private void FreeGroups()
     {
-        _freeGroups ??= new List<WeaponGroup>(weapons.Count);
+        _freeGroups ??= new List<WeaponGroup>(Math.Max(pylons.Length, weapons.Count));
         for (int i = 0; i < weapons.Count; i++) _freeGroups.Add(weapons[i]);
         weapons.Clear();
     }
@@ -210,6 +210,55 @@ public partial class WeaponSystem : Behaviour
         group.pylons.Clear();
         group.residueCount = 0;
         return group;
+    }
+
+    /// <summary>
+    /// A spare's first life builds the groups of the racks its pylons hold now: the records, their lists and the
+    /// counts of shown stores are made with the spare, ready to be filled.
+    /// </summary>
+    protected override void OnPrepareSpare()
+    {
+        if (rig is null || pylons.Length == 0) GatherAuthoredParts();
+        int groups = 0, mostPoints = 0;
+        for (int i = 0; i < pylons.Length; i++)
+        {
+            var weapon = WeaponOf(pylons[i]);
+            if (weapon is null || FirstPylonOf(weapon) != i) continue;
+            groups++;
+            mostPoints = Math.Max(mostPoints, PointsOf(weapon));
+        }
+        weapons.EnsureCapacity(groups);
+        _freeGroups ??= new List<WeaponGroup>(Math.Max(pylons.Length, groups));
+        for (int g = _freeGroups.Count; g < groups; g++) _freeGroups.Add(new WeaponGroup { pylons = new List<Transform>(mostPoints) });
+        if (_shownCounts.Length < groups) _shownCounts = new int[groups];
+        // Each pylon with a rack hangs it as its child.
+        for (int i = 0; i < pylons.Length; i++)
+            if (pylons[i]?.weaponLoadout is not null) pylons[i].Transform.ReserveChildren(1);
+    }
+
+    /// <summary>The first pylon whose rack carries <paramref name="weapon"/>, or -1.</summary>
+    private int FirstPylonOf(GameObject weapon)
+    {
+        for (int i = 0; i < pylons.Length; i++)
+            if (ReferenceEquals(WeaponOf(pylons[i]), weapon)) return i;
+        return -1;
+    }
+
+    /// <summary>Launch points all racks of <paramref name="weapon"/> on the pylons would bring.</summary>
+    public int PointsOf(GameObject weapon)
+    {
+        int points = 0;
+        for (int i = 0; i < pylons.Length; i++)
+            if (ReferenceEquals(WeaponOf(pylons[i]), weapon) && pylons[i].weaponLoadout?.GetComponent<WeaponLoadout>() is { } rack)
+                points += rack.pylons.Length;
+        return points;
+    }
+
+    /// <summary>The weapons of the groups the racks on the pylons make, in group order.</summary>
+    public void GroupWeapons(List<GameObject> into)
+    {
+        for (int i = 0; i < pylons.Length; i++)
+            if (WeaponOf(pylons[i]) is { } weapon && FirstPylonOf(weapon) == i) into.Add(weapon);
     }
 
     private static GameObject? WeaponOf(WeaponPylon? pylon) => pylon?.weaponLoadout?.GetComponent<WeaponLoadout>()?.weapon;

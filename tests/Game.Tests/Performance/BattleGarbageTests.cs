@@ -8,17 +8,19 @@ using YarvPSP;
 namespace Tianqiong.Game.Tests.Performance;
 
 /// <summary>
-/// A full battle after its first minute makes no garbage but for the objects and records it makes: every step in
-/// which no object was built anew from a template (nor in the step before, whose new objects start in this one), no
-/// death was recorded and the physics library's bodies kept their make-up allocates nothing. That counts rounds,
+/// A full battle after its first minute makes no garbage but for the objects it makes: every step in which no object
+/// was built anew from a template (nor in the step before, whose new objects start in this one) and the physics
+/// library's bodies kept their make-up allocates nothing. That counts the starts of aircraft's next lives (built in a
+/// spare made ahead or in the wreck of the life before: weapon groups, racks, the pilot's stores, the score tablet's
+/// registration), a death's reports and kill-feed line where its step changes no library body, rounds,
 /// missiles and flares fired as kept copies of spent ones or as spares built ahead (whose first life takes the
 /// physics shapes and lists built with them), the pools' spares (the shooters' claims have them all built within the
 /// first minute, so a step that still builds one shows its bytes), hits (their damage records come back for later
 /// hits), munitions exploding and being removed, colliders of swept munitions switching, seekers, bots, the HUD, the
 /// pose recorder and the kill-cam. Left out are the steps that build a new copy (a round, missile or flare when no
-/// spent copy or spare is ready, an aircraft's respawn), end a life (a record of its own), start the kill-cam's
-/// replay of the player's death (its caption is composed then), or add a shape to a library body or remove one of
-/// its bodies (the library allocates inside).
+/// spent copy or spare is ready), start the kill-cam's replay of the player's death (its weapon line is composed
+/// then), or add a shape to a library body or remove one of its bodies (the library allocates inside: an aircraft
+/// that goes live or explodes does).
 /// </summary>
 public sealed class BattleGarbageTests
 {
@@ -40,7 +42,7 @@ public sealed class BattleGarbageTests
         Assert.Equal(first.Counted, second.Counted);
         Assert.Equal(0, first.SparesBuilt);
 
-        long counted = 0, bytesCounted = 0, destroyedIn = 0, reusedIn = 0, hitIn = 0, spareIn = 0;
+        long counted = 0, bytesCounted = 0, destroyedIn = 0, reusedIn = 0, hitIn = 0, spareIn = 0, startedIn = 0;
         var offenders = new List<string>();
         for (int step = 0; step < Steps; step++)
         {
@@ -52,6 +54,7 @@ public sealed class BattleGarbageTests
             if (first.Reused[step]) reusedIn++;
             if (first.Hit[step]) hitIn++;
             if (first.Spare[step]) spareIn++;
+            if (first.LifeStarted[step]) startedIn++;
             if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
         }
         // The stretch must hold the events that used to allocate, or it proves nothing about them.
@@ -60,10 +63,11 @@ public sealed class BattleGarbageTests
         Assert.True(reusedIn > 0, "no counted step fired a kept copy");
         Assert.True(hitIn > 0, "no counted step landed a hit");
         Assert.True(spareIn > 0, "no counted step fired a spare");
+        Assert.True(startedIn > 0, "no counted step started an aircraft's next life");
         Assert.True(bytesCounted == 0, $"{bytesCounted} B in {counted} steps that made nothing: {string.Join(", ", offenders)}");
     }
 
-    private sealed record Stretch(bool[] Counted, bool[] Destroyed, bool[] Reused, bool[] Hit, bool[] Spare, long[] Bytes)
+    private sealed record Stretch(bool[] Counted, bool[] Destroyed, bool[] Reused, bool[] Hit, bool[] Spare, bool[] LifeStarted, long[] Bytes)
     {
         /// <summary>Spares the pools built in the stretch: the shooters' claims have them all built in the first minute.</summary>
         public long SparesBuilt { get; set; }
@@ -81,32 +85,34 @@ public sealed class BattleGarbageTests
         var scene = runtime.LoadNow(SceneCatalog.Battle);
         runtime.TickSteps(3000);   // a minute in: everyone has spawned and met
 
-        var result = new Stretch(new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new long[Steps]);
+        var result = new Stretch(new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new long[Steps]);
         var stats = MatchStats.Of(scene)!;
         var killCam = scene.FindFirst<Tianqiong.Game.Match.Poses.KillCam>();
         long made = scene.ObjectsMade - scene.ObjectsReused, reused = scene.ObjectsReused;
-        bool madeBefore = true;
+        bool builtBefore = true;
+        var spawn = scene.FindFirst<Tianqiong.Game.Match.summon>()!;
         long sparesBuilt = scene.SparesBuilt;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         for (int step = 0; step < Steps; step++)
         {
-            int live = scene.Objects.Count;
-            long hits = stats.DamageRecords, deaths = stats.Deaths.Count, library = scene.Physics.LibraryChanges, spares = scene.SparesTaken;
+            int live = scene.Objects.Count, vehicles = spawn.players.Count;
+            long hits = stats.DamageRecords, library = scene.Physics.LibraryChanges, spares = scene.SparesTaken;
             bool replaying = killCam?.Playing ?? false;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(runtime.Clock.StepTime);
             result.Bytes[step] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            bool madeNow = scene.ObjectsMade - scene.ObjectsReused != made || stats.Deaths.Count != deaths || scene.Physics.LibraryChanges != library
-                || (killCam?.Playing ?? false) && !replaying;
+            bool built = scene.ObjectsMade - scene.ObjectsReused != made;
+            bool madeNow = built || scene.Physics.LibraryChanges != library || (killCam?.Playing ?? false) && !replaying;
             made = scene.ObjectsMade - scene.ObjectsReused;
             result.Reused[step] = scene.ObjectsReused != reused;
             reused = scene.ObjectsReused;
-            result.Counted[step] = !madeNow && !madeBefore;
+            result.Counted[step] = !madeNow && !builtBefore;
             result.Destroyed[step] = scene.Objects.Count < live;
             result.Hit[step] = stats.DamageRecords != hits;
             result.Spare[step] = scene.SparesTaken != spares;
-            madeBefore = madeNow;
+            builtBefore = built;
+            result.LifeStarted[step] = spawn.players.Count > vehicles;
         }
         result.SparesBuilt = scene.SparesBuilt - sparesBuilt;
         return result;
