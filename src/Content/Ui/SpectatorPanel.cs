@@ -18,10 +18,12 @@ public static class SpectatorPanel
     {
         var root = Widgets.Canvas(scene, CanvasName, sortOrder: 15, active: false);
         var color = new Color32(20, 28, 36, 150);
-        var size = new Vector2(200f, 100f);
-        Widgets.HoldButton(root, "Prev", "上一个", new Vector2(0.5f, 0f), new Vector2(-160f, 120f), size, control, TouchEvents.SpectatorPrevTarget, "", color);
-        Widgets.HoldButton(root, "Next", "下一个", new Vector2(0.5f, 0f), new Vector2(160f, 120f), size, control, TouchEvents.SpectatorNextTarget, "", color);
-        var caption = Widgets.Rect(root, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(900f, 50f));
+        // Kept low, with the figures strip of the HUD just over them: the followed aircraft sits a little below the
+        // screen's middle, and the stack must stay under it.
+        var size = new Vector2(200f, 84f);
+        Widgets.HoldButton(root, "Prev", "上一个", new Vector2(0.5f, 0f), new Vector2(-160f, 66f), size, control, TouchEvents.SpectatorPrevTarget, "", color);
+        Widgets.HoldButton(root, "Next", "下一个", new Vector2(0.5f, 0f), new Vector2(160f, 66f), size, control, TouchEvents.SpectatorNextTarget, "", color);
+        var caption = Widgets.Rect(root, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(900f, 50f));
         var name = caption.AddComponent<SpectatorCaption>();
         name.control = control;
         name.text = Widgets.Label(caption, "Text", SpectatorCaption.Watching, 30, TextAnchor.MiddleCenter, Color32.White);

@@ -172,27 +172,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatches()
     {
         var batches = _batcher.Active;
+        bool bound = false;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             var parts = _meshes.Get(batch.Mesh, _frame);
             if (parts.Length == 0) continue;
-            var program = batch.Count == 1 ? _single : _instanced;
-            program.Prepare(batch.Lit, batch.Tint.ToRaylib());
+            if (batch.Count == 1)
+            {
+                if (!bound) _single.BeginBound();
+                bound = true;
+                _single.Prepare(batch.Lit, batch.Tint.ToRaylib());
+                foreach (var part in parts)
+                {
+                    _single.DrawBound(part, batch.Models[0]);
+                    DrawCalls++;
+                }
+                continue;
+            }
+            if (bound) LitProgram.EndBound();
+            bound = false;
+            _instanced.Prepare(batch.Lit, batch.Tint.ToRaylib());
             foreach (var part in parts)
             {
-                if (batch.Count == 1) Raylib.DrawMesh(part, program.Material, batch.Models[0]);
-                else
-                {
-                    Raylib.DrawMeshInstanced(part, program.Material, batch.Models, batch.Count);
-                    InstancedDraws++;
-                }
+                Raylib.DrawMeshInstanced(part, _instanced.Material, batch.Models, batch.Count);
+                InstancedDraws++;
                 DrawCalls++;
             }
         }
+        if (bound) LitProgram.EndBound();
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        _single.BeginBound();
         foreach (var (_, r) in _transparent) DrawMesh(r, immediate: true);
+        LitProgram.EndBound();
     }
 
     private void DrawMesh(MeshRenderer r, bool immediate = false) => DrawMesh(r.Mesh!, r.Transform.LocalToWorld, r.Tint, r.Lit, immediate);
@@ -216,10 +229,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(MeshData mesh, Matrix4x4 world, Color32 tint, bool isLit, bool immediate = false)
     {
         var (min, max) = mesh.Bounds;
-        var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length(),
-            new Vector3(world.M31, world.M32, world.M33).Length());
-        float radius = ((max - min) * 0.5f * scale).Length();
-        if (!_view.Sees(Vector3.Transform((min + max) * 0.5f, world), radius))
+        var half = (max - min) * 0.5f;
+        var halfX = new Vector3(world.M11, world.M12, world.M13) * half.X;
+        var halfY = new Vector3(world.M21, world.M22, world.M23) * half.Y;
+        var halfZ = new Vector3(world.M31, world.M32, world.M33) * half.Z;
+        if (!_view.SeesBox(Vector3.Transform((min + max) * 0.5f, world), halfX, halfY, halfZ))
         {
             MeshesCulled++;
             return;
@@ -236,7 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single.Prepare(isLit, tint.ToRaylib());
         foreach (var part in parts)
         {
-            Raylib.DrawMesh(part, _single.Material, model);
+            _single.DrawBound(part, model);
             DrawCalls++;
         }
     }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Tianqiong.Desktop.Rendering;
 
 /// <summary>
-/// The view's pyramid (game frame), to skip meshes whose bounding sphere lies wholly outside it: behind the eye,
+/// The view's pyramid (game frame), to skip meshes whose bounding box lies wholly outside it: behind the eye,
 /// past the far clip, or beyond one of the four sides. Tighter than a cone round the view, which keeps what lies
 /// off the screen's edges but inside the cone through its corners.
 /// </summary>
@@ -25,14 +25,28 @@ internal readonly record struct ViewFrustum(Vector3 Apex, Vector3 Forward, Vecto
         return new ViewFrustum(apex, forward, right, up, MathF.Cos(side), MathF.Sin(side), MathF.Cos(top), MathF.Sin(top), far);
     }
 
-    public bool Sees(Vector3 centre, float radius)
+    /// <summary>
+    /// Whether a box (centre and its three half-edge vectors, game frame) may be in view: false only when it lies
+    /// wholly outside one of the pyramid's planes. Much tighter than the box's sphere for flat wide things such as
+    /// terrain chunks, whose sphere reaches far above and below the ground they cover.
+    /// </summary>
+    public bool SeesBox(Vector3 centre, Vector3 halfX, Vector3 halfY, Vector3 halfZ)
     {
         var v = centre - Apex;
         float along = Vector3.Dot(v, Forward);
-        if (along < -radius || along > Far + radius) return false;
-        // Distance outside each side plane (through the apex, leaning out by the half angle).
-        float x = MathF.Abs(Vector3.Dot(v, Right)), y = MathF.Abs(Vector3.Dot(v, Up));
-        if (x * SideCos - along * SideSin > radius) return false;
-        return y * TopCos - along * TopSin <= radius;
+        float reach = Reach(Forward, halfX, halfY, halfZ);
+        if (along < -reach || along > Far + reach) return false;
+        var right = Right * SideCos - Forward * SideSin;
+        var left = -Right * SideCos - Forward * SideSin;
+        var top = Up * TopCos - Forward * TopSin;
+        var bottom = -Up * TopCos - Forward * TopSin;
+        return Vector3.Dot(v, right) <= Reach(right, halfX, halfY, halfZ)
+            && Vector3.Dot(v, left) <= Reach(left, halfX, halfY, halfZ)
+            && Vector3.Dot(v, top) <= Reach(top, halfX, halfY, halfZ)
+            && Vector3.Dot(v, bottom) <= Reach(bottom, halfX, halfY, halfZ);
     }
+
+    /// <summary>How far the box reaches from its centre along <paramref name="n"/>.</summary>
+    private static float Reach(Vector3 n, Vector3 halfX, Vector3 halfY, Vector3 halfZ) =>
+        MathF.Abs(Vector3.Dot(n, halfX)) + MathF.Abs(Vector3.Dot(n, halfY)) + MathF.Abs(Vector3.Dot(n, halfZ));
 }

@@ -182,7 +182,7 @@ public static class HudFlightLayouts
     public static void BuildSpectator(GameObject root, NUI nui)
     {
         var anchor = new Vector2(0.5f, 0f);
-        var strip = HudShapes.Box(root, "Strip", anchor, new Vector2(0f, 300f), new Vector2(900f, 56f), new Color32(8, 14, 20, 150)).GameObject;
+        var strip = HudShapes.Box(root, "Strip", anchor, new Vector2(0f, 196f), new Vector2(900f, 52f), new Color32(8, 14, 20, 150)).GameObject;
         Text Pair(string name, string caption, float x)
         {
             HudShapes.Label(strip, name + "Caption", Centre, new Vector2(x - 52f, 0f), new Vector2(110f, 40f), caption, 22, Right,
