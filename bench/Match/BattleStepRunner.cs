@@ -132,7 +132,7 @@ public static class BattleStepRunner
         // the physics library's bodies, in the step or the one before) can be told from the rest.
         var scene0 = runtime.CurrentScene;
         var stats = MatchStats.Of(scene0);
-        long Made() => scene0.ObjectsMade - scene0.ObjectsReused + scene0.Physics.LibraryChanges + scene0.SparesBuilt + scene0.SparesTaken + (stats is null ? 0 : stats.DamageRecords + stats.Deaths.Count);
+        long Made() => scene0.ObjectsMade - scene0.ObjectsReused + scene0.Physics.LibraryChanges + (stats is null ? 0 : stats.DamageRecords + stats.Deaths.Count);
         long quietBytes = 0;
         int quietSteps = 0;
         long made = Made();

@@ -27,6 +27,45 @@ public class PairTableTests
         Assert.Equal(fresh.Velocity, after.Velocity);
     }
 
+    [Fact]
+    public void A_crowd_that_only_partly_thins_brings_the_table_down_to_the_size_for_the_pairs_left()
+    {
+        using var s = new PhysicsScene();
+        s.World.SetLayerCollision(CrowdLayer, CrowdLayer, false);
+        var crowd = Crowd(s, 40);
+        s.Steps(2);
+        int grown = s.World.PairTableSize.Slots;
+        Assert.True(grown > PairTable.Slots, $"the table did not grow ({grown} slots)");
+        // Half of them leave; the 20 that stay keep 190 pairs, more than the small table holds at an eighth full.
+        for (int i = 20; i < crowd.Count; i++) crowd[i].Transform.Position = new Vector3(500 + 100 * i, 0, 0);
+        s.Steps(200);
+        var (slots, pairs) = s.World.PairTableSize;
+        Assert.Equal(20 * 19 / 2, pairs);
+        Assert.Equal(PairTable.SizeFor(pairs), slots);
+        Assert.True(slots < grown, $"the table stayed at {slots} slots for {pairs} pairs");
+    }
+
+    [Theory]
+    [InlineData(0, PairTable.Slots)]
+    [InlineData(256, PairTable.Slots)]
+    [InlineData(257, 2 * PairTable.Slots)]
+    [InlineData(514, 4 * PairTable.Slots)]
+    public void The_size_for_a_count_of_pairs_holds_them_at_a_quarter_full(int pairs, int size) =>
+        Assert.Equal(size, PairTable.SizeFor(pairs));
+
+    private static List<Scene.GameObject> Crowd(PhysicsScene s, int count)
+    {
+        var crowd = new List<Scene.GameObject>();
+        for (int i = 0; i < count; i++)
+        {
+            var go = s.Body($"crowd{i}", new Vector3(500, 0, 0));
+            go.Layer = CrowdLayer;
+            PhysicsScene.Box(go, new Vector3(4, 4, 4));
+            crowd.Add(go);
+        }
+        return crowd;
+    }
+
     private static (List<(long, Vector3, Vector3)> Contacts, Vector3 Position, Vector3 Velocity) Collide(bool crowdBefore)
     {
         using var s = new PhysicsScene();
@@ -34,14 +73,7 @@ public class PairTableTests
         if (crowdBefore)
         {
             // 40 bodies in one place: 780 pairs, more than the small table holds at half load.
-            var crowd = new List<Scene.GameObject>();
-            for (int i = 0; i < 40; i++)
-            {
-                var go = s.Body($"crowd{i}", new Vector3(500, 0, 0));
-                go.Layer = CrowdLayer;
-                PhysicsScene.Box(go, new Vector3(4, 4, 4));
-                crowd.Add(go);
-            }
+            var crowd = Crowd(s, 40);
             s.Steps(2);
             var (slots, pairs) = s.World.PairTableSize;
             Assert.Equal(40 * 39 / 2, pairs);
