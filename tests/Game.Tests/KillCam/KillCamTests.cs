@@ -82,9 +82,10 @@ public sealed class KillCamTests
         Assert.Equal(Weapon, cam.Weapon);
         Assert.Equal(6f, cam.Duration, 3);
         Assert.Same(cam.replayCamera, duel.World.Runtime.Cameras.Current);
-        Assert.Contains(duel.Bot.ui_part!.name, cam.captionKiller!.Content);
-        Assert.Contains(duel.Bot.ui_part.model, cam.captionKiller.Content);
-        Assert.Contains(Weapon, cam.captionWeapon!.Content);
+        var killer = duel.Bot.ui_part!;
+        string mark = duel.World.Bar is { } bar ? bar.MarkOf(killer.team) + " " : "";
+        Assert.Equal("击杀者：" + mark + killer.name + " ( " + killer.model + " )", cam.captionKiller!.Content);
+        Assert.Equal("武器：" + Weapon, cam.captionWeapon!.Content);
         Assert.True(cam.caption!.ActiveSelf);
 
         void BesideTheKillerAsItWas()
