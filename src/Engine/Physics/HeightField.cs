@@ -171,10 +171,10 @@ internal sealed class HeightField
             return found;
         }
         // Most long rays that dip into the height band still pass high over the hills under them: nothing to walk.
-        // A ray that crosses only a few cells (one looking down crosses one) walks them sooner than it asks.
-        BlockHeights? blocks = skipClearBlocks ? Blocks : null;
-        if (blocks is not null && (t1 - t0) * (Math.Abs(d.X) + Math.Abs(d.Z)) > BlockHeights.BlockCells * c
-            && blocks.Clear(o, d, t0, t1))
+        // A ray that crosses only a few cells (one looking down crosses one) walks them sooner than it asks, and
+        // leaves the block grid out of the cache.
+        BlockHeights? blocks = skipClearBlocks && (t1 - t0) * (Math.Abs(d.X) + Math.Abs(d.Z)) > BlockHeights.BlockCells * c ? Blocks : null;
+        if (blocks is not null && blocks.Clear(o, d, t0, t1))
         {
             t = (float)best;
             return found;
@@ -219,9 +219,13 @@ internal sealed class HeightField
         return found;
     }
 
-    // Built on the first ray cast: a field made only to check or sample heights never needs them.
+    // Made for a field the world casts rays at, before its first step (a battle's first long ray must not build
+    // them), and on the first ray cast otherwise: a field made only to check or sample heights never needs them.
     private BlockHeights? _blocks;
     private BlockHeights Blocks => _blocks ??= new BlockHeights(this);
+
+    /// <summary>Makes the block grid of the long rays now rather than on the first of them.</summary>
+    internal void PrepareRays() => _ = Blocks;
 
     private static bool Clip(double o, double d, double min, double max, ref double t0, ref double t1)
     {

@@ -21,6 +21,7 @@ internal sealed class TerrainProxy : IDynamicTreeProxy, IRayCastable
     {
         Owner = owner;
         Field = field;
+        field.PrepareRays();
         Body = world.CreateRigidBody();
         Body.MotionType = MotionType.Static;
         Body.Tag = owner;
