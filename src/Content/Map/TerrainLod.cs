@@ -26,6 +26,9 @@ public sealed class TerrainLod : Behaviour
     // on every frame the eye moves.
     private const float Slack = 1f;
 
+    /// <summary>A move this long in one frame is a cut to another view, not flight (300 m/s is 6 m a frame).</summary>
+    private const float CutDistance = 500f;
+
     private ChunkView[]? _heapFor;
     private float[] _heapDistances = [];
     private float _heapScenery;
@@ -60,7 +63,14 @@ public sealed class TerrainLod : Behaviour
             return;
         }
         if (eye == _lastEye) return;
-        _travel += Vector3.Distance(eye, _lastEye);
+        float moved = Vector3.Distance(eye, _lastEye);
+        // A camera cut (another aircraft, the kill-cam): one pass over every chunk beats taking them off one by one.
+        if (moved > CutDistance)
+        {
+            CheckAll(eye);
+            return;
+        }
+        _travel += moved;
         _lastEye = eye;
         // Strictly less: a chunk checked now, right at a switch, waits for the eye's next move.
         while (_heap.Length > 0 && _due[_heap[0]] < _travel)
@@ -95,7 +105,8 @@ public sealed class TerrainLod : Behaviour
             _due = new double[n];
         }
         _heapFor = Chunks;
-        _heapDistances = (float[])LodDistances.Clone();
+        if (_heapDistances.Length != LodDistances.Length) _heapDistances = new float[LodDistances.Length];
+        LodDistances.CopyTo(_heapDistances, 0);
         _heapScenery = SceneryDistance;
         _lastEye = eye;
         _travel = 0;

@@ -115,6 +115,17 @@ public partial class InfoBar
         _texts.Of(ScoreText.KillCamKiller, mark, name, model);
     }
 
+    /// <summary>
+    /// Makes the lines the player's death would show if this participant's <paramref name="weapon"/> (a munition's
+    /// name, as its damage records carry it) made the kill: the death window's and the kill-cam's weapon line.
+    /// </summary>
+    public void PrepareWeaponTexts(string name, string model, string weapon)
+    {
+        if (weapon.Length == 0) return;
+        _texts.Of(ScoreText.DeathWindow, weapon, name, model);
+        _texts.Of(ScoreText.KillCamWeapon, weapon);
+    }
+
     /// <summary>Makes the visual row under the tablet at the side's next position, one row step below the last.</summary>
     public void CreateScroe(Player_Score row)
     {

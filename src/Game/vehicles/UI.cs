@@ -53,11 +53,44 @@ public class UI : Behaviour
         // The score bar makes this vehicle's row from the registration, or finds it by equal name and model.
         if (inf_bar is not { } bar) return;
         bar.PrepareTexts(name, model, s_model, team);
+        PrepareWeaponTexts(bar);
         var report = bar.NewReport();
         report.name = name;
         report.model = model;
         report.team = team;
         bar.GetPlayer(report);
+    }
+
+    // The munitions this vehicle can kill with: the player's death by one of them then composes nothing.
+    private void PrepareWeaponTexts(InfoBar bar)
+    {
+        if (GetComponent<bot_controls>() is { } pilot)
+        {
+            Munition(bar, pilot.bullet);
+            Munition(bar, pilot.primWeapon);
+            Munition(bar, pilot.secoWeapon);
+        }
+        if (GetComponent<Weapons.WeaponSystem>() is { } weapons)
+        {
+            Munition(bar, weapons.cannonBullet);
+            var racks = s_weapons;
+            racks.Clear();
+            weapons.GroupWeapons(racks);
+            foreach (var w in racks) Munition(bar, w);
+            racks.Clear();
+        }
+        if (GetComponent<AA_GUN>() is { } gun) Munition(bar, gun.bullet);
+        if (GetComponent<MissileLauncher>() is { } launcher) Munition(bar, launcher.missile);
+    }
+
+    [ThreadStatic] private static List<GameObject>? t_weapons;
+    private static List<GameObject> s_weapons => t_weapons ??= new List<GameObject>();
+
+    private void Munition(InfoBar bar, GameObject? template)
+    {
+        if (template is null) return;
+        string weapon = template.GetComponent<Weapons.Missile>()?.model ?? template.GetComponent<Weapons.Bullet>()?.model ?? "";
+        bar.PrepareWeaponTexts(name, model, weapon);
     }
 
     protected override void OnAfterFrame()

@@ -17,10 +17,10 @@ namespace Tianqiong.Game.Tests.Performance;
 /// physics shapes and lists built with them), the pools' spares (the shooters' claims have them all built within the
 /// first minute, so a step that still builds one shows its bytes), hits (their damage records come back for later
 /// hits), munitions exploding and being removed, colliders of swept munitions switching, seekers, bots, the HUD, the
-/// pose recorder and the kill-cam. Left out are the steps that build a new copy (a round, missile or flare when no
-/// spent copy or spare is ready), start the kill-cam's replay of the player's death (its weapon line is composed
-/// then), or add a shape to a library body or remove one of its bodies (the library allocates inside: an aircraft
-/// that goes live or explodes does).
+/// pose recorder and the kill-cam, the start of its replay of the player's death included (its caption and the death
+/// window's line were made when the killer registered). Left out are the steps that build a new copy (a round,
+/// missile or flare when no spent copy or spare is ready) or add a shape to a library body or remove one of its
+/// bodies (the library allocates inside: an aircraft that goes live or explodes does).
 /// </summary>
 public sealed class BattleGarbageTests
 {
@@ -30,10 +30,10 @@ public sealed class BattleGarbageTests
     private const int MinCounted = 300;
 
     [Theory]
-    [InlineData(24, 3)]
-    [InlineData(64, 3)]
-    [InlineData(64, 2)]   // its fire grows after the first minute: the 30 mm rounds in use at once go from 20 to 83
-    public void Steps_that_make_no_object_or_record_allocate_nothing(int aircraft, int seed)
+    [InlineData(24, 3, true)]
+    [InlineData(64, 3, true)]
+    [InlineData(64, 2, false)]   // its fire grows after the first minute: the 30 mm rounds in use at once go from 20 to 83
+    public void Steps_that_make_no_object_or_record_allocate_nothing(int aircraft, int seed, bool playerShotDown)
     {
         // The same battle twice, step by step: its own garbage comes in both runs, while a one-off of the runtime
         // (a method compiled on this thread, a dropped physics world of another test finalized) lands in one of them.
@@ -42,7 +42,7 @@ public sealed class BattleGarbageTests
         Assert.Equal(first.Counted, second.Counted);
         Assert.Equal(0, first.SparesBuilt);
 
-        long counted = 0, bytesCounted = 0, destroyedIn = 0, reusedIn = 0, hitIn = 0, spareIn = 0, startedIn = 0;
+        long counted = 0, bytesCounted = 0, destroyedIn = 0, reusedIn = 0, hitIn = 0, spareIn = 0, startedIn = 0, killCamIn = 0;
         var offenders = new List<string>();
         for (int step = 0; step < Steps; step++)
         {
@@ -55,6 +55,7 @@ public sealed class BattleGarbageTests
             if (first.Hit[step]) hitIn++;
             if (first.Spare[step]) spareIn++;
             if (first.LifeStarted[step]) startedIn++;
+            if (first.KillCamStarted[step]) killCamIn++;
             if (bytes > 0 && offenders.Count < 10) offenders.Add($"step {step}: {bytes} B");
         }
         // The stretch must hold the events that used to allocate, or it proves nothing about them.
@@ -64,10 +65,11 @@ public sealed class BattleGarbageTests
         Assert.True(hitIn > 0, "no counted step landed a hit");
         Assert.True(spareIn > 0, "no counted step fired a spare");
         Assert.True(startedIn > 0, "no counted step started an aircraft's next life");
+        if (playerShotDown) Assert.True(killCamIn > 0, "no counted step started the kill-cam's replay of the player's death");
         Assert.True(bytesCounted == 0, $"{bytesCounted} B in {counted} steps that made nothing: {string.Join(", ", offenders)}");
     }
 
-    private sealed record Stretch(bool[] Counted, bool[] Destroyed, bool[] Reused, bool[] Hit, bool[] Spare, bool[] LifeStarted, long[] Bytes)
+    private sealed record Stretch(bool[] Counted, bool[] Destroyed, bool[] Reused, bool[] Hit, bool[] Spare, bool[] LifeStarted, bool[] KillCamStarted, long[] Bytes)
     {
         /// <summary>Spares the pools built in the stretch: the shooters' claims have them all built in the first minute.</summary>
         public long SparesBuilt { get; set; }
@@ -85,7 +87,7 @@ public sealed class BattleGarbageTests
         var scene = runtime.LoadNow(SceneCatalog.Battle);
         runtime.TickSteps(3000);   // a minute in: everyone has spawned and met
 
-        var result = new Stretch(new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new long[Steps]);
+        var result = new Stretch(new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new bool[Steps], new long[Steps]);
         var stats = MatchStats.Of(scene)!;
         var killCam = scene.FindFirst<Tianqiong.Game.Match.Poses.KillCam>();
         long made = scene.ObjectsMade - scene.ObjectsReused, reused = scene.ObjectsReused;
@@ -103,7 +105,8 @@ public sealed class BattleGarbageTests
             runtime.Tick(runtime.Clock.StepTime);
             result.Bytes[step] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             bool built = scene.ObjectsMade - scene.ObjectsReused != made;
-            bool madeNow = built || scene.Physics.LibraryChanges != library || (killCam?.Playing ?? false) && !replaying;
+            bool madeNow = built || scene.Physics.LibraryChanges != library;
+            result.KillCamStarted[step] = (killCam?.Playing ?? false) && !replaying;
             made = scene.ObjectsMade - scene.ObjectsReused;
             result.Reused[step] = scene.ObjectsReused != reused;
             reused = scene.ObjectsReused;

@@ -89,7 +89,12 @@ public sealed class KillCam : Behaviour
     /// <summary>Seconds the replay lasts: what the ring held before the kill, at most <see cref="PoseRecorder.Seconds"/>.</summary>
     public float Duration => (KillStep - FirstStep) * Runtime.Clock.StepTime;
 
-    protected override void OnStart() => _bar = Scene.Service<InfoBar>();
+    protected override void OnStart()
+    {
+        _bar = Scene.Service<InfoBar>();
+        // The line of a kill by no named weapon, made once rather than at that kill.
+        _bar?.Texts.Of(ScoreText.KillCamWeapon, "—");
+    }
 
     protected override void OnAfterFrame()
     {
