@@ -236,12 +236,7 @@ public class PooledCopyTests
         var rt = TestRuntime.Create();
         var scene = rt.CurrentScene;
         var template = Template();
-        // The scene's and the world's lists get room for as many live copies first, as a battle's have by then.
-        var warm = new List<GameObject>();
-        for (int i = 0; i < 40; i++) warm.Add(scene.Instantiate(template, new Vector3(i, 0, 0), Quaternion.Identity));
-        rt.Step();
-        foreach (var go in warm) scene.Destroy(go);
-        rt.Step();
+        // The claim gives the scene's and the world's lists room for as many live copies, as it does the pool.
         scene.ClaimPooled(template, 40);
         for (int i = 0; i < 4; i++) rt.Step();
         Assert.Equal(40, scene.SparesBuilt);

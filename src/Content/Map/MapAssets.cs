@@ -15,11 +15,12 @@ public sealed class MapAssets
     /// <summary>The game's own map, built on first use.</summary>
     public static MapAssets Default => DefaultAssets.Value;
 
-    private MapAssets(MapData data, TerrainGrid grid, TerrainMesher.Chunk[] chunks, MeshData?[] scenery, AirfieldMeshes[] airfields, MeshData sea)
+    private MapAssets(MapData data, TerrainGrid grid, TerrainMesher.Chunk[] chunks, TerrainBlock[] blocks, MeshData?[] scenery, AirfieldMeshes[] airfields, MeshData sea)
     {
         Data = data;
         Grid = grid;
         Chunks = chunks;
+        Blocks = blocks;
         Scenery = scenery;
         Airfields = airfields;
         SeaTile = sea;
@@ -31,6 +32,9 @@ public sealed class MapAssets
     public TerrainGrid Grid { get; }
 
     public TerrainMesher.Chunk[] Chunks { get; }
+
+    /// <summary>The chunks' coarsest meshes joined in squares, drawn for far ground.</summary>
+    public TerrainBlock[] Blocks { get; }
     public MeshData?[] Scenery { get; }
 
     /// <summary>In the order of <see cref="MapData.Airfields"/>.</summary>
@@ -49,7 +53,7 @@ public sealed class MapAssets
         var scenery = new MeshData?[TerrainMesher.ChunkCount(grid)];
         var chunks = TerrainMesher.Build(grid, data.Terrain, (i, chunk) => scenery[i] = SceneryScatter.BuildChunk(grid, data.Terrain, data.Airfields, chunk));
         var airfields = data.Airfields.Select(AirfieldMeshes.Build).ToArray();
-        return new MapAssets(data, grid, chunks, scenery, airfields, SeaMesh.Tile());
+        return new MapAssets(data, grid, chunks, TerrainBlock.Build(chunks), scenery, airfields, SeaMesh.Tile());
     }
 
     /// <summary>Land sites must stand on dry, walkable ground; ship lanes must run through open water all the way.</summary>

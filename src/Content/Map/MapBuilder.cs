@@ -54,6 +54,20 @@ public static class MapBuilder
                 Scenery = scenery,
             };
         }
+        // After the chunks, so chunk i stays the Terrain's child i.
+        foreach (var b in assets.Blocks)
+        {
+            var r = terrain.CreateChild(b.Mesh.Name, b.Center).AddComponent<MeshRenderer>();
+            r.Mesh = b.Mesh;
+            r.CastsShadow = false;
+            r.Visible = false;
+            var block = new TerrainLod.BlockView(r, b.ChunkIndices.Length);
+            foreach (int i in b.ChunkIndices)
+            {
+                views[i].Block = block;
+                block.Members.Add(views[i]);
+            }
+        }
         lod.Chunks = views;
         var collider = TerrainColliderHook.Attach(terrain, assets.Grid, data.Terrain.SeaLevel);
 

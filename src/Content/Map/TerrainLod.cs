@@ -6,7 +6,8 @@ namespace Tianqiong.Content.Map;
 
 /// <summary>
 /// Shows each terrain chunk at the detail its distance from the rendering camera calls for, and its trees and rocks
-/// only when near. Runs after each frame's updates, when the camera has moved for the frame.
+/// only when near; where all chunks of a block are at the coarsest level, the block's joined mesh is drawn for them.
+/// Runs after each frame's updates, when the camera has moved for the frame.
 /// </summary>
 /// <remarks>
 /// A chunk's distance to the eye changes by no more than the eye travels, so a chunk is looked at again only once
@@ -44,7 +45,23 @@ public sealed class TerrainLod : Behaviour
         public required Vector3 Max;
         public required MeshRenderer[] Lods;
         public MeshRenderer? Scenery;
+        public BlockView? Block;
         public int Shown = -1;
+    }
+
+    /// <summary>
+    /// The joined coarsest meshes of a square of chunks: shown in their place while every one of them is at its
+    /// coarsest level (one draw for the lot), hidden as soon as one of them comes nearer.
+    /// </summary>
+    internal sealed class BlockView(MeshRenderer renderer, int members)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+        public List<ChunkView> Members { get; } = new(members);
+
+        /// <summary>Members not at their coarsest level (all of them before the first camera).</summary>
+        public int Finer = members;
+
+        public bool Joined => Finer == 0;
     }
 
     protected override void OnAfterFrame()
@@ -131,11 +148,7 @@ public sealed class TerrainLod : Behaviour
             margin = MathF.Min(margin, MathF.Abs(d - LodDistances[i]));
             if (!found && d < LodDistances[i]) { lod = i; found = true; }
         }
-        if (lod != c.Shown)
-        {
-            for (int i = 0; i < c.Lods.Length; i++) c.Lods[i].Visible = i == lod;
-            c.Shown = lod;
-        }
+        if (lod != c.Shown) Show(c, lod);
         // Trees and rocks stand on the full-detail ground; on a coarser level they would float or sink (and hang
         // over the sea where the coarse coast dips below it), so they show only with the finest level.
         if (c.Scenery is { } s)
@@ -144,6 +157,28 @@ public sealed class TerrainLod : Behaviour
             margin = MathF.Min(margin, MathF.Abs(d - SceneryDistance));
         }
         return MathF.Max(0f, margin - Slack);
+    }
+
+    private static void Show(ChunkView c, int lod)
+    {
+        int coarsest = c.Lods.Length - 1;
+        var block = c.Block;
+        bool wasJoined = block is { Joined: true };
+        if (block is not null) block.Finer += (c.Shown == coarsest ? 1 : 0) - (lod == coarsest ? 1 : 0);
+        c.Shown = lod;
+        if (block is null || block.Joined == wasJoined)
+        {
+            ShowOwn(c, wasJoined);
+            return;
+        }
+        block.Renderer.Visible = block.Joined;
+        foreach (var m in block.Members) ShowOwn(m, block.Joined);
+    }
+
+    /// <summary>The chunk's own meshes: the level it shows, unless that is the coarsest and its block draws it.</summary>
+    private static void ShowOwn(ChunkView c, bool joined)
+    {
+        for (int i = 0; i < c.Lods.Length; i++) c.Lods[i].Visible = i == c.Shown && !joined;
     }
 
     private void SiftDown(int at)

@@ -38,6 +38,8 @@ internal sealed class ReplayPicture : IDisposable
             Release();
             _target = Raylib.LoadRenderTexture(width, height);
             if (_target.Id == 0) return false;
+            // Scaled, not taken texel by texel: shown smaller, thin strokes and small text otherwise drop out or double.
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _width = width;
             _height = height;
         }

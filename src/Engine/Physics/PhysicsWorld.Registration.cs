@@ -62,6 +62,15 @@ public sealed partial class PhysicsWorld
         RebuildBody(b);
     }
 
+    /// <summary>Room for <paramref name="bodies"/> bodies and <paramref name="shapes"/> shapes over those there are now, in every list they join.</summary>
+    internal void Reserve(int bodies, int shapes)
+    {
+        _solver.EnsureCapacity(_solver.Count + bodies);
+        _swept.EnsureCapacity(_swept.Count + bodies);
+        _dirty.EnsureCapacity(_dirty.Count + bodies);
+        _byShapeId.EnsureCapacity(_byShapeId.Count + shapes);
+    }
+
     internal void RemoveBody(RigidBody b)
     {
         if (!b.Registered) return;

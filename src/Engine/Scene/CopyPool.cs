@@ -92,13 +92,17 @@ internal sealed class CopyPool
     public void Return(GameObject template, GameObject copy, long frame) => Of(template).Dead.Enqueue((copy, frame));
 
     /// <summary>A source that can have up to <paramref name="copies"/> root copies of <paramref name="template"/> live at once came in.</summary>
-    public void Claim(GameObject template, int copies)
+    /// <returns>How far the most claimed at once of the template rose (0 mostly: a later life of the same shooter).</returns>
+    public int Claim(GameObject template, int copies)
     {
-        if (copies <= 0) return;
+        if (copies <= 0) return 0;
         var kept = Of(template);
         kept.Roots = true;
         kept.Claimed += copies;
-        if (kept.Claimed > kept.ClaimedPeak) kept.ClaimedPeak = kept.Claimed;
+        if (kept.Claimed <= kept.ClaimedPeak) return 0;
+        int rise = kept.Claimed - kept.ClaimedPeak;
+        kept.ClaimedPeak = kept.Claimed;
+        return rise;
     }
 
     /// <summary>The source of an earlier <see cref="Claim"/> left.</summary>

@@ -202,7 +202,44 @@ public sealed class Scene
     /// can use: fire that grows late in a battle finds its copies ready instead of building them then. The source
     /// hands its claim back through <see cref="ReleasePooled"/> when it leaves.
     /// </summary>
-    public void ClaimPooled(GameObject template, int copies) => _pool.Claim(template, copies);
+    public void ClaimPooled(GameObject template, int copies)
+    {
+        int rise = _pool.Claim(template, copies);
+        if (rise > 0) RoomForClaims(template, rise);
+    }
+
+    // What the claims can have live at once, over the scene's lists: each list gets room for all of it over what it
+    // holds when a claim rises, so the step on which more copies are live than ever before grows none of them (the
+    // list of delayed destroys doubled to 3 KB in the middle of a 24-aircraft battle).
+    private int _claimedRoots, _claimedObjects, _claimedBehaviours, _claimedColliders;
+
+    private void RoomForClaims(GameObject template, int rise)
+    {
+        int objects = CountTree(template), behaviours = CountComponents<Behaviour>(template), colliders = CountComponents<Physics.Collider>(template);
+        _claimedRoots += rise;
+        _claimedObjects += rise * objects;
+        _claimedBehaviours += rise * behaviours;
+        _claimedColliders += rise * colliders;
+        _delayedDestroy.EnsureCapacity(_delayedDestroy.Count + _claimedRoots);
+        _destroyQueue.EnsureCapacity(_destroyQueue.Count + _claimedRoots);
+        _doomed.EnsureCapacity(_doomed.Count + _claimedObjects);
+        _objects.EnsureCapacity(_objects.Count + _claimedObjects);
+        _subtreeBuffer.EnsureCapacity(_objects.Count + _claimedObjects);
+        _tags.Reserve(template.Tag, rise);
+        foreach (var list in (ReadOnlySpan<List<Behaviour>>)[_all, _step, _frame, _afterFrame, _overlay, _pendingStart])
+            list.EnsureCapacity(list.Count + _claimedBehaviours);
+        Physics.Reserve(_claimedRoots, _claimedColliders);
+    }
+
+    private static int CountComponents<T>(GameObject go) where T : Component
+    {
+        int n = 0;
+        foreach (var c in go.ComponentList)
+            if (c is T) n++;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) n += CountComponents<T>(children[i].GameObject);
+        return n;
+    }
 
     /// <summary>The source of a <see cref="ClaimPooled"/> left the scene; the copies built for it stay for the next one.</summary>
     public void ReleasePooled(GameObject template, int copies) => _pool.Release(template, copies);

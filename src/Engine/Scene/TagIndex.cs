@@ -11,6 +11,8 @@ internal sealed class TagIndex
     {
         public readonly List<GameObject> Items = new(room);
         public bool HasDestroyed;
+        /// <summary>Copies of this tag that the pools' claims can have live at once.</summary>
+        public int Claimed;
         public long OldestDestroyed = long.MaxValue;
     }
 
@@ -66,6 +68,14 @@ internal sealed class TagIndex
     {
         _buckets.Clear();
         _dirty.Clear();
+    }
+
+    /// <summary>Room for <paramref name="more"/> claimed copies of <paramref name="tag"/>, with those claimed before, over the objects there are now.</summary>
+    public void Reserve(string tag, int more)
+    {
+        var bucket = BucketOf(tag);
+        bucket.Claimed += more;
+        bucket.Items.EnsureCapacity(bucket.Items.Count + bucket.Claimed);
     }
 
     private Bucket BucketOf(string tag)

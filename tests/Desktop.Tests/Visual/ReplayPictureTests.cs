@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Tianqiong.Content.Scenes;
 using Tianqiong.Desktop.Host;
 
@@ -38,5 +39,35 @@ public sealed class ReplayPictureTests(RaylibFixture gl)
         var red = px.Bounds(c => c.R > 170 && c.G < 50 && c.B < 50);
         Assert.True(red.Count > 50, $"{red.Count} title-red pixels");
         Assert.InRange(red.MinY, 30, 60);
+    }
+    [Fact]
+    public unsafe void A_picture_shown_smaller_is_smoothed_so_fine_lines_and_small_text_keep_their_weight()
+    {
+        // One-pixel black stripes on white, shown at half size: smoothed, each window pixel is half of each (grey);
+        // taken texel by texel they came out all black or all white, and small text lost or doubled its strokes.
+        var lumas = gl.Run(() =>
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            using var picture = new ReplayPicture();
+            Raylib.BeginDrawing();
+            Assert.True(picture.Begin(2 * w, 2 * h, w, h));
+            Raylib.ClearBackground(Color.White);
+            for (int x = 0; x < 2 * w; x += 2) Raylib.DrawRectangle(x, 0, 1, 2 * h, Color.Black);
+            Rlgl.DrawRenderBatchActive();
+            picture.End();
+            picture.Show(w, h);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Raylib.ImageResize(ref img, w, h);
+            Color* p = Raylib.LoadImageColors(img);
+            var row = new float[w];
+            for (int x = 0; x < w; x++) row[x] = Pixels.Luma(p[(h / 2) * w + x]);
+            Raylib.UnloadImageColors(p);
+            Raylib.UnloadImage(img);
+            return row;
+        });
+        for (int x = 8; x < lumas.Length - 8; x += 8)
+            Assert.InRange(lumas[x], 0.3f, 0.7f);
     }
 }

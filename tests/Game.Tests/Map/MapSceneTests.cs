@@ -160,7 +160,83 @@ public sealed class MapSceneTests : IDisposable
                 if (scenery[i] is { } s) Assert.Equal(expected == 0 && d < lod.SceneryDistance, s.Visible);
                 if (before[i] != expected) switches++;
             }
+            AssertGroundDrawnOnce(lod, terrain);
         }
         Assert.True(switches > 50, $"only {switches} chunks changed detail on the way");
+    }
+
+    [Fact]
+    public void Far_ground_is_drawn_as_joined_blocks_and_a_block_comes_apart_when_one_of_its_chunks_comes_near()
+    {
+        var lod = _map.Lod;
+        var chunks = MapFixture.Assets.Chunks;
+        var terrain = _map.Root.Transform.Find("Terrain")!;
+        int near = Array.FindIndex(chunks, c => c.X == 8 && c.Z == 8);
+        int nearBlock = Array.FindIndex(MapFixture.Assets.Blocks, b => b.ChunkIndices.Contains(near));
+
+        lod.Apply(new Vector3(0f, 40_000f, 0f));
+        AssertGroundDrawnOnce(lod, terrain);
+        Assert.All(Enumerable.Range(0, MapFixture.Assets.Blocks.Length), b => Assert.True(BlockRenderer(terrain, b).Visible));
+
+        lod.Apply(chunks[near].Center + new Vector3(0f, 500f, 0f));
+        AssertGroundDrawnOnce(lod, terrain);
+        Assert.False(BlockRenderer(terrain, nearBlock).Visible);
+        Assert.Contains(Enumerable.Range(0, MapFixture.Assets.Blocks.Length), b => BlockRenderer(terrain, b).Visible);
+
+        lod.Apply(new Vector3(0f, 40_000f, 0f));
+        AssertGroundDrawnOnce(lod, terrain);
+        Assert.True(BlockRenderer(terrain, nearBlock).Visible);
+    }
+
+    [Fact]
+    public void A_joined_block_holds_its_chunks_coarsest_triangles_where_the_chunks_put_them()
+    {
+        var chunks = MapFixture.Assets.Chunks;
+        foreach (var block in MapFixture.Assets.Blocks)
+        {
+            var mesh = block.Mesh;
+            Assert.Equal(block.ChunkIndices.Sum(i => chunks[i].Lods[^1].TriangleCount), mesh.TriangleCount);
+            int v = 0, t = 0;
+            foreach (int i in block.ChunkIndices)
+            {
+                var own = chunks[i].Lods[^1];
+                for (int k = 0; k < own.Indices.Length; k += 7)
+                {
+                    var world = own.Positions[own.Indices[k]] + chunks[i].Center;
+                    var joined = mesh.Positions[mesh.Indices[t + k]] + block.Center;
+                    Assert.True(Vector3.Distance(world, joined) < 0.01f, $"{mesh.Name}: chunk {i} vertex {own.Indices[k]} at {joined}, not {world}");
+                    Assert.Equal(own.Colors[own.Indices[k]], mesh.Colors[mesh.Indices[t + k]]);
+                }
+                v += own.Positions.Length;
+                t += own.Indices.Length;
+            }
+            Assert.Equal(v, mesh.Positions.Length);
+        }
+    }
+
+    private MeshRenderer BlockRenderer(Transform terrain, int block) =>
+        terrain.GetChild(MapFixture.Assets.Chunks.Length + block).GameObject.GetComponent<MeshRenderer>()!;
+
+    /// <summary>
+    /// Each chunk's ground is drawn exactly once: by its own mesh of the level it shows, or, while every chunk of its
+    /// block shows the coarsest level, by the block's joined mesh.
+    /// </summary>
+    private void AssertGroundDrawnOnce(TerrainLod lod, Transform terrain)
+    {
+        var chunks = MapFixture.Assets.Chunks;
+        int coarsest = TerrainMesher.LodSteps.Length - 1;
+        for (int b = 0; b < MapFixture.Assets.Blocks.Length; b++)
+        {
+            var members = MapFixture.Assets.Blocks[b].ChunkIndices;
+            bool joined = members.All(i => lod.ShownLod(i) == coarsest);
+            Assert.Equal(joined, BlockRenderer(terrain, b).Visible);
+            foreach (int i in members)
+            {
+                var own = terrain.GetChild(i).GameObject.GetComponentsInChildren<MeshRenderer>()
+                    .Where(r => r.Visible && r.GameObject.Name.StartsWith("Lod", StringComparison.Ordinal)).ToArray();
+                if (joined) Assert.Empty(own);
+                else Assert.Equal("Lod" + lod.ShownLod(i), Assert.Single(own).GameObject.Name);
+            }
+        }
     }
 }
