@@ -48,9 +48,10 @@ public sealed class MapAssets
     {
         var grid = TerrainGenerator.Generate(data.Terrain, data.Airfields);
         CheckSites(data, grid);
-        var chunks = TerrainMesher.Build(grid, data.Terrain);
-        var scenery = new MeshData?[chunks.Length];
-        Parallel.For(0, chunks.Length, i => scenery[i] = SceneryScatter.BuildChunk(grid, data.Terrain, data.Airfields, chunks[i]));
+        // Each chunk's scenery is scattered by the worker that made the chunk, in the same pass: one wait for the
+        // slowest worker instead of two.
+        var scenery = new MeshData?[TerrainMesher.ChunkCount(grid)];
+        var chunks = TerrainMesher.Build(grid, data.Terrain, (i, chunk) => scenery[i] = SceneryScatter.BuildChunk(grid, data.Terrain, data.Airfields, chunk));
         var airfields = data.Airfields.Select(AirfieldMeshes.Build).ToArray();
         return new MapAssets(data, grid, chunks, TerrainBlock.Build(chunks), scenery, airfields, SeaMesh.Tile());
     }

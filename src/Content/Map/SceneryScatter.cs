@@ -16,18 +16,22 @@ public static class SceneryScatter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MeshData? BuildChunk(TerrainGrid grid, TerrainRecipe recipe, IReadOnlyList<AirfieldEntry> airfields, TerrainMesher.Chunk chunk)
     {
-        var b = new MeshBuilder();
+        // Room for a chunk full of conifers (21 triangles) and rocks (30): most chunks' lists never grow, the few with
+        // many broadleaf trees (54) grow once.
+        var b = new MeshBuilder(recipe.TreesPerChunk * 21 + recipe.RocksPerChunk * 30);
         float size = TerrainGrid.ChunkCells * grid.CellSize;
         int seed = recipe.Seed + 7777;
         int id = chunk.Z * 1000 + chunk.X;
         var c = recipe.Colors;
+        var fields = new Keepout[airfields.Count];
+        for (int i = 0; i < fields.Length; i++) fields[i] = new Keepout(airfields[i]);
 
         int trees = 0;
         for (int k = 0; k < recipe.TreesPerChunk * 4 && trees < recipe.TreesPerChunk; k++)
         {
             var (x, z) = Spot(seed, id, k, chunk.Center, size);
             float h = grid.HeightAt(x, z) - recipe.SeaLevel;
-            if (h < c.BeachTop + 8f || h > c.ForestTop - 60f || NearAirfield(airfields, x, z)) continue;
+            if (h < c.BeachTop + 8f || h > c.ForestTop - 60f || NearAirfield(fields, x, z)) continue;
             if (Slope(grid, x, z) > 0.3f) continue;
             // Forest patches: open country between them, denser woods higher up.
             float patch = GradientNoise.Fractal(recipe.Seed + 31, x / 2600f, z / 2600f, 2) + (h - 300f) / 2000f;
@@ -45,7 +49,7 @@ public static class SceneryScatter
         {
             var (x, z) = Spot(seed + 1, id, k, chunk.Center, size);
             float h = grid.HeightAt(x, z) - recipe.SeaLevel;
-            if (h < 1f || NearAirfield(airfields, x, z)) continue;
+            if (h < 1f || NearAirfield(fields, x, z)) continue;
             float slope = Slope(grid, x, z);
             if (slope < 0.12f && h < c.ForestTop) continue;
             float r = GradientNoise.Hash01(seed + 1, id, k * 3 + 2);
@@ -68,15 +72,28 @@ public static class SceneryScatter
         return 1f - n.Y;
     }
 
-    private static bool NearAirfield(IReadOnlyList<AirfieldEntry> airfields, float x, float z)
+    private static bool NearAirfield(Keepout[] airfields, float x, float z)
     {
         foreach (var a in airfields)
         {
-            var (min, max) = AirfieldLayout.Footprint(a);
-            var p = AirfieldFrame.ToLocal(a, new Vector2(x, z));
+            var p = a.ToLocal(new Vector2(x, z));
             // Keep the approaches clear too: nothing under the final legs out to 1.5 km past either end.
-            if (p.X > min.X - 150f && p.X < max.X + 150f && p.Y > min.Y - 1500f && p.Y < max.Y + 1500f) return true;
+            if (p.X > a.Min.X - 150f && p.X < a.Max.X + 150f && p.Y > a.Min.Y - 1500f && p.Y < a.Max.Y + 1500f) return true;
         }
         return false;
+    }
+
+    /// <summary>An airfield's frame and footprint, worked out once a chunk instead of at each of its hundreds of spots.</summary>
+    private readonly struct Keepout(AirfieldEntry a)
+    {
+        private readonly Vector2 _threshold = a.Threshold, _right = AirfieldFrame.Right(a.Heading), _along = AirfieldFrame.Along(a.Heading);
+        public readonly Vector2 Min = AirfieldLayout.Footprint(a).Min, Max = AirfieldLayout.Footprint(a).Max;
+
+        /// <summary>As <see cref="AirfieldFrame.ToLocal"/>.</summary>
+        public Vector2 ToLocal(Vector2 world)
+        {
+            Vector2 d = world - _threshold;
+            return new Vector2(Vector2.Dot(d, _right), Vector2.Dot(d, _along));
+        }
     }
 }

@@ -16,7 +16,8 @@ public static class TerrainMesher
 
     public sealed record Chunk(int X, int Z, Vector3 Center, float MinHeight, float MaxHeight, MeshData[] Lods);
 
-    public static Chunk[] Build(TerrainGrid grid, TerrainRecipe recipe)
+    /// <param name="then">Run for each chunk as soon as it is made, on the worker that made it (the scenery on it).</param>
+    public static Chunk[] Build(TerrainGrid grid, TerrainRecipe recipe, Action<int, Chunk>? then = null)
     {
         int n = grid.Count;
         var normals = new Vector3[n * n];
@@ -35,7 +36,7 @@ public static class TerrainMesher
         });
 
         int per = grid.Cells / TerrainGrid.ChunkCells;
-        var chunks = new Chunk[per * per];
+        var chunks = new Chunk[ChunkCount(grid)];
         Parallel.For(0, chunks.Length, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (c) =>
         {
             int cx = c % per, cz = c / per;
@@ -54,9 +55,13 @@ public static class TerrainMesher
             for (int l = 0; l < LodSteps.Length; l++)
                 lods[l] = ChunkMesh(grid, normals, colors, x0, z0, LodSteps[l], center, $"terrain {cx},{cz} lod{l}");
             chunks[c] = new Chunk(cx, cz, center, min, max, lods);
+            then?.Invoke(c, chunks[c]);
         });
         return chunks;
     }
+
+    /// <summary>How many chunks <see cref="Build"/> cuts the grid into.</summary>
+    public static int ChunkCount(TerrainGrid grid) => grid.Cells / TerrainGrid.ChunkCells * (grid.Cells / TerrainGrid.ChunkCells);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static MeshData ChunkMesh(TerrainGrid grid, Vector3[] normals, Color32[] colors, int x0, int z0, int step, Vector3 center, string name)

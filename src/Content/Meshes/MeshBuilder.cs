@@ -10,10 +10,20 @@ namespace Tianqiong.Content.Meshes;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color32> _colors = new();
-    private readonly List<int> _indices = new();
+    private readonly List<Vector3> _positions;
+    private readonly List<Vector3> _normals;
+    private readonly List<Color32> _colors;
+    private readonly List<int> _indices;
+
+    /// <param name="triangles">Room for this many triangles from the start (a mesh of many shapes grows less).</param>
+    public MeshBuilder(int triangles = 0)
+    {
+        int vertices = 3 * triangles;
+        _positions = new List<Vector3>(vertices);
+        _normals = new List<Vector3>(vertices);
+        _colors = new List<Color32>(vertices);
+        _indices = new List<int>(vertices);
+    }
 
     private Matrix4x4 _transform = Matrix4x4.Identity;
     private bool _mirrored;
