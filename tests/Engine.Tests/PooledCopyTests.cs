@@ -230,6 +230,26 @@ public class PooledCopyTests
         Assert.Equal((scene.PooledCopiesOf(template).Built, 40), scene.PooledCopiesOf(template));
     }
 
+    /// <summary>
+    /// Lists that follow a tag's live objects (the replay's rounds) size themselves by the room: what the claims can
+    /// have live is known when they are made, long before the step on which that many fly.
+    /// </summary>
+    [Fact]
+    public void A_tags_room_is_what_its_claims_can_have_live_or_the_live_ones_when_more()
+    {
+        var rt = TestRuntime.Create();
+        var scene = rt.CurrentScene;
+        var template = Template();
+        Assert.Equal(0, scene.TaggedRoom("MSL"));
+        scene.ClaimPooled(template, 30);
+        scene.ClaimPooled(template, 10);
+        Assert.Equal(40, scene.TaggedRoom("MSL"));
+        Assert.Equal(0, scene.TaggedCount("MSL"));
+        for (int i = 0; i < 45; i++) scene.InstantiatePooled(template, new Vector3(i, 0, 0), Quaternion.Identity);
+        rt.Step();
+        Assert.Equal(45, scene.TaggedRoom("MSL"));
+    }
+
     [Fact]
     public void A_spare_goes_live_without_allocating_and_numbers_its_shapes_when_it_does()
     {

@@ -61,6 +61,13 @@ public sealed class Scene
     /// <summary>At least as many as the live objects of <paramref name="tag"/> (destroyed ones leave at the end of the frame).</summary>
     public int TaggedCount(string tag) => _tags.With(tag).Count;
 
+    /// <summary>
+    /// As many objects of <paramref name="tag"/> as can be live at once for all the scene knows: those there are, or
+    /// what the pools' claims can have live, whichever is more. Room sized by it is made when a claim rises, not on
+    /// the step on which more copies fly than ever before.
+    /// </summary>
+    public int TaggedRoom(string tag) => Math.Max(_tags.With(tag).Count, _tags.Claimed(tag));
+
     /// <summary>How many objects this scene has ever taken in (live or since destroyed, kept copies once per life).</summary>
     public long ObjectsMade => _nextSequence;
 

@@ -78,6 +78,9 @@ internal sealed class TagIndex
         bucket.Items.EnsureCapacity(bucket.Items.Count + bucket.Claimed);
     }
 
+    /// <summary>Copies of <paramref name="tag"/> that the pools' claims can have live at once.</summary>
+    public int Claimed(string tag) => _buckets.TryGetValue(tag, out var b) ? b.Claimed : 0;
+
     private Bucket BucketOf(string tag)
     {
         // Room for a large battle from the start (most objects are untagged): a list that doubles in the middle of

@@ -282,7 +282,7 @@ public sealed class KillCam : Behaviour
     private void Reserve(PoseRecorder rec)
     {
         _shot.Reserve(rec);
-        int rounds = Scene.TaggedCount(SceneTags.Bullet);
+        int rounds = Scene.TaggedRoom(SceneTags.Bullet);
         if (_rounds.Capacity < rounds) _rounds.EnsureCapacity(rounds);
         picture?.Reserve(rec.TracksMade * rec.MostMeshes, 2 * rec.TracksMade + MatchContext.Of(Runtime).Flares.Count + rounds);
     }
