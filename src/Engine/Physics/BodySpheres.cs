@@ -18,18 +18,28 @@ internal sealed class BodySpheres
     private float _maxRadius;
     private bool _ordered;   // false while a body has no finite place: then every body is looked at
 
+    /// <summary>
+    /// Room for <paramref name="bodies"/> bodies, made as the world makes room for them: the first build asked for in
+    /// a battle (a wheel near the ground after the first minute) then finds it ready. The spheres built so far stay.
+    /// </summary>
+    public void Reserve(int bodies)
+    {
+        if (_centres.Length >= bodies) return;
+        int room = Math.Max(Math.Max(2 * bodies, 64), _centres.Length * 2);
+        Array.Resize(ref _centres, room);
+        Array.Resize(ref _radii, room);
+        Array.Resize(ref _owners, room);
+        Array.Resize(ref _x, room);
+        Array.Resize(ref _order, room);
+    }
+
     public void Build(IReadOnlyList<RigidBody> bodies)
     {
         int n = bodies.Count;
         if (_centres.Length < n)
         {
             // Room for twice as many: bodies come and go through a battle, and a step should not allocate.
-            int room = Math.Max(Math.Max(2 * n, 64), _centres.Length * 2);
-            Array.Resize(ref _centres, room);
-            Array.Resize(ref _radii, room);
-            Array.Resize(ref _owners, room);
-            Array.Resize(ref _x, room);
-            Array.Resize(ref _order, room);
+            Reserve(n);
             _count = -1;
         }
         if (_count != n)

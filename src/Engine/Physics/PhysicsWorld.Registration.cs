@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld
                 n.AngularVelocity = b.StoredAngularVelocity;
             }
             _solver.Add(b);
+            // The spheres keep up with the list: should it grow here, they grow on the same step, not on a later one.
+            _bodySpheres.Reserve(_solver.Capacity);
         }
         // Colliders that stood alone (or waited for this body) now move with it.
         _gather.Clear();
@@ -68,6 +70,7 @@ public sealed partial class PhysicsWorld
         _solver.EnsureCapacity(_solver.Count + bodies);
         _swept.EnsureCapacity(_swept.Count + bodies);
         _dirty.EnsureCapacity(_dirty.Count + bodies);
+        _bodySpheres.Reserve(_solver.Capacity);
         _byShapeId.EnsureCapacity(_byShapeId.Count + shapes);
     }
 

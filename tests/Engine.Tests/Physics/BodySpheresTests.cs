@@ -47,4 +47,28 @@ public class BodySpheresTests
             Assert.InRange(near, 5, 395);   // both answers were asked for
         }
     }
+
+    /// <summary>
+    /// The spheres are first built when a wheel comes near the ground, which in a battle is well after the start:
+    /// that build must find its room made as the bodies joined, however many there are by then.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(65)]
+    [InlineData(130)]
+    public void First_build_after_bodies_joined_allocates_nothing(int count)
+    {
+        using (var warm = new PhysicsScene())
+        {
+            PhysicsScene.Sphere(warm.Body("w", Vector3.Zero), 1f);
+            _ = warm.World.BodySpheres;   // the build's code compiled outside the measure
+        }
+        using var s = new PhysicsScene();
+        for (int i = 0; i < count; i++) PhysicsScene.Sphere(s.Body("b" + i, new Vector3(i * 10f, 0, 0)), 1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var spheres = s.World.BodySpheres;
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        Assert.True(spheres.AnyNear(new Vector3((count - 1) * 10f, 0, 0), Vector3.One, null!));
+    }
 }
