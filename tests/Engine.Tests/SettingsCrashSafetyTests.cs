@@ -26,7 +26,10 @@ public sealed class SettingsCrashSafetyTests : IDisposable
         int next = 0, completed = -1;
         for (int kill = 0; kill < Kills; kill++)
         {
-            int last = RunAndKill(file, next, TimeSpan.FromMilliseconds(random.Next(0, 120)));
+            // Every other kill waits for a few finished rounds first, so a loaded machine that starts the writer
+            // slowly still lets rounds complete; the rest strike at a random moment from the writer's start.
+            int roundsFirst = kill % 2 == 0 ? random.Next(1, 5) : 0;
+            int last = RunAndKill(file, next, roundsFirst, TimeSpan.FromMilliseconds(random.Next(0, roundsFirst > 0 ? 30 : 120)));
             // The round after the last one printed may have been cut short: some keys may hold it.
             written.Add((next, last + 1));
             if (last >= next) completed = last;
@@ -54,8 +57,11 @@ public sealed class SettingsCrashSafetyTests : IDisposable
         Assert.True(completed > Kills, $"the writer finished only {completed} rounds over {Kills} runs: the kills came too early to test much");
     }
 
-    /// <summary>Starts the writer at round <paramref name="first"/>, kills it <paramref name="after"/> its start; returns the last round it finished.</summary>
-    private static int RunAndKill(string file, int first, TimeSpan after)
+    /// <summary>
+    /// Starts the writer at round <paramref name="first"/>, waits until it has finished <paramref name="roundsFirst"/>
+    /// rounds (or 10 s), kills it <paramref name="after"/> that; returns the last round it finished.
+    /// </summary>
+    private static int RunAndKill(string file, int first, int roundsFirst, TimeSpan after)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tianqiong.SettingsWriter.dll"));
@@ -67,8 +73,11 @@ public sealed class SettingsCrashSafetyTests : IDisposable
         int last = first - 1;
         var reading = Task.Run(() =>
         {
-            while (p.StandardOutput.ReadLine() is { } line) last = int.Parse(line, CultureInfo.InvariantCulture);
+            while (p.StandardOutput.ReadLine() is { } line) Volatile.Write(ref last, int.Parse(line, CultureInfo.InvariantCulture));
         });
+        var waiting = Stopwatch.StartNew();
+        while (Volatile.Read(ref last) < first - 1 + roundsFirst && waiting.Elapsed < TimeSpan.FromSeconds(10) && !reading.IsCompleted)
+            Thread.Sleep(1);
         Thread.Sleep(after);
         p.Kill();
         p.WaitForExit();
