@@ -23,18 +23,9 @@ public partial class bot_controls : Behaviour
     /// The current target vehicle, or null. One that died stays the target as it is until it is replaced; once its
     /// object went live again as the next life of a kept copy, that is not what was targeted, and it reads as none.
     /// </summary>
-    public GameObject? target
-    {
-        get => _target is { } t && t.Incarnation != _targetLife ? null : _target;
-        set
-        {
-            _target = value;
-            _targetLife = value?.Incarnation ?? 0;
-        }
-    }
+    public GameObject? target { get => _target.Value; set => _target.Value = value; }
 
-    private GameObject? _target;
-    private long _targetLife;
+    private LifeReference _target;
 
     /// <summary>The player's direct stick input (x pitch, y yaw, z roll); zero when the stick is not touched.</summary>
     public Vector3 inputRotate;

@@ -20,18 +20,9 @@ public sealed class MatchContext
     /// The player's selected target. One that died stays selected as it is; once its object went live again as the
     /// next life of a kept copy, that is not what was selected, and it reads as none.
     /// </summary>
-    public GameObject? RadarTarget
-    {
-        get => _radarTarget is { } t && t.Incarnation != _radarTargetLife ? null : _radarTarget;
-        set
-        {
-            _radarTarget = value;
-            _radarTargetLife = value?.Incarnation ?? 0;
-        }
-    }
+    public GameObject? RadarTarget { get => _radarTarget.Value; set => _radarTarget.Value = value; }
 
-    private GameObject? _radarTarget;
-    private long _radarTargetLife;
+    private LifeReference _radarTarget;
 
     /// <summary>0 when the spawn system starts, −1 after it drops the player's target.</summary>
     public int CameraSet;

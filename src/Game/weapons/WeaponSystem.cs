@@ -135,14 +135,7 @@ public partial class WeaponSystem : Behaviour
     /// <summary>Throws away the racks of the last build and builds racks and groups again from the pylons.</summary>
     public void ReloadLoadouts()
     {
-        FreeGroups();
-        GroupsBuilt++;
-        foreach (var pylon in pylons)
-        {
-            if (pylon is null) continue;
-            var t = pylon.Transform;
-            for (int i = t.ChildCount - 1; i >= 0; i--) RemoveRack(t.GetChild(i).GameObject);
-        }
+        TakeOffRacks();
         LoadingLoadouts();
 
         var log = GameObject.SceneOrNull?.Runtime.Log;
